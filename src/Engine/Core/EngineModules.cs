@@ -1,0 +1,9 @@
+namespace AirtimeRider.Engine;
+
+/// <summary>The engine systems every boot creates, in the order the frame loop drives them.</summary>
+internal static class EngineModules
+{
+    internal static readonly List<Func<IEngineSystem>> Factories = new()
+    {
+    };
+}
