@@ -50,6 +50,9 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerExit(Collider other) { }
     protected internal virtual void OnCollisionEnter(Collision collision) { }
     protected internal virtual void OnCollisionExit(Collision collision) { }
+    /// <summary>Every fixed step while the contact lasts (after the step's enter events).</summary>
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
 
     // ---- timed sequences ----
 

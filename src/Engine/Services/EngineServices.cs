@@ -24,6 +24,7 @@ public sealed class EngineServices
     public required IPreferencesStore Preferences { get; init; }
     public IBrowser Browser { get; init; } = new RecordingBrowser();
     public IInputSource Input { get; init; } = new ScriptedInput();
+    public IAudioOutput Audio { get; init; } = new NullAudioOutput();
     /// <summary>Called by <see cref="Application.Quit"/>.</summary>
     public Action QuitRequested { get; init; } = () => { };
 
