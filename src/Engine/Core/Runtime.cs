@@ -119,8 +119,12 @@ public sealed class Runtime
                 Time.inFixedStep = true;
                 try
                 {
-                    ForEachLive(b => b.FixedUpdate());
-                    foreach (var s in systems) Guard(() => s.FixedStep(Time.FixedStep));
+                    ForEachLive(static b => b.FixedUpdate());
+                    foreach (var s in systems)
+                    {
+                        try { s.FixedStep(Time.FixedStep); }
+                        catch (Exception e) { CallbackExceptions.Add(e); Debug.LogException(e); }
+                    }
                 }
                 finally { Time.inFixedStep = false; }
             }
@@ -130,23 +134,31 @@ public sealed class Runtime
         Time.frameCounter++;
 
         RunPendingStarts();
-        ForEachLive(b => b.Update());
+        ForEachLive(static b => b.Update());
         Guard(Coroutines.Tick);
         Guard(Invokes.Tick);
         foreach (var s in systems) Guard(s.AfterUpdate);
-        ForEachLive(b => b.LateUpdate());
+        ForEachLive(static b => b.LateUpdate());
         foreach (var s in systems) Guard(s.EndOfFrame);
         FlushDestroys();
         ActivatePendingScene();
     }
 
+    // Static lambdas and a plain try/catch keep the per-frame loop free of allocations.
     private void ForEachLive(Action<Behaviour> call)
     {
         snapshot.Clear();
         snapshot.AddRange(behaviours);
         foreach (var b in snapshot)
-            if (b.started && !b.destroyed && b.enabled && b.gameObject.activeInHierarchy)
-                Guard(() => call(b));
+        {
+            if (!b.started || b.destroyed || !b.enabled || !b.gameObject.activeInHierarchy) continue;
+            try { call(b); }
+            catch (Exception e)
+            {
+                CallbackExceptions.Add(e);
+                Debug.LogException(e);
+            }
+        }
     }
 
     private void RunPendingStarts()
