@@ -5,5 +5,8 @@ internal static class EngineModules
 {
     internal static readonly List<Func<IEngineSystem>> Factories = new()
     {
+        () => new AnimatorSystem(),
+        () => new ParticleSimulation(),
+        () => new AudioSystem(),
     };
 }
