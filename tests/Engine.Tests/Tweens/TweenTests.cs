@@ -73,11 +73,17 @@ public sealed class TweenTests
     public void A_tween_animation_plays_on_enable_rewinds_and_restarts()
     {
         using var host = HeadlessHost.Boot();
-        var go = new GameObject("anim");
-        var anim = go.AddComponent<TweenAnimation>();
-        anim.animationType = TweenAnimationType.LocalMove;
-        anim.endValue = new Vector3(0, 5, 0);
-        anim.duration = 0.5f;
+        // Built as a scene or template builds it, so the values are set before it enables.
+        var go = EngineObject.Instantiate(new Template("anim", () =>
+        {
+            var g = new GameObject("anim");
+            var a = g.AddComponent<TweenAnimation>();
+            a.animationType = TweenAnimationType.LocalMove;
+            a.endValue = new Vector3(0, 5, 0);
+            a.duration = 0.5f;
+            return g;
+        }));
+        var anim = go.GetComponent<TweenAnimation>()!;
         host.StepSeconds(1f);
         Assert.Equal(5f, go.transform.localPosition.Y, 3);
         anim.Rewind();
