@@ -49,7 +49,12 @@ public sealed class GamePlayUI : Behaviour
             flipsText.text = flipType;
             StartCoroutine(HideFlipLater(flipType));
         }
-        else flipsText.color = flipTextInitialColor;
+        else
+        {
+            flipsText.color = flipTextInitialColor;
+            // Re-enabled so the label's animation plays again the next time it shows.
+            if (flipsText.GetComponent<TweenAnimation>() is { } tween) tween.enabled = true;
+        }
     }
 
     private IEnumerator HideFlipLater(string flipType)

@@ -64,6 +64,10 @@ public static class BikeRecipe
         Hinge(torso, hips, Waist, -25f, 35f);
         Hinge(head, torso, Neck, -30f, 30f);
 
+        var pose = root.AddComponent<RiderPose>();
+        pose.Add("spine", torso, hips, 1.0f);
+        pose.Add("neck", head, torso, 0.09f);
+
         HingeJoint leftHand = null!, rightHand = null!, leftFoot = null!, rightFoot = null!;
         foreach (var side in new[] { "Left", "Right" })
         {
@@ -77,6 +81,8 @@ public static class BikeRecipe
             Hinge(lowerLeg, upperLeg, Knee, -50f, 70f);
             var hand = Hinge(lowerArm, frame, Bar, 0f, 0f, limited: false);
             var foot = Hinge(lowerLeg, frame, Peg, 0f, 0f, limited: false);
+            pose.Add("elbow" + side, lowerArm, upperArm, 0.09f);
+            pose.Add("knee" + side, lowerLeg, upperLeg, 0.18f);
             if (side == "Left") { leftHand = hand; leftFoot = foot; }
             else { rightHand = hand; rightFoot = foot; }
         }
@@ -96,7 +102,10 @@ public static class BikeRecipe
         trigger.size = new Vector3(0.30f, 0.80f, 0.3f);
         trigger.center = new Vector3(0.02f, 0.15f, 0f);
         var bodyTrigger = triggerObject.AddComponent<BodyTrigger>();
+        var animator = torso.gameObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = RiderAnimation.Create(pose);
         var playerAnimator = torso.gameObject.AddComponent<PlayerAnimator>();
+        playerAnimator.anim = animator;
         bodyTrigger.playerAnim = playerAnimator;
 
         c.body = frame;
