@@ -6,5 +6,9 @@ internal static class EngineModules
     internal static readonly List<Func<IEngineSystem>> Factories = new()
     {
         () => new PhysicsSystem(),
+        () => new TweenSystem(),
+        () => new AnimatorSystem(),
+        () => new ParticleSimulation(),
+        () => new AudioSystem(),
     };
 }
