@@ -7,5 +7,8 @@ internal static class EngineModules
     {
         () => new EventSystem(),
         () => new TweenSystem(),
+        () => new AnimatorSystem(),
+        () => new ParticleSimulation(),
+        () => new AudioSystem(),
     };
 }
