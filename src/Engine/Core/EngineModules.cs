@@ -5,5 +5,6 @@ internal static class EngineModules
 {
     internal static readonly List<Func<IEngineSystem>> Factories = new()
     {
+        () => new TweenSystem(),
     };
 }
