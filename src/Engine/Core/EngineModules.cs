@@ -6,5 +6,8 @@ internal static class EngineModules
     internal static readonly List<Func<IEngineSystem>> Factories = new()
     {
         () => new TweenSystem(),
+        () => new AnimatorSystem(),
+        () => new ParticleSimulation(),
+        () => new AudioSystem(),
     };
 }
