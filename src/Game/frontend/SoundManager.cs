@@ -21,7 +21,7 @@ public sealed class SoundManager : Behaviour
     [ResetOnBoot]
     private static void ResetStatics() => instance = null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         if (!audioSource.Alive()) audioSource = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();

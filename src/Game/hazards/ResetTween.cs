@@ -9,7 +9,7 @@ public sealed class ResetTween : Behaviour
     public TweenAnimation? tweenAnimation;
     public Vector3 startPosition;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (tweenAnimation.Alive()) startPosition = tweenAnimation!.transform.position;
         else startPosition = transform.position;

@@ -25,7 +25,7 @@ public sealed class Checkpoint : Behaviour
         passedCount = 0;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!spawnPoint.Alive())
         {
@@ -40,7 +40,7 @@ public sealed class Checkpoint : Behaviour
         passedCount = 0;
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!spawnPoint.Alive() || lastPoint == spawnPoint!.transform) return;
         if (!other.gameObject.CompareTag("Player") || Motorcycle_Controller.crash) return;

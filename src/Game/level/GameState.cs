@@ -22,9 +22,9 @@ public sealed class GameState : Behaviour
     [ResetOnBoot]
     private static void ResetStatics() => instance = null;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void Start() => Time.timeScale = 1f;
+    protected override void Start() => Time.timeScale = 1f;
 
     /// <summary>The countdown's end: the run begins and the HUD controls show.</summary>
     public void StartGame()

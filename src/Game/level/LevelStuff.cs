@@ -15,7 +15,8 @@ public sealed class LevelStuff : Behaviour
     public float levelFinishDelay = 5f;
     public GameObject? finishCamera;
     public GameObject? levelEndingFireworks;
-    public TimelinePlayer? levelEndingScene;
+    /// <summary>The level-end sequence: a scene-configured tween animation played when the rider reaches the finish set-piece.</summary>
+    public TweenAnimation? levelEndingScene;
     public GameObject[] timeLineObjects = Array.Empty<GameObject>();
     public float timeLineDelay;
     /// <summary>Global time scale while the timeline plays (below 1 is slow motion).</summary>
@@ -27,9 +28,9 @@ public sealed class LevelStuff : Behaviour
     [ResetOnBoot]
     private static void ResetStatics() => instance = null;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (finishCamera.Alive()) finishCamera!.SetActive(false);
     }

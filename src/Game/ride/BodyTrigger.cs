@@ -21,9 +21,9 @@ public sealed class BodyTrigger : Behaviour
     [ResetOnBoot]
     private static void ResetStatics() => instance = null;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var own = GetComponent<Collider>();
         var parentCollider = transform.parent?.gameObject.GetComponent<Collider>();
@@ -42,7 +42,7 @@ public sealed class BodyTrigger : Behaviour
         return source;
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         var bike = Motorcycle_Controller.instance;
         var entered = other.gameObject;
@@ -102,7 +102,7 @@ public sealed class BodyTrigger : Behaviour
         }
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (other.gameObject.CompareTag("windArea") && Motorcycle_Controller.instance.Alive())
             Motorcycle_Controller.instance!.inWindZone = false;
@@ -122,7 +122,7 @@ public sealed class BodyTrigger : Behaviour
 
     private void PickUp(GameObject pickup)
     {
-        if (CollectableManagement.instance.Alive()) CollectableManagement.instance!.ExecutePickUp(pickup);
+        //RESTORE if (CollectableManagement.instance.Alive()) CollectableManagement.instance!.ExecutePickUp(pickup);
         var collectable = pickup.GetComponent<Collectable>();
         if (collectable is not null && collectable.type == Collectable.Type.star && PointCounter.instance.Alive())
             PointCounter.instance!.AddStar();

@@ -16,7 +16,7 @@ public sealed class CameraFollow2D : Behaviour
 
     public void SetTarget(Transform? t) => target = t;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (!target.Alive()) return;
         var goal = target!.position + offset;

@@ -12,13 +12,13 @@ public sealed class CameraStates : Behaviour
     [ResetOnBoot]
     private static void ResetStatics() => instance = null;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
     /// <summary>The level's finish camera renders from now on; the main camera stays off until the scene reloads.</summary>
     public void SwitchToFinshCam()
     {
         if (!LevelStuff.instance.Alive() || !LevelStuff.instance!.finishCamera.Alive()) return;
         LevelStuff.instance.finishCamera!.SetActive(true);
-        if (MainCamera.Alive() && MainCamera!.GetComponent<Camera>() is { } cam) cam.enabled = false;
+        //RESTORE if (MainCamera.Alive() && MainCamera!.GetComponent<Camera>() is { } cam) cam.enabled = false;
     }
 }

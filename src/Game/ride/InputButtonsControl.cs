@@ -14,9 +14,9 @@ public sealed class InputButtonsControl : Behaviour
     [ResetOnBoot]
     private static void ResetStatics() => instance = null;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void Start() => GetController();
+    protected override void Start() => GetController();
 
     /// <summary>Ignored during a boost, so a press or release then changes nothing.</summary>
     public void SetAcceleration(bool value)

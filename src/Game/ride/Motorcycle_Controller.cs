@@ -95,9 +95,9 @@ public sealed class Motorcycle_Controller : Behaviour
 
     private const float MinPitch = 0.5f, MaxPitch = 1.8f;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         crash = false;
         crashed = false;
@@ -132,7 +132,7 @@ public sealed class Motorcycle_Controller : Behaviour
 
     // ================================================================ every frame
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float dt = Time.deltaTime;
         if (isControllable)
@@ -267,7 +267,7 @@ public sealed class Motorcycle_Controller : Behaviour
 
     // ================================================================ every physics step
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         float dt = Time.deltaTime;
         if (inWindZone && windArea.Alive())
@@ -368,8 +368,8 @@ public sealed class Motorcycle_Controller : Behaviour
 
     private static CameraFollow2D? FollowCamera2D()
     {
-        var cam = Camera.main;
-        return cam.Alive() ? cam!.GetComponent<CameraFollow2D>() : null;
+        return null; //RESTORE var cam = Camera.main;
+        //RESTORE return cam.Alive() ? cam!.GetComponent<CameraFollow2D>() : null;
     }
 
     // ================================================================ operations

@@ -14,12 +14,12 @@ public sealed class PlayerAnimator : Behaviour
     public string finish = "finish";
     public string NOS = "isNOS";
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!anim.Alive()) anim = GetComponent<Animator>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var bike = Motorcycle_Controller.instance;
         if (!bike.Alive()) return;

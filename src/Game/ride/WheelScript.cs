@@ -10,7 +10,7 @@ public sealed class WheelScript : Behaviour
 {
     public bool inAir;
 
-    protected internal override void OnCollisionEnter(Collision collision) => inAir = false;
-    protected internal override void OnCollisionStay(Collision collision) => inAir = false;
-    protected internal override void OnCollisionExit(Collision collision) => inAir = true;
+    protected override void OnCollisionEnter(Collision collision) => inAir = false;
+    protected override void OnCollisionStay(Collision collision) => inAir = false;
+    protected override void OnCollisionExit(Collision collision) => inAir = true;
 }

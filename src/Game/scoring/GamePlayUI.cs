@@ -26,9 +26,9 @@ public sealed class GamePlayUI : Behaviour
     [ResetOnBoot]
     private static void ResetStatics() => instance = null;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (flipsText.Alive()) flipTextInitialColor = flipsText!.color;
     }

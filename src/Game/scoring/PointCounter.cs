@@ -16,7 +16,7 @@ public sealed class PointCounter : Behaviour
     [ResetOnBoot]
     private static void ResetStatics() => instance = null;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
     public void AddStar() => starsCollected++;
 }

@@ -39,13 +39,13 @@ public sealed class RiderPose : Behaviour
             if (m.name.StartsWith(prefix, StringComparison.Ordinal)) m.target = degrees;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         foreach (var m in muscles)
             if (m.limb.Alive() && m.parent.Alive()) m.restRelative = Relative(m);
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (strength <= 0f) return;
         float k = frequency * frequency, c = 2f * dampingRatio * frequency;

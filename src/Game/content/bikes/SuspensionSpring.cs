@@ -20,12 +20,12 @@ public sealed class SuspensionSpring : Behaviour
 
     private float startRelative;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (arm.Alive() && frame.Alive()) startRelative = Relative();
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (!arm.Alive() || !frame.Alive()) return;
         float offset = Wrap(Relative() - startRelative) - restAngle * Mathf.Deg2Rad;
