@@ -13,6 +13,8 @@ public sealed class GameState : Behaviour
     public GamePlayUI? gamePlayUIScript;
     /// <summary>The countdown is over and the run has begun.</summary>
     public bool isMissionStart;
+    /// <summary>The pause panel is open.</summary>
+    public bool isPaused;
     public bool isGameOver;
     /// <summary>The finish has been reached.</summary>
     public bool isLevelSuccess;
@@ -31,6 +33,25 @@ public sealed class GameState : Behaviour
     {
         isMissionStart = true;
         Hud()?.UIVisibility(true);
+    }
+
+    /// <summary>Freezes the ride (time scale 0) behind the pause panel.</summary>
+    public void Pause()
+    {
+        Time.timeScale = 0f;
+        isPaused = true;
+        var hud = Hud();
+        hud?.UIVisibility(false);
+        if (hud is not null && hud.pauseDialogue.Alive()) hud.pauseDialogue!.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        Time.timeScale = 1f;
+        var hud = Hud();
+        hud?.UIVisibility(true);
+        isPaused = false;
+        if (hud is not null && hud.pauseDialogue.Alive()) hud.pauseDialogue!.SetActive(false);
     }
 
     /// <summary>The finish: the HUD controls hide and the success panel opens after <paramref name="timeDelay"/> game seconds.</summary>

@@ -12,11 +12,16 @@ namespace AirtimeRider.Game;
 /// <see cref="SuspensionSpring"/>s; the rider sits on the frame, hands pinned to the bar, feet to the
 /// pegs, hips on the target-position joint that leaning moves.
 /// </para>
-/// Masses keep every joined pair within 10:1 (frame 30 kg; arms 3; wheels 5; forearms and shins 3).
+/// Masses keep every joined pair within 10:1 (frame 40 kg; arms 4; wheels 5; forearms and shins 4).
 /// </summary>
 public static class BikeRecipe
 {
     public const float WheelRadius = 0.34f;
+    public const float FrameMass = 40f;
+    /// <summary>Layer of the frame's ballast: it collides with nothing and only shapes the frame's inertia.</summary>
+    public const int BallastLayer = 11;
+    /// <summary>Ballast discs at ± this distance along the frame, m, and their radius.</summary>
+    public const float BallastReach = 1.1f, BallastRadius = 0.3f;
 
     // Key points of the bike, root-local.
     internal static readonly Vector2 FrameCentre = new(0f, 0.80f);
@@ -40,13 +45,14 @@ public static class BikeRecipe
         var c = root.AddComponent<Motorcycle_Controller>();
 
         // ---- bike
-        var frame = Part(root, "Body", FrameCentre, 0f, 30f, moto);
+        var frame = Part(root, "Body", FrameCentre, 0f, FrameMass, moto);
         frame.gameObject.tag = "Player";
         Box(frame.gameObject, new Vector2(1.0f, 0.28f));
+        AddBallast(frame);
         frame.gameObject.AddComponent<AudioSource>();
 
-        var rearArm = Link(root, "RearFork", RearPivot, RearAxle, 0.07f, 3f, moto);
-        var frontArm = Link(root, "FrontFork", FrontPivot, FrontAxle, 0.07f, 3f, moto);
+        var rearArm = Link(root, "RearFork", RearPivot, RearAxle, 0.07f, 4f, moto);
+        var frontArm = Link(root, "FrontFork", FrontPivot, FrontAxle, 0.07f, 4f, moto);
         Hinge(rearArm, frame, RearPivot, -14f, 4f);
         Hinge(frontArm, frame, FrontPivot, -4f, 16f);
         Spring(root, rearArm, frame, 2500f, 40f, 4f);
@@ -72,9 +78,9 @@ public static class BikeRecipe
         foreach (var side in new[] { "Left", "Right" })
         {
             var upperArm = Link(root, side + "UpperArm", Shoulder, Elbow, 0.09f, 2f, ragdoll);
-            var lowerArm = Link(root, side + "LowerArm", Elbow, Bar, 0.08f, 3f, ragdoll);
+            var lowerArm = Link(root, side + "LowerArm", Elbow, Bar, 0.08f, 4f, ragdoll);
             var upperLeg = Link(root, side + "UpperLeg", HipJoint, Knee, 0.13f, 4f, ragdoll);
-            var lowerLeg = Link(root, side + "LowerLeg", Knee, Peg, 0.10f, 3f, ragdoll);
+            var lowerLeg = Link(root, side + "LowerLeg", Knee, Peg, 0.10f, 4f, ragdoll);
             Hinge(upperArm, torso, Shoulder, -100f, 80f);
             Hinge(lowerArm, upperArm, Elbow, -60f, 60f);
             Hinge(upperLeg, hips, HipJoint, -70f, 50f);
@@ -108,6 +114,10 @@ public static class BikeRecipe
         playerAnimator.anim = animator;
         bodyTrigger.playerAnim = playerAnimator;
 
+        // Tuning: a little more top speed than the defaults (12 m/s), so the big kicker carries a back flip.
+        c.maxSpeedRearWheel = 36f;
+        c.maxSpeedFrontWheel = 36f;
+
         c.body = frame;
         c.frontFork = frontArm;
         c.rearFork = rearArm;
@@ -128,6 +138,26 @@ public static class BikeRecipe
     }
 
     // ------------------------------------------------------------------ helpers
+
+    /// <summary>
+    /// Two discs far out along the frame that collide with nothing. They carry two thirds of the
+    /// frame's mass, so the frame's own inertia is large beside the rider's: setting the frame's
+    /// angular velocity (lean) then turns the whole bike, and a wheelie lifts the front instead of
+    /// being soaked up by the rider and the ground.
+    /// </summary>
+    private static void AddBallast(Rigidbody frame)
+    {
+        LayerMask.SetLayerName(BallastLayer, "BikeBallast");
+        for (int layer = 0; layer < LayerMask.LayerCount; layer++) Physics.IgnoreLayerCollision(BallastLayer, layer, true);
+        var ballast = new GameObject("Ballast") { layer = BallastLayer };
+        ballast.transform.SetParent(frame.transform, false);
+        foreach (float x in new[] { -BallastReach, BallastReach })
+        {
+            var disc = ballast.AddComponent<CircleCollider>();
+            disc.radius = BallastRadius;
+            disc.center = new Vector3(x, 0f, 0f);
+        }
+    }
 
     private static Rigidbody Part(GameObject root, string name, Vector2 at, float angleDeg, float mass, int layer)
     {
