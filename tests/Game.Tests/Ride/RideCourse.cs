@@ -56,15 +56,36 @@ internal sealed class RideCourse : IDisposable
         flip.SetActive(false);
         state.gamePlayUIScript = hud;
 
+        new GameObject("BeforeBike").AddComponent<StepRecorder>();
         var spawn = new GameObject("Spawn");
         Checkpoint.lastPoint = spawn.transform;
         Checkpoint.moto = BikeRecipe.Create();
         EngineObject.Instantiate(Checkpoint.moto, Vector3.Zero, Quaternion.Identity);
+        new GameObject("AfterBike").AddComponent<StepRecorder>();
         new GameObject("Buttons").AddComponent<InputButtonsControl>();
         extra?.Invoke();
     }
 
     public void Step(float seconds) => Host.StepSeconds(seconds);
 
+    /// <summary>The frame's state in the latest physics step, before the bike acted.</summary>
+    public StepRecorder Before => GameObject.Find("BeforeBike")!.GetComponent<StepRecorder>()!;
+    /// <summary>The frame's state in the latest physics step, after the bike acted and before the world stepped.</summary>
+    public StepRecorder After => GameObject.Find("AfterBike")!.GetComponent<StepRecorder>()!;
+
     public void Dispose() => Host.Dispose();
+}
+
+/// <summary>Records the current bike frame's velocities in its own physics step (order of creation decides before or after the bike).</summary>
+internal sealed class StepRecorder : Behaviour
+{
+    public Vector3 velocity, angularVelocity;
+
+    protected internal override void FixedUpdate()
+    {
+        var bike = Motorcycle_Controller.instance;
+        if (!bike.Alive()) return;
+        velocity = bike!.body.velocity;
+        angularVelocity = bike.body.angularVelocity;
+    }
 }
