@@ -11,7 +11,7 @@ namespace AirtimeRider.Engine;
 /// inside its step, where the world is locked; they are only recorded there. After the fixed step the
 /// records update a count per collider pair, so enter fires when the first contact of a pair begins
 /// and exit when the last one ends; then stay fires for every pair still touching. Behaviours on
-/// destroyed or inactive objects are skipped.
+/// destroyed or inactive objects are skipped; when one side is destroyed, the other still gets its exit.
 /// </summary>
 internal sealed class ContactEvents
 {
@@ -137,7 +137,8 @@ internal sealed class ContactEvents
 
     private void SendTo(Collider self, Collider other, Phase phase, bool trigger, ContactPoint[] points)
     {
-        if (self.destroyed || other.destroyed) return;
+        // The other side may be gone (destroyed in a callback): this side still hears that the contact ended.
+        if (self.destroyed || (other.destroyed && phase != Phase.Exit)) return;
         receivers.Clear();
         Collect(self.gameObject);
         var rb = self.owner;
