@@ -36,7 +36,7 @@ public class AdsManagerWrapper : Behaviour
     [ResetOnBoot]
     private static void ResetStatics() => Instance = null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance.Alive() && Instance != this)
         {
@@ -47,7 +47,7 @@ public class AdsManagerWrapper : Behaviour
         DontDestroyOnLoad(gameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }

@@ -7,7 +7,7 @@ public class AdsUnitLoader : Behaviour
 {
     public AdsUnitModel? _model;
 
-    protected internal override void Start() => Invoke(nameof(ReteriveAdIds), 5f);
+    protected override void Start() => Invoke(nameof(ReteriveAdIds), 5f);
 
     /// <summary>
     /// Installs entries 0, 1 and 2 of each remote array over the same entries of the matching list.

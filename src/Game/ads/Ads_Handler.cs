@@ -7,7 +7,7 @@ public class Ads_Handler : Behaviour
 {
     public const string OfferMessage = "Watch This Rewarded Video to Earn 100 Coins!";
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var ads = AdsManagerWrapper.Instance;
         if (!ads.Alive()) { Debug.Log(AdsLog.Prefix + "No ad facade: the placement on " + name + " shows nothing"); return; }
@@ -15,7 +15,7 @@ public class Ads_Handler : Behaviour
         ads.ShowRewardedInterStitialHandler(ads.giveReward, OfferMessage, true);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (AdsManagerWrapper.Instance.Alive()) AdsManagerWrapper.Instance!.HideRectBanner();
     }

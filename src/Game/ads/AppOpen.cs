@@ -20,14 +20,14 @@ public class AppOpen : Behaviour
 
     public bool IsAdAvailable => AdView is not null;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!OnFocus) return;
         AdsLog.Network.AppStateChanged += OnAppStateChanged;
         subscribed = true;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (subscribed) AdsLog.Network.AppStateChanged -= OnAppStateChanged;
     }

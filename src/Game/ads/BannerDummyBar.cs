@@ -5,5 +5,5 @@ namespace AirtimeRider.Game;
 /// <summary>Keeps its object (a bar that reserves the banner's space) across scene changes.</summary>
 public class BannerDummyBar : Behaviour
 {
-    protected internal override void Awake() => DontDestroyOnLoad(gameObject);
+    protected override void Awake() => DontDestroyOnLoad(gameObject);
 }

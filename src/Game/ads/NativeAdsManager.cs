@@ -8,8 +8,8 @@ public class NativeAdsManager : Behaviour
     public GameObject? addIcon;
     public GameObject? nativeAd;
 
-    protected internal override void OnEnable() => Set(true);
-    protected internal override void OnDisable() => Set(false);
+    protected override void OnEnable() => Set(true);
+    protected override void OnDisable() => Set(false);
 
     private void Set(bool on)
     {

@@ -24,7 +24,7 @@ public class RemoteValues : Behaviour
 
     private static IRemoteConfig Config => Runtime.Current.Services.RemoteConfig;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Instance.Alive() && Instance != this)
         {
@@ -35,13 +35,13 @@ public class RemoteValues : Behaviour
         DontDestroyOnLoad(gameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
 
     // Fetching at start keeps the remote identifiers ahead of the ad unit loader, which reads them 5 s later.
-    protected internal override void Start() => iniliaze();
+    protected override void Start() => iniliaze();
 
     public void iniliaze()
     {

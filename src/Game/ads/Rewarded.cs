@@ -81,7 +81,7 @@ public class Rewarded : Behaviour
         AdView.Show();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!isRewarded) return;
         isRewarded = false;

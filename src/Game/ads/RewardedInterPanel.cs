@@ -23,7 +23,7 @@ public class RewardedInterPanel : Behaviour
     /// <summary>Seconds left on the countdown.</summary>
     public int SecondsLeft => i;
 
-    protected internal override void OnEnable() => timer = StartCoroutine(StartTimer());
+    protected override void OnEnable() => timer = StartCoroutine(StartTimer());
 
     public IEnumerator StartTimer()
     {

@@ -14,7 +14,7 @@ public class RewardedInterPanelItem : Behaviour
 
     public int SecondsLeft => i;
 
-    protected internal override void OnEnable() => timer = StartCoroutine(StartTimer());
+    protected override void OnEnable() => timer = StartCoroutine(StartTimer());
 
     public IEnumerator StartTimer()
     {

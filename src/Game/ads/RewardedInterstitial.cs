@@ -72,7 +72,7 @@ public class RewardedInterstitial : Behaviour
         LoadAd();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!isRewarded) return;
         isRewarded = false;
