@@ -21,22 +21,20 @@ internal static class DesktopApp
     /// <summary>Frame-rate ceiling when the display does not sync (virtual displays), to spare the CPU.</summary>
     private const int MaxFps = 240;
 
-    public static int Run(DesktopOptions o)
+    /// <summary>The build index of the scene the options ask for (the first scene by default); null with a message if there is none.</summary>
+    public static int? ResolveScene(DesktopOptions o, IReadOnlyList<SceneDefinition> buildList, out string? error)
+    {
+        error = null;
+        if (o.Scene is null) return 0;
+        for (int i = 0; i < buildList.Count; i++)
+            if (string.Equals(buildList[i].Name, o.Scene, StringComparison.Ordinal)) return i;
+        error = $"There is no scene '{o.Scene}'. Scenes: {string.Join(", ", buildList.Select(s => s.Name))}.";
+        return null;
+    }
+
+    public static int Run(DesktopOptions o, int sceneIndex)
     {
         var buildList = GameScenes.BuildList();
-        int sceneIndex = 0;
-        if (o.Scene is not null)
-        {
-            sceneIndex = -1;
-            for (int i = 0; i < buildList.Count; i++)
-                if (string.Equals(buildList[i].Name, o.Scene, StringComparison.Ordinal)) sceneIndex = i;
-            if (sceneIndex < 0)
-            {
-                Console.Error.WriteLine($"There is no scene '{o.Scene}'. Scenes: {string.Join(", ", buildList.Select(s => s.Name))}.");
-                return 2;
-            }
-        }
-
         DataFolder folder;
         FilePreferencesStore prefs;
         try

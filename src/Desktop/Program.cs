@@ -1,3 +1,5 @@
+using AirtimeRider.Game;
+
 namespace AirtimeRider.Desktop;
 
 public static class Program
@@ -18,11 +20,17 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        int? scene = DesktopApp.ResolveScene(options, GameScenes.BuildList(), out var sceneError);
+        if (scene is null)
+        {
+            Console.Error.WriteLine(sceneError);
+            return 2;
+        }
         if (!DisplayCheck.HasDisplay())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 2;
         }
-        return DesktopApp.Run(options);
+        return DesktopApp.Run(options, scene.Value);
     }
 }

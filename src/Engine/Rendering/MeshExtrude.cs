@@ -104,21 +104,76 @@ public sealed partial class Mesh
             }
         }
 
-        /// <summary>Front, back and bottom as vertical strips: valid when x never decreases.</summary>
+        /// <summary>
+        /// Front, back and bottom as vertical strips, one per segment that moves right: valid when x
+        /// never decreases. Where the profile has a vertical step, the taller strip's edge also passes
+        /// through the step's corners, so the faces meet the step without T-junctions (watertight).
+        /// </summary>
         public void SidesAsStrips(List<Vector2> pts, float bottomY, Color side, Color sideBottom)
         {
-            var front = -Vector3.UnitZ; var back = Vector3.UnitZ; var down = -Vector3.UnitY;
+            var column = new Dictionary<float, List<float>>();
+            foreach (var p in pts)
+            {
+                if (!column.TryGetValue(p.X, out var ys)) column[p.X] = ys = new List<float>();
+                if (!ys.Contains(p.Y)) ys.Add(p.Y);
+            }
+            var down = -Vector3.UnitY;
+            var outline = new List<Vector2>();
             for (int i = 0; i + 1 < pts.Count; i++)
             {
                 var t0 = pts[i]; var t1 = pts[i + 1];
+                if (t1.X <= t0.X) continue; // a vertical step: covered by its neighbours' edges
                 var b0 = new Vector2(t0.X, bottomY); var b1 = new Vector2(t1.X, bottomY);
-                // Front (−z): top-left, top-right, bottom-right, bottom-left is clockwise in xy, which faces −z.
-                Quad(V(t0, -halfDepth, front, t0, side), V(t1, -halfDepth, front, t1, side),
-                     V(b1, -halfDepth, front, b1, sideBottom), V(b0, -halfDepth, front, b0, sideBottom));
-                Quad(V(t0, halfDepth, back, t0, side), V(b0, halfDepth, back, b0, sideBottom),
-                     V(b1, halfDepth, back, b1, sideBottom), V(t1, halfDepth, back, t1, side));
+                // Clockwise in xy (faces −z): top-left, top-right, down the right edge, bottom, up the left edge.
+                outline.Clear();
+                outline.Add(t0);
+                outline.Add(t1);
+                foreach (var y in column[t1.X].Where(y => y < t1.Y && y > bottomY).OrderByDescending(y => y)) outline.Add(new Vector2(t1.X, y));
+                if (t1.Y > bottomY) outline.Add(b1);
+                if (t0.Y > bottomY) outline.Add(b0);
+                foreach (var y in column[t0.X].Where(y => y < t0.Y && y > bottomY).OrderBy(y => y)) outline.Add(new Vector2(t0.X, y));
+                Face(outline, -halfDepth, bottomY, side, sideBottom, t0.Y, t1.Y);
                 Quad(V(b0, -halfDepth, down, new Vector2(b0.X, 0), sideBottom), V(b1, -halfDepth, down, new Vector2(b1.X, 0), sideBottom),
                      V(b1, halfDepth, down, new Vector2(b1.X, 1), sideBottom), V(b0, halfDepth, down, new Vector2(b0.X, 1), sideBottom));
+            }
+        }
+
+        /// <summary>
+        /// One strip of the front face (clockwise outline in xy) and its mirror on the back face.
+        /// A plain quad is two triangles; an outline with extra corners on its edges is fanned from
+        /// its centre so every corner is shared with the neighbouring faces.
+        /// </summary>
+        private void Face(List<Vector2> outline, float z, float bottomY, Color side, Color sideBottom, float yLeft, float yRight)
+        {
+            Color ColorAt(Vector2 p)
+            {
+                float topY = outline[0].X == p.X ? yLeft : yRight;
+                float t = topY > bottomY ? (p.Y - bottomY) / (topY - bottomY) : 1f;
+                return Color.Lerp(sideBottom, side, t);
+            }
+            var front = -Vector3.UnitZ; var back = Vector3.UnitZ;
+            int n = outline.Count;
+            var fi = new int[n]; var bi = new int[n];
+            for (int k = 0; k < n; k++)
+            {
+                fi[k] = V(outline[k], z, front, outline[k], ColorAt(outline[k]));
+                bi[k] = V(outline[k], -z, back, outline[k], ColorAt(outline[k]));
+            }
+            if (n == 4)
+            {
+                Quad(fi[0], fi[1], fi[2], fi[3]);
+                Quad(bi[0], bi[3], bi[2], bi[1]);
+                return;
+            }
+            var centre = Vector2.Zero;
+            foreach (var p in outline) centre += p;
+            centre /= n;
+            int fc = V(centre, z, front, centre, ColorAt(centre));
+            int bc = V(centre, -z, back, centre, ColorAt(centre));
+            for (int k = 0; k < n; k++)
+            {
+                Tri(fc, fi[k], fi[(k + 1) % n]);
+                Tri(bc, bi[(k + 1) % n], bi[k]);
             }
         }
 
