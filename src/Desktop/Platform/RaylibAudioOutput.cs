@@ -16,6 +16,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         public required AudioClip Clip;
         public Sound Sound;
         public bool Loop;
+        public bool Paused;
     }
 
     private readonly Dictionary<AudioClip, Sound> clipSounds = new(ReferenceEqualityComparer.Instance);
@@ -50,6 +51,20 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.SetSoundPitch(v.Sound, Math.Max(0.01f, pitch));
     }
 
+    public void Pause(int voice)
+    {
+        if (!IsAvailable || !voices.TryGetValue(voice, out var v) || v.Paused) return;
+        v.Paused = true;
+        Raylib.PauseSound(v.Sound);
+    }
+
+    public void Resume(int voice)
+    {
+        if (!IsAvailable || !voices.TryGetValue(voice, out var v) || !v.Paused) return;
+        v.Paused = false;
+        Raylib.ResumeSound(v.Sound);
+    }
+
     public void Stop(int voice)
     {
         if (!voices.Remove(voice, out var v)) return;
@@ -62,7 +77,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!IsAvailable) return;
         foreach (var v in voices.Values)
-            if (v.Loop && !Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound);
+            if (v.Loop && !v.Paused && !Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound);
     }
 
     private Sound SoundFor(AudioClip clip)

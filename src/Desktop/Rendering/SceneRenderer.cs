@@ -16,12 +16,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
+    private readonly ParticleRenderer particles = new();
     private RlMaterial material;
     private readonly Raylib_cs.Texture2D whiteTexture;
     private readonly List<(MeshRenderer R, Matrix4x4 World, float Distance)> transparent = new();
     private readonly (Vector3 Dir, Vector3 Color)[] lights = new (Vector3, Vector3)[LitShader.MaxLights];
 
     public int MeshesDrawn { get; private set; }
+    public int ParticlesDrawn => particles.ParticlesDrawn;
 
     public SceneRenderer()
     {
@@ -69,6 +71,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var (r, world, _) in transparent) DrawOne(r.mesh!, r.material!, world);
             Rlgl.EnableDepthMask();
         }
+        particles.Draw(cam);
         Raylib.EndMode3D();
         meshes.EndFrame();
     }
@@ -120,6 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         textures.Dispose();
+        particles.Dispose();
         shader.Dispose();
         // The default material's maps belong to raylib; only the struct's own allocation is freed here.
         Raylib.MemFree(material.Maps);
