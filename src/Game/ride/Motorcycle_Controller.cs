@@ -368,8 +368,7 @@ public sealed class Motorcycle_Controller : Behaviour
 
     private static CameraFollow2D? FollowCamera2D()
     {
-        return null; //RESTORE var cam = Camera.main;
-        //RESTORE return cam.Alive() ? cam!.GetComponent<CameraFollow2D>() : null;
+        return FindObjectOfType<CameraFollow2D>();
     }
 
     // ================================================================ operations
