@@ -26,7 +26,7 @@ public sealed class HouseAdOverlay : IHouseAdPresenter
     private static readonly Creative[] Creatives =
     {
         new("AIRTIME RIDER PRO", "Every bike in the garage. No ads. Ever.", Color.FromHex("FF7A2F"), Color.FromHex("C2362B")),
-        new("HILL CLIMB HEROES", "Build a truck, climb the mountain, beat your friends.", Color.FromHex("3FB6FF"), Color.FromHex("2554C7")),
+        new("SUMMIT SPRINT", "Build a truck, race to the peak, beat your friends.", Color.FromHex("3FB6FF"), Color.FromHex("2554C7")),
         new("STUNT SEASON 2", "Twenty new episodes of loops, ramps and big air.", Color.FromHex("8BD346"), Color.FromHex("2F8F4E")),
     };
 
