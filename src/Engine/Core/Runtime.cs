@@ -5,7 +5,7 @@ namespace AirtimeRider.Engine;
 /// <summary>
 /// The engine: the object registry, the lifecycle and the frame loop. One per process.
 /// <para>
-/// Frame order, in <see cref="Step"/>: input snapshot → pending Starts → fixed steps (scaled time,
+/// Frame order, in <see cref="Step"/>: input snapshot → the ad network (which may suspend the whole frame) → pending Starts → fixed steps (scaled time,
 /// 0.02 s each, none while the time scale is 0; each runs FixedUpdate, then the systems' fixed step,
 /// which steps physics and dispatches its trigger and collision events) → pending Starts →
 /// Update → timed sequences and scheduled calls → systems after update (tweens) → LateUpdate →
@@ -101,12 +101,18 @@ public sealed class Runtime
     public void Step(float frameSeconds)
     {
         float real = MathF.Max(0f, frameSeconds);
+        Input.Snapshot(Services.Input);
+        // The ad network runs first in every frame. While a full-screen ad shows, the game is
+        // suspended the way a phone suspends an app behind one: no time passes for it, scaled or
+        // real, and none of its callbacks run; the ad alone reads this frame's input and advances on
+        // the frame's wall-clock seconds. Banners suspend nothing.
+        if (Services.Ads.PumpFrame(real)) return;
+
         Time.unscaledFrameDelta = real;
         Time.unscaledTimeValue += real;
         float scaled = MathF.Min(real, Time.MaximumDeltaTime) * Time.timeScale;
         Time.frameDelta = scaled;
 
-        Input.Snapshot(Services.Input);
         RunPendingStarts();
 
         if (Time.timeScale > 0f)

@@ -25,6 +25,9 @@ public sealed class EngineServices
     public IBrowser Browser { get; init; } = new RecordingBrowser();
     public IInputSource Input { get; init; } = new ScriptedInput();
     public IAudioOutput Audio { get; init; } = new NullAudioOutput();
+    /// <summary>The advertising service; tests get a scripted one that answers in the next frame.</summary>
+    public IAdNetwork Ads { get; init; } = new ScriptedAdNetwork();
+    public IRemoteConfig RemoteConfig { get; init; } = new MemoryRemoteConfig();
     /// <summary>Called by <see cref="Application.Quit"/>.</summary>
     public Action QuitRequested { get; init; } = () => { };
 
