@@ -1,0 +1,195 @@
+using System.Numerics;
+
+namespace AirtimeRider.Engine;
+
+/// <summary>
+/// Routes the pointer (the mouse, and touch, which arrives as the mouse) to the user interface once a
+/// frame, after Update: it finds the topmost raycast target under the pointer across the canvases
+/// (higher sorting order first, then later in the hierarchy) and sends the pointer interfaces to the
+/// first handler on that object or its parents. A press goes to the object it started on; its release
+/// follows the press there, wherever the pointer is; a click follows only when the release lands on the
+/// same click handler and the press did not become a drag. A drag starting on a control inside a drag
+/// handler (a scroll view) releases the control and hands the pointer to the drag handler.
+/// </summary>
+public sealed class EventSystem : IEngineSystem
+{
+    /// <summary>Pixels the pointer must move, pressed, before a drag begins.</summary>
+    public float pixelDragThreshold = 10f;
+    /// <summary>Seconds of real time between clicks that count as a double click.</summary>
+    public const float MultiClickTime = 0.3f;
+
+    private readonly List<UiElement> elements = new();
+    private readonly List<GameObject> hoverChain = new();
+    private PointerEventData data = new();
+    private bool pressing;
+    private Vector2? lastPosition;
+    private GameObject? lastClickObject;
+    private float lastClickTime = float.NegativeInfinity;
+
+    /// <summary>The event system of the running engine.</summary>
+    public static EventSystem? current => Runtime.IsBooted ? Runtime.Current.GetSystem<EventSystem>() : null;
+
+    /// <summary>The topmost raycast target under the pointer as of the last routing, or null.</summary>
+    public GameObject? hoveredObject { get; private set; }
+
+    /// <summary>The pointer was over a raycast target of some canvas at the last routing.</summary>
+    public bool IsPointerOverGameObject() => hoveredObject.Alive();
+
+    /// <summary>The state of the primary pointer as the handlers last saw it.</summary>
+    public PointerEventData pointer => data;
+
+    void IEngineSystem.AfterUpdate() => Process();
+
+    // ------------------------------------------------------------------ hit testing
+
+    /// <summary>The topmost raycast target at window pixel <paramref name="screenPoint"/> (y down), or null.</summary>
+    public GameObject? Raycast(Vector2 screenPoint)
+    {
+        UiGraph.Collect(Input.screenSize, elements);
+        return RaycastCollected(screenPoint);
+    }
+
+    /// <summary>Every raycast target at <paramref name="screenPoint"/>, topmost first.</summary>
+    public List<GameObject> RaycastAll(Vector2 screenPoint)
+    {
+        UiGraph.Collect(Input.screenSize, elements);
+        var hits = new List<GameObject>();
+        for (int i = elements.Count - 1; i >= 0; i--)
+            if (IsTarget(elements[i]) && elements[i].Contains(screenPoint)) hits.Add(elements[i].graphic.gameObject);
+        return hits;
+    }
+
+    private GameObject? RaycastCollected(Vector2 p)
+    {
+        for (int i = elements.Count - 1; i >= 0; i--)
+            if (IsTarget(elements[i]) && elements[i].Contains(p)) return elements[i].graphic.gameObject;
+        return null;
+    }
+
+    private static bool IsTarget(in UiElement e) => e.graphic.raycastTarget && e.blocksRaycasts;
+
+    // ------------------------------------------------------------------ routing
+
+    private void Process()
+    {
+        UiGraph.Collect(Input.screenSize, elements);
+        var position = Input.pointerPosition;
+        data.delta = lastPosition is Vector2 last ? position - last : Vector2.Zero;
+        data.position = position;
+        lastPosition = position;
+        data.scrollDelta = new Vector2(0f, Input.mouseScrollDelta);
+
+        var hit = RaycastCollected(position);
+        hoveredObject = hit;
+        UpdateHover(hit);
+
+        bool held = Input.GetMouseButton(0);
+        if (Input.GetMouseButtonDown(0))
+        {
+            if (pressing) Release(hit);
+            Press(hit);
+        }
+        if (pressing)
+        {
+            Drag();
+            if (!held) Release(hit);
+        }
+        if (data.scrollDelta != Vector2.Zero && hit is not null)
+            Send<IScrollHandler>(Handler<IScrollHandler>(hit), h => h.OnScroll(data));
+    }
+
+    private void UpdateHover(GameObject? hit)
+    {
+        var chain = new List<GameObject>();
+        for (var t = hit?.transform; t is not null; t = t.parent) chain.Add(t.gameObject);
+        data.pointerEnter = hit;
+        foreach (var old in hoverChain.ToArray())
+            if (!chain.Contains(old)) Send<IPointerExitHandler>(old, h => h.OnPointerExit(data));
+        foreach (var now in Enumerable.Reverse(chain))
+            if (!hoverChain.Contains(now)) Send<IPointerEnterHandler>(now, h => h.OnPointerEnter(data));
+        hoverChain.Clear();
+        hoverChain.AddRange(chain);
+    }
+
+    private void Press(GameObject? hit)
+    {
+        int previousCount = data.clickCount;
+        data = new PointerEventData
+        {
+            position = data.position, delta = data.delta, scrollDelta = data.scrollDelta, pointerEnter = hit,
+            pressPosition = data.position, eligibleForClick = true, clickTime = Time.unscaledTime,
+        };
+        pressing = true;
+        if (hit is null) return;
+        var press = Handler<IPointerDownHandler>(hit) ?? Handler<IPointerClickHandler>(hit);
+        if (press is not null)
+        {
+            float now = Time.unscaledTime;
+            data.clickCount = press == lastClickObject && now - lastClickTime < MultiClickTime ? previousCount + 1 : 1;
+        }
+        data.pointerPress = press;
+        Send<IPointerDownHandler>(press, h => h.OnPointerDown(data));
+        data.pointerDrag = Handler<IDragHandler>(hit);
+        Send<IInitializePotentialDragHandler>(data.pointerDrag, h => h.OnInitializePotentialDrag(data));
+    }
+
+    private void Drag()
+    {
+        var dragTarget = data.pointerDrag;
+        if (!dragTarget.Alive()) return;
+        if (!data.dragging)
+        {
+            float moved = Vector2.Distance(data.pressPosition, data.position);
+            if (data.useDragThreshold && moved < pixelDragThreshold) return;
+            if (!data.useDragThreshold && moved == 0f) return;
+            data.dragging = true;
+            // The press turns into a drag: a control under the pointer lets go and gets no click.
+            if (data.pointerPress is not null && data.pointerPress != dragTarget)
+            {
+                Send<IPointerUpHandler>(data.pointerPress, h => h.OnPointerUp(data));
+                data.pointerPress = null;
+                data.eligibleForClick = false;
+            }
+            else if (data.useDragThreshold) data.eligibleForClick = false;
+            Send<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(data));
+        }
+        if (data.delta != Vector2.Zero) Send<IDragHandler>(dragTarget, h => h.OnDrag(data));
+    }
+
+    private void Release(GameObject? hit)
+    {
+        pressing = false;
+        var press = data.pointerPress;
+        Send<IPointerUpHandler>(press, h => h.OnPointerUp(data));
+        if (press is not null && data.eligibleForClick && hit is not null && Handler<IPointerClickHandler>(hit) == press)
+        {
+            lastClickObject = press;
+            lastClickTime = Time.unscaledTime;
+            Send<IPointerClickHandler>(press, h => h.OnPointerClick(data));
+        }
+        if (data.dragging) Send<IEndDragHandler>(data.pointerDrag, h => h.OnEndDrag(data));
+        data.dragging = false;
+        data.pointerPress = null;
+        data.pointerDrag = null;
+    }
+
+    // ------------------------------------------------------------------ handlers
+
+    /// <summary>The first object from <paramref name="go"/> up to its root with a live handler of type T.</summary>
+    public static GameObject? Handler<T>(GameObject? go) where T : class
+    {
+        for (var t = go?.transform; t is not null; t = t.parent)
+            foreach (var c in t.gameObject.Components)
+                if (c is T && IsLive(c)) return t.gameObject;
+        return null;
+    }
+
+    private static bool IsLive(Component c) => !c.destroyed && (c is not Behaviour b || b.isActiveAndEnabled);
+
+    private static void Send<T>(GameObject? go, Action<T> call) where T : class
+    {
+        if (go is null || !go.IsAlive) return;
+        foreach (var c in go.Components.ToArray())
+            if (c is T handler && IsLive(c)) Runtime.Current.Guard(() => call(handler));
+    }
+}
