@@ -31,7 +31,10 @@ public abstract class Collider : Component
     internal bool builtWanted;
     internal int builtLayer = -1;
     private Vector3 builtScale;
+    /// <summary>For a collider on a child of its body's object: its pose relative to that object when built.</summary>
+    private Matrix4x4 builtRelative;
     private Action? poseHook;
+    private bool hooked;
 
     protected Collider() => PhysicsSystem.Current?.Register(this);
 
@@ -133,6 +136,14 @@ public abstract class Collider : Component
             origin = body.Position;
             angle = body.Rotation;
             ownsBody = false;
+            if (owner.gameObject != gameObject)
+            {
+                // Game code moving the child (not the body) changes the shape's place on the body.
+                builtRelative = RelativeToOwner();
+                poseHook ??= OnPoseChangedByGame;
+                transform.poseChangedByGame += poseHook;
+                hooked = true;
+            }
         }
         else
         {
@@ -143,6 +154,7 @@ public abstract class Collider : Component
             ownsBody = true;
             poseHook ??= OnPoseChangedByGame;
             transform.poseChangedByGame += poseHook;
+            hooked = true;
         }
 
         var shapes = new List<Shape>(2);
@@ -174,11 +186,15 @@ public abstract class Collider : Component
 
     internal void Unbuild(World world)
     {
+        if (hooked)
+        {
+            transform.poseChangedByGame -= poseHook;
+            hooked = false;
+        }
         if (body is not null)
         {
             if (ownsBody)
             {
-                if (poseHook is not null) transform.poseChangedByGame -= poseHook;
                 if (body.World is not null) world.Remove(body);
             }
             else if (body.World is not null)
@@ -210,12 +226,31 @@ public abstract class Collider : Component
     private void OnPoseChangedByGame()
     {
         var sys = PhysicsSystem.Current;
-        if (sys is null || sys.WritingPoses || body is null || !ownsBody) return;
+        if (sys is null || sys.WritingPoses || body is null) return;
+        if (!ownsBody)
+        {
+            if (owner is { destroyed: false } && !NearlyEqual(RelativeToOwner(), builtRelative)) sys.MarkDirty(this);
+            return;
+        }
         var p = transform.position;
         if (!PhysicsMath.IsFinite(p)) return;
         body.SetTransform(PhysicsMath.ToAether(p), PhysicsMath.AngleZ(transform.rotation));
+        body.Awake = true;
         // Moving keeps the shapes (and the contacts in progress); only a new scale needs new shapes.
         if (transform.lossyScale != builtScale) sys.MarkDirty(this);
+    }
+
+    private Matrix4x4 RelativeToOwner()
+    {
+        Matrix4x4.Invert(owner!.transform.localToWorldMatrix, out var inv);
+        return transform.localToWorldMatrix * inv;
+    }
+
+    private static bool NearlyEqual(Matrix4x4 a, Matrix4x4 b)
+    {
+        const float e = 1e-4f;
+        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e && MathF.Abs(a.M21 - b.M21) < e
+            && MathF.Abs(a.M22 - b.M22) < e && MathF.Abs(a.M41 - b.M41) < e && MathF.Abs(a.M42 - b.M42) < e;
     }
 
     internal override void OnEngineRelease() => PhysicsSystem.Current?.Release(this);

@@ -13,8 +13,8 @@ public sealed class Collision
     public Transform transform => collider.transform;
     /// <summary>The other side's rigid body, or null for a static collider.</summary>
     public Rigidbody? rigidbody => collider.attachedRigidbody;
-    /// <summary>Velocity of the other side relative to this one when the event was dispatched, m/s.</summary>
-    public Vector3 relativeVelocity { get; init; }
+    /// <summary>Velocity of the other side relative to this one when the event was dispatched, m/s. A stay event's object is reused every step: read it in the callback.</summary>
+    public Vector3 relativeVelocity { get; internal set; }
     /// <summary>Where the contact began (empty for stay and exit events, and for contacts without points).</summary>
     public ContactPoint[] contacts { get; init; } = Array.Empty<ContactPoint>();
     public int contactCount => contacts.Length;

@@ -11,7 +11,7 @@ namespace AirtimeRider.Engine;
 /// inside its step, where the world is locked; they are only recorded there. After the fixed step the
 /// records update a count per collider pair, so enter fires when the first contact of a pair begins
 /// and exit when the last one ends; then stay fires for every pair still touching. Behaviours on
-/// destroyed or inactive objects are skipped.
+/// destroyed or inactive objects are skipped; when one side is destroyed, the other still gets its exit.
 /// </summary>
 internal sealed class ContactEvents
 {
@@ -24,6 +24,7 @@ internal sealed class ContactEvents
         public required Collider A;
         public required Collider B;
         public int count;
+        public Collision? stayForA, stayForB;
         public bool Trigger => A.isTrigger || B.isTrigger;
     }
 
@@ -116,9 +117,12 @@ internal sealed class ContactEvents
         records.Clear();
 
         // Callbacks may destroy, deactivate or ignore colliders, which changes the pairs: work on copies.
-        var batch = transitions.ToArray();
-        transitions.Clear();
-        foreach (var (pair, enter, points) in batch) Send(pair, enter ? Phase.Enter : Phase.Exit, points);
+        if (transitions.Count > 0)
+        {
+            var batch = transitions.ToArray();
+            transitions.Clear();
+            foreach (var (pair, enter, points) in batch) Send(pair, enter ? Phase.Enter : Phase.Exit, points);
+        }
 
         staying.Clear();
         staying.AddRange(pairs.Values);
@@ -131,38 +135,59 @@ internal sealed class ContactEvents
     private void Send(Pair pair, Phase phase, ContactPoint[] points)
     {
         bool trigger = pair.Trigger;
-        SendTo(pair.A, pair.B, phase, trigger, points);
-        SendTo(pair.B, pair.A, phase, trigger, points);
+        SendTo(pair.A, pair.B, phase, trigger, points, pair);
+        SendTo(pair.B, pair.A, phase, trigger, points, pair);
     }
 
-    private void SendTo(Collider self, Collider other, Phase phase, bool trigger, ContactPoint[] points)
+    private void SendTo(Collider self, Collider other, Phase phase, bool trigger, ContactPoint[] points, Pair pair)
     {
-        if (self.destroyed || other.destroyed) return;
+        // The other side may be gone (destroyed in a callback): this side still hears that the contact ended.
+        if (self.destroyed || (other.destroyed && phase != Phase.Exit)) return;
         receivers.Clear();
         Collect(self.gameObject);
         var rb = self.owner;
         if (rb is not null && !rb.destroyed && rb.gameObject != self.gameObject) Collect(rb.gameObject);
         if (receivers.Count == 0) return;
 
-        Collision? collision = trigger ? null : new Collision
+        Collision? collision = null;
+        if (!trigger)
         {
-            collider = other,
-            relativeVelocity = VelocityOf(other) - VelocityOf(self),
-            contacts = points,
-        };
-        var rt = Runtime.Current;
-        var list = receivers.ToArray();
-        foreach (var b in list)
-        {
-            if (b.destroyed || !b.gameObject.activeInHierarchy) continue;
-            switch (phase, trigger)
+            var relative = VelocityOf(other) - VelocityOf(self);
+            if (phase == Phase.Stay)
             {
-                case (Phase.Enter, true): rt.Guard(() => b.OnTriggerEnter(other)); break;
-                case (Phase.Stay, true): rt.Guard(() => b.OnTriggerStay(other)); break;
-                case (Phase.Exit, true): rt.Guard(() => b.OnTriggerExit(other)); break;
-                case (Phase.Enter, false): rt.Guard(() => b.OnCollisionEnter(collision!)); break;
-                case (Phase.Stay, false): rt.Guard(() => b.OnCollisionStay(collision!)); break;
-                case (Phase.Exit, false): rt.Guard(() => b.OnCollisionExit(collision!)); break;
+                // Stays repeat every step: one reused object per side of the pair.
+                collision = self == pair.A ? pair.stayForA : pair.stayForB;
+                if (collision is null)
+                {
+                    collision = new Collision { collider = other };
+                    if (self == pair.A) pair.stayForA = collision; else pair.stayForB = collision;
+                }
+                collision.relativeVelocity = relative;
+            }
+            else collision = new Collision { collider = other, relativeVelocity = relative, contacts = points };
+        }
+        var rt = Runtime.Current;
+        // Receivers may add components or change the scene; the list is ours until the next call.
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            var b = receivers[i];
+            if (b.destroyed || !b.gameObject.activeInHierarchy) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter when trigger: b.OnTriggerEnter(other); break;
+                    case Phase.Stay when trigger: b.OnTriggerStay(other); break;
+                    case Phase.Exit when trigger: b.OnTriggerExit(other); break;
+                    case Phase.Enter: b.OnCollisionEnter(collision!); break;
+                    case Phase.Stay: b.OnCollisionStay(collision!); break;
+                    case Phase.Exit: b.OnCollisionExit(collision!); break;
+                }
+            }
+            catch (Exception e)
+            {
+                rt.CallbackExceptions.Add(e);
+                Debug.LogException(e);
             }
         }
     }

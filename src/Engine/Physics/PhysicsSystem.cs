@@ -24,6 +24,7 @@ public sealed class PhysicsSystem : IEngineSystem
 
     public World World { get; }
     internal bool WritingPoses { get; private set; }
+    internal bool IsBuilding => building;
 
     private SolverIterations iterations = new()
     {
@@ -172,6 +173,7 @@ public sealed class PhysicsSystem : IEngineSystem
         SyncActivation();
         World.Gravity = PhysicsMath.ToAether(Physics.gravity);
         float h = dt / SubSteps;
+        foreach (var rb in bodies) rb.BeginMove(dt);
         for (int i = 0; i < SubSteps; i++)
         {
             foreach (var rb in bodies) rb.ApplyPendingForces();
@@ -180,6 +182,7 @@ public sealed class PhysicsSystem : IEngineSystem
         }
         foreach (var rb in bodies)
         {
+            rb.EndMove();
             rb.pendingForce = Vector2.Zero;
             rb.pendingTorque = 0f;
         }

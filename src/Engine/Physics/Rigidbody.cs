@@ -246,6 +246,62 @@ public sealed class Rigidbody : Component
         AddTorque(new Vector3(0f, 0f, torque), mode);
     }
 
+    /// <summary>
+    /// Moves the body to <paramref name="target"/> during the next fixed step. A kinematic body travels
+    /// there with the matching velocity, so it carries and pushes what it touches; a dynamic body is teleported.
+    /// </summary>
+    public void MovePosition(Vector3 target)
+    {
+        if (!PhysicsMath.IsFinite(target)) { Reject(nameof(MovePosition), target); return; }
+        moveTarget = new Vector2(target.X, target.Y);
+        EnsureBody();
+    }
+
+    /// <summary>Turns the body to <paramref name="target"/> (its z angle) during the next fixed step, as <see cref="MovePosition"/>.</summary>
+    public void MoveRotation(Quaternion target)
+    {
+        moveAngle = PhysicsMath.AngleZ(target);
+        if (!float.IsFinite(moveAngle.Value)) { moveAngle = null; Reject(nameof(MoveRotation), Vector3.Zero); return; }
+        EnsureBody();
+    }
+
+    private Vector2? moveTarget;
+    private float? moveAngle;
+
+    /// <summary>Before the sub-steps: start the requested moves.</summary>
+    internal void BeginMove(float dt)
+    {
+        if (body is null || (moveTarget is null && moveAngle is null)) return;
+        if (!kinematic)
+        {
+            var p = moveTarget is { } t ? PhysicsMath.ToAether(t) : body.Position;
+            body.SetTransform(p, moveAngle ?? body.Rotation);
+            frozenPosition = p;
+            frozenAngle = body.Rotation;
+            moveTarget = null;
+            moveAngle = null;
+            return;
+        }
+        if (moveTarget is { } target)
+            body.LinearVelocity = new AVector2((target.X - body.Position.X) / dt, (target.Y - body.Position.Y) / dt);
+        if (moveAngle is { } a)
+            body.AngularVelocity = MathF.IEEERemainder(a - body.Rotation, MathF.Tau) / dt;
+        body.Awake = true;
+    }
+
+    /// <summary>After the sub-steps: a kinematic move ends exactly on its target and stops there.</summary>
+    internal void EndMove()
+    {
+        if (body is null || (moveTarget is null && moveAngle is null)) return;
+        var p = moveTarget is { } t ? PhysicsMath.ToAether(t) : body.Position;
+        float a = moveAngle ?? body.Rotation;
+        body.SetTransform(p, a);
+        if (moveTarget is not null) body.LinearVelocity = AVector2.Zero;
+        if (moveAngle is not null) body.AngularVelocity = 0f;
+        moveTarget = null;
+        moveAngle = null;
+    }
+
     public void WakeUp() { if (EnsureBody() is { } b) b.Awake = true; }
     public void Sleep() { if (EnsureBody() is { } b) b.Awake = false; }
     public bool IsSleeping() => body is not null && !body.Awake;
@@ -296,7 +352,12 @@ public sealed class Rigidbody : Component
         body = null;
     }
 
-    internal void MassDirty() => massDirty = true;
+    /// <summary>Mass or shapes changed: share the mass again now, or at the end of the build in progress.</summary>
+    internal void MassDirty()
+    {
+        massDirty = true;
+        if (body is not null && PhysicsSystem.Current is { IsBuilding: false } sys && !sys.World.IsLocked) ApplyMass();
+    }
 
     /// <summary>Shares <see cref="mass"/> over the solid shapes by area, so the inertia matches the mass.</summary>
     internal void ApplyMass()

@@ -1,7 +1,7 @@
 using System.Numerics;
-using static AirtimeRider.Engine.Tests.Physics.PhysicsWorld;
+using static AirtimeRider.Engine.Tests.PhysicsWorld;
 
-namespace AirtimeRider.Engine.Tests.Physics;
+namespace AirtimeRider.Engine.Tests;
 
 [Collection("Runtime")]
 public sealed class BodyTests
@@ -117,5 +117,43 @@ public sealed class BodyTests
         host.Step();
         Assert.Equal(1f, b.velocity.X, 4);                      // and only that step
         Assert.Equal(5f, a.velocity.X, 4);
+    }
+
+    [Fact]
+    public void Changing_the_mass_of_a_built_body_rescales_its_inertia_too()
+    {
+        using var host = HeadlessHost.Boot();
+        var bar = Box("Bar", Vector3.Zero, new Vector3(2f, 0.5f, 1f), 1f);
+        bar.useGravity = false;
+        bar.angularDrag = 0f;
+        host.Step();
+
+        bar.mass = 10f;
+        bar.AddForce(new Vector3(10f, 0f, 0f), ForceMode.Impulse);
+        bar.AddTorque(new Vector3(0f, 0f, 1f), ForceMode.Impulse);
+
+        Assert.Equal(1f, bar.velocity.X, 4);
+        float inertia = 10f * (2f * 2f + 0.5f * 0.5f) / 12f;      // a solid 2 × 0.5 m box of 10 kg
+        Assert.Equal(1f / inertia, bar.angularVelocity.Z, 4);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_with_MovePosition_carries_what_rests_on_it()
+    {
+        using var host = HeadlessHost.Boot();
+        var lift = Box("Lift", Vector3.Zero, new Vector3(4f, 0.5f, 1f), 100f);
+        lift.isKinematic = true;
+        var crate = Box("Crate", new Vector3(0f, 0.76f, 0f), new Vector3(0.5f, 0.5f, 1f));
+        host.Step(10);
+
+        for (int i = 1; i <= 50; i++)
+        {
+            lift.MovePosition(new Vector3(0f, i * 0.02f, 0f));    // 1 m/s upwards
+            host.Step();
+        }
+
+        Assert.Equal(1f, lift.transform.position.Y, 4);
+        Assert.InRange(crate.position.Y, 1.49f, 1.53f);   // still resting on the lift top (1.25 m)
+        Assert.Equal(Vector3.Zero, lift.velocity);
     }
 }

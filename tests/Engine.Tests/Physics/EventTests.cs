@@ -1,7 +1,7 @@
 using System.Numerics;
-using static AirtimeRider.Engine.Tests.Physics.PhysicsWorld;
+using static AirtimeRider.Engine.Tests.PhysicsWorld;
 
-namespace AirtimeRider.Engine.Tests.Physics;
+namespace AirtimeRider.Engine.Tests;
 
 [Collection("Runtime")]
 public sealed class EventTests

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace AirtimeRider.Engine.Tests.Physics;
+namespace AirtimeRider.Engine.Tests;
 
 /// <summary>Builds small physics courses inside a booted headless runtime.</summary>
 internal static class PhysicsWorld
