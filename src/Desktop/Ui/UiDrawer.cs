@@ -96,6 +96,14 @@ internal static class UiDrawer
             centre = f.centre + offset;
         }
 
+        /// <summary>A part of the frame: centre moved by <paramref name="localOffset"/> (pixels, y down, unrotated), new half size.</summary>
+        public Frame(in Frame f, Vector2 localOffset, Vector2 newHalf)
+        {
+            this = f;
+            centre = f.Screen(localOffset);
+            half = newHalf;
+        }
+
         /// <summary>Pixels per reference unit (the smaller of the two axes).</summary>
         public float unit => MathF.Min(sx, sy);
         public float angleDegrees => MathF.Atan2(sin, cos) * 180f / MathF.PI;
@@ -120,7 +128,8 @@ internal static class UiDrawer
 
         bool linearFill = image.type == Image.Type.Filled && image.fillAmount < 1f && image.fillMethod != Image.FillMethod.Radial360;
         ERect? clip = e.clipped ? e.clip : null;
-        if (linearFill) clip = Intersect(clip, LinearFillRegion(f, image));
+        if (linearFill && image.shape == Image.Shape.RoundedRectangle) f = ShrinkToFill(f, image);   // a bar keeps its round end
+        else if (linearFill) clip = Intersect(clip, LinearFillRegion(f, image));
         SetScissor(clip);
         if (clip is { } cr && (cr.width <= 0f || cr.height <= 0f)) return;
 
@@ -147,6 +156,20 @@ internal static class UiDrawer
             var oc = Fade(image.outlineColor, e.alpha * image.tint.a);
             Band(f, outline, inner, oc, oc);
         }
+    }
+
+    /// <summary>The part of the frame a linear fill covers, as a frame of its own.</summary>
+    private static Frame ShrinkToFill(in Frame f, Image image)
+    {
+        float amount = image.fillAmount;
+        var h = f.half;
+        if (image.fillMethod == Image.FillMethod.Horizontal)
+        {
+            float sign = image.fillOrigin == (int)Image.OriginHorizontal.Right ? 1f : -1f;
+            return new Frame(f, new Vector2(sign * h.X * (1f - amount), 0f), new Vector2(h.X * amount, h.Y));
+        }
+        float down = image.fillOrigin == (int)Image.OriginVertical.Top ? -1f : 1f;
+        return new Frame(f, new Vector2(0f, down * h.Y * (1f - amount)), new Vector2(h.X, h.Y * amount));
     }
 
     private static ERect LinearFillRegion(in Frame f, Image image)

@@ -38,7 +38,7 @@ public static class TitleScene
             holder.transform.localRotation = VectorMath.Euler(0f, 0f, turn);
             UiKit.Star(holder.transform, s, filled: true);
         }
-        foreach (var (x, y, s) in new[] { (-560f, 150f, 70f), (610f, 110f, 64f) })
+        foreach (var (x, y, s) in new[] { (-700f, 90f, 70f), (700f, 40f, 64f), (760f, -250f, 84f) })
             UiKit.Coin(UiKit.Node("DecoCoin", root, new Vector2(x, y), new Vector2(s, s)).transform, s);
 
         var pulse = UiKit.Node("RidePulse", root, new Vector2(0f, -180f), new Vector2(820f, 180f));
@@ -88,10 +88,10 @@ public static class TitleScene
         }
 
         var dark = Color.FromHex("#1C3F4F");
-        var ramp = UiKit.Shape("Ramp", root, new Vector2(-560f, -360f), new Vector2(520f, 40f), dark, Image.Shape.RoundedRectangle, 14f);
+        var ramp = UiKit.Shape("Ramp", root, new Vector2(-800f, -400f), new Vector2(460f, 40f), dark, Image.Shape.RoundedRectangle, 14f);
         ramp.transform.localRotation = VectorMath.Euler(0f, 0f, 24f);
 
-        var bike = UiKit.Node("Bike", root, new Vector2(-130f, -110f), new Vector2(300f, 170f));
+        var bike = UiKit.Node("Bike", root, new Vector2(-610f, -170f), new Vector2(300f, 170f));
         bike.transform.localRotation = VectorMath.Euler(0f, 0f, 18f);
         foreach (var x in new[] { -95f, 95f })
         {

@@ -42,9 +42,10 @@ public static partial class UiKit
         {
             var holder = Node("Icon", rt.transform, new Vector2(size.Y * 0.55f, 0f), new Vector2(size.Y * 0.7f, size.Y * 0.7f), new Vector2(0f, 0.5f));
             icon(holder.transform, size.Y * 0.7f);
-            textLeft = size.Y * 1.25f;
+            textLeft = size.Y * 1.35f;
         }
         var text = FillLabel("Label", rt.transform, label, size.Y * 0.42f);
+        text.wrap = false;   // one line, shrunk to fit
         text.rectTransform.offsetMin = new Vector2(textLeft, size.Y * 0.08f);
         text.rectTransform.offsetMax = new Vector2(-size.Y * 0.25f, -size.Y * 0.08f);
 
