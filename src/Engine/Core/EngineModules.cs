@@ -5,6 +5,7 @@ internal static class EngineModules
 {
     internal static readonly List<Func<IEngineSystem>> Factories = new()
     {
+        () => new PhysicsSystem(),
         () => new EventSystem(),
         () => new TweenSystem(),
         () => new AnimatorSystem(),

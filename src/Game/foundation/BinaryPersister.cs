@@ -37,18 +37,27 @@ public class BinaryPersister : ISerializer, IDataPersister
         return Placeholder;
     }
 
-    /// <summary>Creates or truncates the file and runs the prepared write (kept for later saves).</summary>
+    /// <summary>
+    /// Runs the prepared write (kept for later saves) into a new file that then replaces the old one,
+    /// so a write that fails half-way leaves the previous record as it was.
+    /// </summary>
     public void Save(string name, string serializedData)
     {
-        stream = new FileStream(PathFor(name), FileMode.Create, FileAccess.Write, FileShare.None);
+        var path = PathFor(name);
+        var temp = path + ".tmp";
+        bool written = false;
+        stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None);
         try
         {
             serialization?.Invoke();
+            written = true;
         }
         finally
         {
             stream.Dispose();
+            if (!written) File.Delete(temp);
         }
+        File.Move(temp, path, overwrite: true);
     }
 
     /// <summary>Opens the existing file for <see cref="Deserialize{T}"/>; a missing file is an error.</summary>

@@ -73,7 +73,7 @@ public abstract class AdNetworkBase : IAdNetwork
 
     private Ad Track(Ad ad)
     {
-        ads.RemoveAll(a => a.State == AdState.Destroyed);
+        ads.RemoveAll(a => a.State is AdState.Destroyed or AdState.Closed or AdState.FailedToLoad);
         ads.Add(ad);
         return ad;
     }
@@ -141,10 +141,8 @@ public abstract class AdNetworkBase : IAdNetwork
     protected Thread EarnRewardOnWorkerThread(Ad ad, AdReward reward)
     {
         ad.RewardEarned = true;
-        var thread = new Thread(() =>
-        {
-            if (ad.State != AdState.Destroyed) ad.RaiseEarnedReward(reward);
-        }) { IsBackground = true, Name = "Ad network reward" };
+        // An earned reward is owed even if the ad is closed or released before this thread runs.
+        var thread = new Thread(() => ad.RaiseEarnedReward(reward)) { IsBackground = true, Name = "Ad network reward" };
         thread.Start();
         return thread;
     }

@@ -18,12 +18,12 @@ public sealed class LocalAdNetwork : AdNetworkBase
     public LocalAdNetworkSettings Settings { get; }
     public HouseAdSession? Session { get; private set; }
 
-    /// <param name="presenterFactory">Makes the drawing of house ads when the first is needed; null means no drawing.</param>
+    /// <param name="presenterFactory">Makes the drawing of house ads when the first is needed (the in-window overlay unless given; a factory returning null draws nothing).</param>
     public LocalAdNetwork(LocalAdNetworkSettings settings, Func<IHouseAdPresenter?>? presenterFactory = null)
     {
         Settings = settings;
         random = settings.Seed is int seed ? new System.Random(seed) : new System.Random();
-        this.presenterFactory = presenterFactory ?? (() => null);
+        this.presenterFactory = presenterFactory ?? (() => new HouseAdOverlay());
     }
 
     /// <summary>The network with the settings file of <paramref name="dataFolder"/>, drawing house ads in the window.</summary>

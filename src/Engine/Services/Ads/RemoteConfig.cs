@@ -59,7 +59,21 @@ public abstract class RemoteConfigBase : IRemoteConfig
         return Task.CompletedTask;
     }
 
-    public Task FetchAsync(TimeSpan cacheExpiration) => Task.Run(() =>
+    /// <summary>Fetch on the calling thread (a test double), instead of on a worker thread as a real service does.</summary>
+    protected virtual bool FetchInline => false;
+
+    public Task FetchAsync(TimeSpan cacheExpiration)
+    {
+        if (!FetchInline) return Task.Run(() => Fetch(cacheExpiration));
+        try
+        {
+            Fetch(cacheExpiration);
+            return Task.CompletedTask;
+        }
+        catch (Exception e) { return Task.FromException(e); }
+    }
+
+    private void Fetch(TimeSpan cacheExpiration)
     {
         lock (gate)
         {
@@ -81,7 +95,7 @@ public abstract class RemoteConfigBase : IRemoteConfig
             lock (gate) info = info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = e.Reason, ThrottledEndTime = e.ThrottledUntil ?? info.ThrottledEndTime };
             throw;
         }
-    });
+    }
 
     public Task<bool> ActivateAsync()
     {
@@ -121,9 +135,11 @@ public sealed class RemoteConfigException(string message, FetchFailureReason rea
     public DateTime? ThrottledUntil { get; } = throttledUntil;
 }
 
-/// <summary>Remote values held in memory and set by a test; a fetch can be made to fail.</summary>
+/// <summary>Remote values held in memory and set by a test; a fetch can be made to fail. Fetches finish at once.</summary>
 public sealed class MemoryRemoteConfig : RemoteConfigBase
 {
+    protected override bool FetchInline => true;
+
     private readonly object gate = new();
     private readonly Dictionary<string, string> remote = new(StringComparer.Ordinal);
 

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using AirtimeRider.Desktop.Rendering;
+using AirtimeRider.Desktop.Ui;
+using AirtimeRider.Engine;
+using Debug = AirtimeRider.Engine.Debug;
+using AirtimeRider.Game;
+using Raylib_cs;
+
+namespace AirtimeRider.Desktop;
+
+/// <summary>
+/// The desktop game: opens the window, boots the engine with the real services, loads the first
+/// scene and runs the loop (real frame time into <see cref="Runtime.Step"/>, then the 3D pass and
+/// the UI), until the window closes, the game quits, the frame limit is reached or the screenshot
+/// is taken. Frees every GPU and audio resource before the window goes.
+/// </summary>
+internal static class DesktopApp
+{
+    public const string Title = "Airtime Rider";
+    private const int StartWidth = 1280, StartHeight = 720;
+    /// <summary>Frame-rate ceiling when the display does not sync (virtual displays), to spare the CPU.</summary>
+    private const int MaxFps = 240;
+
+    /// <summary>The build index of the scene the options ask for (the first scene by default); null with a message if there is none.</summary>
+    public static int? ResolveScene(DesktopOptions o, IReadOnlyList<SceneDefinition> buildList, out string? error)
+    {
+        error = null;
+        if (o.Scene is null) return 0;
+        for (int i = 0; i < buildList.Count; i++)
+            if (string.Equals(buildList[i].Name, o.Scene, StringComparison.Ordinal)) return i;
+        error = $"There is no scene '{o.Scene}'. Scenes: {string.Join(", ", buildList.Select(s => s.Name))}.";
+        return null;
+    }
+
+    public static int Run(DesktopOptions o, int sceneIndex)
+    {
+        var buildList = GameScenes.BuildList();
+        DataFolder folder;
+        FilePreferencesStore prefs;
+        try
+        {
+            folder = new DataFolder(DataFolder.Resolve(o.DataDir));
+            prefs = new FilePreferencesStore(folder.Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"The data folder cannot be used: {e.Message}. Choose another one with --data-dir DIR.");
+            return 2;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The game window could not be opened (no OpenGL 3.3 driver?).");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to raylib
+        Raylib.SetTargetFPS(MaxFps);
+
+        bool quitRequested = false;
+        var audio = new RaylibAudioOutput();
+        var services = new EngineServices
+        {
+            Clock = new SystemClock(),
+            DataFolder = folder,
+            Preferences = prefs,
+            Browser = new SystemBrowser(),
+            Input = new RaylibInput(),
+            Audio = audio,
+            QuitRequested = () => quitRequested = true,
+            Ads = LocalAdNetwork.FromDataFolder(folder),
+            RemoteConfig = LocalRemoteConfig.FromDataFolder(folder),
+        };
+        Debug.Log($"Data folder: {folder.Path}");
+
+        int exitCode = 0;
+        SceneRenderer? renderer = null;
+        try
+        {
+            var runtime = Runtime.Boot(services, buildList, GameScenes.Assembly);
+            LaunchOptions.startLevel = o.Level ?? 0;
+            LaunchOptions.skipSplash = o.SkipSplash;
+            runtime.LoadSceneNow(sceneIndex);
+            if (o.AdsDemo is not null) AdsDemo.Begin(o.AdsDemo);
+            renderer = new SceneRenderer();
+            exitCode = Loop(runtime, renderer, audio, o, () => quitRequested);
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"The game stopped on an error: {e}");
+            exitCode = 1;
+        }
+        finally
+        {
+            renderer?.Dispose();
+            audio.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static int Loop(Runtime runtime, SceneRenderer renderer, RaylibAudioOutput audio, DesktopOptions o, Func<bool> quitRequested)
+    {
+        var clock = Stopwatch.StartNew();
+        var fpsWindow = Stopwatch.StartNew();
+        int frames = 0, fpsFrames = 0;
+        bool first = true, focused = true;
+        while (!Raylib.WindowShouldClose() && !quitRequested())
+        {
+            // Window focus is the desktop's app foreground/background, as the ad network hears it.
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                runtime.Services.Ads.NotifyAppState(focused ? AppState.Foreground : AppState.Background);
+            }
+            // The first frame has no previous one to measure against.
+            float dt = first ? 0f : Raylib.GetFrameTime();
+            first = false;
+            runtime.Step(dt);
+            audio.Update();
+
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Draw(w, h);
+            UiDrawer.Draw(w, h);
+            frames++;
+            fpsFrames++;
+
+            bool lastFrame = o.FrameLimit is int limit && frames >= limit;
+            if (o.ScreenshotPath is not null && (clock.Elapsed.TotalSeconds >= o.ScreenshotAfterSeconds || lastFrame))
+            {
+                if (lastFrame && clock.Elapsed.TotalSeconds < o.ScreenshotAfterSeconds)
+                    Debug.LogWarning($"The frame limit came before {o.ScreenshotAfterSeconds} s; taking the screenshot now.");
+                bool ok = ScreenCapture.Save(o.ScreenshotPath);
+                Raylib.EndDrawing();
+                Debug.Log($"{frames} frames in {clock.Elapsed.TotalSeconds:0.00} s ({frames / Math.Max(1e-3, clock.Elapsed.TotalSeconds):0} fps).");
+                return ok ? 0 : 1;
+            }
+            Raylib.EndDrawing();
+            if (fpsWindow.Elapsed.TotalSeconds >= 10)
+            {
+                Debug.Log($"{fpsFrames / fpsWindow.Elapsed.TotalSeconds:0} fps, {renderer.MeshesDrawn} meshes drawn.");
+                fpsWindow.Restart();
+                fpsFrames = 0;
+            }
+            if (lastFrame) break;
+        }
+        return 0;
+    }
+}

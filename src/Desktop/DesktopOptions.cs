@@ -1,0 +1,98 @@
+using System.Globalization;
+
+namespace AirtimeRider.Desktop;
+
+/// <summary>The command line of the desktop game.</summary>
+internal sealed class DesktopOptions
+{
+    public string? DataDir { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Level { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public float ScreenshotAfterSeconds { get; private set; } = 2f;
+    public int? FrameLimit { get; private set; }
+    public bool SkipSplash { get; private set; }
+    public bool Help { get; private set; }
+    /// <summary>Developers: open one ad placement over the start scene (see <c>AdsDemo.Kinds</c>).</summary>
+    public string? AdsDemo { get; private set; }
+
+    public const string Usage =
+        """
+        Usage: AirtimeRider.Desktop [options]
+          (with dotnet run, put the options after --: dotnet run --project src/Desktop -- --scene TestCourse)
+
+          --data-dir DIR              keep saves and settings in DIR
+          --scene NAME                start in the named scene instead of the first one
+          --level N                   the level to start (1 or more)
+          --skip-splash               shorten the splash wait
+          --screenshot PATH           save a PNG of the window to PATH, then quit
+          --screenshot-after SECONDS  when to take that screenshot (default 2)
+          --frames N                  quit after N frames
+          --ads-demo KIND             developers: show an ad over the start scene
+                                      (offer, rewarded, interstitial or banners)
+          --help                      print this help
+        """;
+
+    /// <summary>Parses the arguments; a problem comes back as a message for the player, never as an exception.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? inlineValue = null;
+            if (a.StartsWith("--", StringComparison.Ordinal) && a.Contains('='))
+            {
+                inlineValue = a[(a.IndexOf('=') + 1)..];
+                a = a[..a.IndexOf('=')];
+            }
+            string? Value()
+            {
+                if (inlineValue is not null) return inlineValue;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            string? err = null;
+            switch (a)
+            {
+                case "--help" or "-h": o.Help = true; break;
+                case "--skip-splash": o.SkipSplash = true; break;
+                case "--ads-demo":
+                    o.AdsDemo = Value();
+                    if (o.AdsDemo is null || !Game.AdsDemo.Kinds.Contains(o.AdsDemo))
+                        err = "--ads-demo needs one of: " + string.Join(", ", Game.AdsDemo.Kinds) + ", e.g. --ads-demo offer";
+                    break;
+                case "--data-dir":
+                    o.DataDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) err = "--data-dir needs a folder, e.g. --data-dir /tmp/airtime";
+                    break;
+                case "--scene":
+                    o.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) err = "--scene needs a scene name, e.g. --scene TestCourse";
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) err = "--screenshot needs a file path, e.g. --screenshot /tmp/shot.png";
+                    break;
+                case "--level":
+                    if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) && level >= 1) o.Level = level;
+                    else err = "--level needs a whole number of 1 or more, e.g. --level 3";
+                    break;
+                case "--frames":
+                    if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames >= 1) o.FrameLimit = frames;
+                    else err = "--frames needs a whole number of 1 or more, e.g. --frames 300";
+                    break;
+                case "--screenshot-after":
+                    if (float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0f && float.IsFinite(s))
+                        o.ScreenshotAfterSeconds = s;
+                    else err = "--screenshot-after needs a number of seconds (0 or more), e.g. --screenshot-after 2.5";
+                    break;
+                default:
+                    err = $"Unknown option '{args[i]}'.";
+                    break;
+            }
+            if (err is not null) return (null, err);
+        }
+        return (o, null);
+    }
+}

@@ -1,0 +1,114 @@
+using AirtimeRider.Engine;
+using Raylib_cs;
+
+namespace AirtimeRider.Desktop;
+
+/// <summary>
+/// Plays the engine's voices through raylib. Each clip becomes one raylib sound (16-bit samples),
+/// and each voice plays an alias of it so one clip can sound on several voices at once. Looping
+/// voices are started again when they end (<see cref="Update"/>, once per frame). Without a sound
+/// device every call does nothing and one log line says so.
+/// </summary>
+internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    private sealed class Voice
+    {
+        public required AudioClip Clip;
+        public Sound Sound;
+        public bool Loop;
+        public bool Paused;
+    }
+
+    private readonly Dictionary<AudioClip, Sound> clipSounds = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, Voice> voices = new();
+    private bool disposed;
+
+    public bool IsAvailable { get; }
+
+    public RaylibAudioOutput()
+    {
+        Raylib.InitAudioDevice();
+        IsAvailable = Raylib.IsAudioDeviceReady();
+        if (!IsAvailable) Debug.Log("No sound device could be opened: the game runs silently.");
+    }
+
+    public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (!IsAvailable || disposed) return;
+        Stop(voice);
+        if (clip.samplesPerChannel == 0) return;
+        var alias = Raylib.LoadSoundAlias(SoundFor(clip));
+        voices[voice] = new Voice { Clip = clip, Sound = alias, Loop = loop };
+        Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundPitch(alias, Math.Max(0.01f, pitch));
+        Raylib.PlaySound(alias);
+    }
+
+    public void SetParameters(int voice, float volume, float pitch)
+    {
+        if (!IsAvailable || !voices.TryGetValue(voice, out var v)) return;
+        Raylib.SetSoundVolume(v.Sound, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundPitch(v.Sound, Math.Max(0.01f, pitch));
+    }
+
+    public void Pause(int voice)
+    {
+        if (!IsAvailable || !voices.TryGetValue(voice, out var v) || v.Paused) return;
+        v.Paused = true;
+        Raylib.PauseSound(v.Sound);
+    }
+
+    public void Resume(int voice)
+    {
+        if (!IsAvailable || !voices.TryGetValue(voice, out var v) || !v.Paused) return;
+        v.Paused = false;
+        Raylib.ResumeSound(v.Sound);
+    }
+
+    public void Stop(int voice)
+    {
+        if (!voices.Remove(voice, out var v)) return;
+        Raylib.StopSound(v.Sound);
+        Raylib.UnloadSoundAlias(v.Sound);
+    }
+
+    /// <summary>Restarts looping voices that reached their end. Call once per frame.</summary>
+    public void Update()
+    {
+        if (!IsAvailable) return;
+        foreach (var v in voices.Values)
+            if (v.Loop && !v.Paused && !Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound);
+    }
+
+    private Sound SoundFor(AudioClip clip)
+    {
+        if (clipSounds.TryGetValue(clip, out var s)) return s;
+        var src = clip.samples;
+        int count = clip.samplesPerChannel * clip.channels;
+        var data = (short*)Raylib.MemAlloc((uint)(count * sizeof(short)));
+        for (int i = 0; i < count; i++)
+            data[i] = (short)(Math.Clamp(src[i], -1f, 1f) * short.MaxValue);
+        var wave = new Wave
+        {
+            SampleCount = (uint)clip.samplesPerChannel,
+            SampleRate = (uint)clip.frequency,
+            SampleSize = 16,
+            Channels = (uint)clip.channels,
+            Data = data,
+        };
+        s = Raylib.LoadSoundFromWave(wave); // copies the samples
+        Raylib.UnloadWave(wave);            // frees them with raylib's allocator
+        clipSounds[clip] = s;
+        return s;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        foreach (var id in voices.Keys.ToArray()) Stop(id);
+        foreach (var s in clipSounds.Values) Raylib.UnloadSound(s);
+        clipSounds.Clear();
+        if (IsAvailable) Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using AirtimeRider.Engine;
+using Mesh = AirtimeRider.Engine.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+using Raylib_cs;
+
+namespace AirtimeRider.Desktop.Rendering;
+
+/// <summary>
+/// The GPU copies of engine meshes: uploaded on first use, again when the mesh's version changes,
+/// and released when a mesh has not been drawn for a while (its scene is gone). Meshes with more
+/// vertices than 16-bit indices reach are split into chunks.
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    /// <summary>Largest vertex count of one chunk (16-bit indices).</summary>
+    internal const int MaxChunkVertices = 65535;
+    private const int EvictAfterFrames = 300;
+
+    private sealed class Entry
+    {
+        public int Version = int.MinValue;
+        public RlMesh[] Chunks = Array.Empty<RlMesh>();
+        public long LastUsedFrame;
+        public bool Broken;
+    }
+
+    private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private long frame;
+
+    public int Count => entries.Count;
+
+    /// <summary>The chunks to draw for <paramref name="mesh"/>; empty when it cannot be drawn (logged once per version).</summary>
+    public ReadOnlySpan<RlMesh> Get(Mesh mesh)
+    {
+        if (!entries.TryGetValue(mesh, out var e)) entries[mesh] = e = new Entry();
+        e.LastUsedFrame = frame;
+        if (e.Version != mesh.version)
+        {
+            Release(e);
+            e.Version = mesh.version;
+            e.Broken = false;
+            var problem = mesh.normals.Length == 0 && mesh.vertexCount > 0 ? null : mesh.Validate();
+            if (problem is not null)
+            {
+                e.Broken = true;
+                Debug.LogError($"Cannot draw {problem}.");
+            }
+            else e.Chunks = Upload(mesh);
+        }
+        return e.Broken ? ReadOnlySpan<RlMesh>.Empty : e.Chunks;
+    }
+
+    /// <summary>Call once per frame after drawing: frees meshes unused for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        List<Mesh>? stale = null;
+        foreach (var (m, e) in entries)
+            if (frame - e.LastUsedFrame > EvictAfterFrames) (stale ??= new()).Add(m);
+        if (stale is null) return;
+        foreach (var m in stale)
+        {
+            Release(entries[m]);
+            entries.Remove(m);
+        }
+    }
+
+    private static RlMesh[] Upload(Mesh mesh)
+    {
+        if (mesh.normals.Length == 0)
+        {
+            mesh = mesh.Clone();
+            mesh.RecalculateNormals();
+        }
+        var list = new List<RlMesh>();
+        foreach (var chunk in Split(mesh.triangles, mesh.vertexCount, MaxChunkVertices))
+            list.Add(UploadChunk(mesh, chunk.Vertices, chunk.Indices));
+        return list.ToArray();
+    }
+
+    /// <summary>
+    /// Splits a triangle list into chunks of at most <paramref name="maxVertices"/> vertices each:
+    /// per chunk, the source vertices it uses and its local triangle indices.
+    /// </summary>
+    internal static List<(List<int> Vertices, List<int> Indices)> Split(int[] triangles, int vertexCount, int maxVertices)
+    {
+        var chunks = new List<(List<int>, List<int>)>();
+        var local = new int[vertexCount];
+        Array.Fill(local, -1);
+        var verts = new List<int>();
+        var idx = new List<int>();
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            int needed = 0;
+            for (int k = 0; k < 3; k++) if (local[triangles[t + k]] < 0) needed++;
+            if (verts.Count + needed > maxVertices)
+            {
+                foreach (var v in verts) local[v] = -1;
+                chunks.Add((verts, idx));
+                verts = new List<int>();
+                idx = new List<int>();
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int g = triangles[t + k];
+                if (local[g] < 0) { local[g] = verts.Count; verts.Add(g); }
+                idx.Add(local[g]);
+            }
+        }
+        if (idx.Count > 0) chunks.Add((verts, idx));
+        return chunks;
+    }
+
+    private static RlMesh UploadChunk(Mesh mesh, List<int> vertices, List<int> indices)
+    {
+        var rl = new RlMesh(vertices.Count, indices.Count / 3);
+        rl.AllocVertices();
+        rl.AllocNormals();
+        rl.AllocTexCoords();
+        rl.AllocColors();
+        rl.AllocIndices();
+        var pos = rl.VerticesAs<Vector3>();
+        var nrm = rl.NormalsAs<Vector3>();
+        var uv = rl.TexCoordsAs<Vector2>();
+        var col = rl.ColorsAs<Raylib_cs.Color>();
+        var src = mesh.vertices; var srcN = mesh.normals; var srcUv = mesh.uv; var srcC = mesh.colors;
+        for (int i = 0; i < vertices.Count; i++)
+        {
+            int g = vertices[i];
+            pos[i] = src[g];
+            nrm[i] = srcN[g];
+            uv[i] = srcUv is null ? Vector2.Zero : srcUv[g];
+            col[i] = srcC is null ? Raylib_cs.Color.White : RaylibColors.From(srcC[g]);
+        }
+        // The view mirrors the world (the eye looks along -z while the world's +x stays on the right),
+        // which turns screen winding around: each triangle is handed to the GPU reversed.
+        var ind = rl.IndicesAs<ushort>();
+        for (int t = 0; t + 2 < indices.Count; t += 3)
+        {
+            ind[t] = (ushort)indices[t];
+            ind[t + 1] = (ushort)indices[t + 2];
+            ind[t + 2] = (ushort)indices[t + 1];
+        }
+        Raylib.UploadMesh(ref rl, false);
+        return rl;
+    }
+
+    private static void Release(Entry e)
+    {
+        foreach (var c in e.Chunks) Raylib.UnloadMesh(c);
+        e.Chunks = Array.Empty<RlMesh>();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Release(e);
+        entries.Clear();
+    }
+}

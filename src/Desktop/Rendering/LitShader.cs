@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace AirtimeRider.Desktop.Rendering;
+
+/// <summary>
+/// The mesh shader: up to four directional lights with a soft wrap, hemispheric ambient, a small
+/// highlight, emission, per-vertex colours, texture offset/scale and linear fog by distance from
+/// the eye. raylib binds the matrices, colDiffuse and texture0 itself; everything else is set here.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    public const int MaxLights = 4;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform int lightCount;
+        uniform vec3 lightDir[4];
+        uniform vec3 lightColor[4];
+        uniform int fogOn;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform vec4 texTransform;
+        uniform float smoothness;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 tex = texture(texture0, fragTexCoord * texTransform.zw + texTransform.xy);
+            vec4 base = tex * colDiffuse * fragColor;
+            vec3 rgb = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 v = normalize(viewPos - fragPosition);
+                vec3 light = ambient * (0.85 + 0.15 * n.y);
+                vec3 spec = vec3(0.0);
+                float shininess = mix(8.0, 96.0, smoothness);
+                for (int i = 0; i < lightCount; i++)
+                {
+                    vec3 l = -lightDir[i];
+                    float ndl = dot(n, l);
+                    float wrapped = max((ndl + 0.25) / 1.25, 0.0);
+                    light += lightColor[i] * wrapped;
+                    if (ndl > 0.0)
+                    {
+                        vec3 h = normalize(l + v);
+                        spec += lightColor[i] * pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.6;
+                    }
+                }
+                rgb = base.rgb * light + spec;
+            }
+            rgb += emission;
+            if (fogOn == 1)
+            {
+                float d = length(viewPos - fragPosition);
+                float f = clamp((fogRange.y - d) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                rgb = mix(fogColor, rgb, f);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    public Shader Shader { get; }
+    private readonly int viewPos, ambient, lightCount, lightDir, lightColor, fogOn, fogColor, fogRange, emission, unlit, texTransform, smoothness;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        viewPos = Loc("viewPos"); ambient = Loc("ambient"); lightCount = Loc("lightCount");
+        lightDir = Loc("lightDir"); lightColor = Loc("lightColor");
+        fogOn = Loc("fogOn"); fogColor = Loc("fogColor"); fogRange = Loc("fogRange");
+        emission = Loc("emission"); unlit = Loc("unlit"); texTransform = Loc("texTransform"); smoothness = Loc("smoothness");
+    }
+
+    public bool IsValid => Raylib.IsShaderValid(Shader);
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    public void SetFrame(Vector3 eye, Vector3 ambientLight, ReadOnlySpan<(Vector3 Dir, Vector3 Color)> lights, bool fog, Vector3 fogCol, float fogStart, float fogEnd)
+    {
+        Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambient, ambientLight, ShaderUniformDataType.Vec3);
+        int n = Math.Min(lights.Length, MaxLights);
+        var dirs = new Vector3[MaxLights];
+        var cols = new Vector3[MaxLights];
+        for (int i = 0; i < n; i++) { dirs[i] = lights[i].Dir; cols[i] = lights[i].Color; }
+        Raylib.SetShaderValue(Shader, lightCount, n, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(Shader, lightDir, dirs, ShaderUniformDataType.Vec3, MaxLights);
+        Raylib.SetShaderValueV(Shader, lightColor, cols, ShaderUniformDataType.Vec3, MaxLights);
+        Raylib.SetShaderValue(Shader, fogOn, fog ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, fogColor, fogCol, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    public void SetMaterial(Vector3 emissionColor, bool isUnlit, Vector2 texOffset, Vector2 texScale, float gloss)
+    {
+        Raylib.SetShaderValue(Shader, emission, emissionColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, unlit, isUnlit ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, texTransform, new Vector4(texOffset.X, texOffset.Y, texScale.X, texScale.Y), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, smoothness, Math.Clamp(gloss, 0f, 1f), ShaderUniformDataType.Float);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,321 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace AirtimeRider.Engine;
+
+/// <summary>
+/// The physics world and its place in the frame. Each fixed step (0.02 s, after FixedUpdate) it builds
+/// what was added or changed, steps the Aether world in <see cref="SubSteps"/> sub-steps (short steps
+/// keep joints stiff and let a wheel spin at 150 rad/s under Aether's per-step rotation cap), writes the
+/// poses to the transforms and then dispatches the contact events gathered during the step.
+/// The only place besides the components in this folder that touches Aether.
+/// </summary>
+public sealed class PhysicsSystem : IEngineSystem
+{
+    /// <summary>Sub-steps per fixed step: 4 × 0.005 s.</summary>
+    public const int SubSteps = 4;
+
+    internal static PhysicsSystem? Current { get; private set; }
+
+    internal static PhysicsSystem Require() =>
+        Current ?? throw new InvalidOperationException("Physics is not running: boot the engine runtime first.");
+
+    public World World { get; }
+    internal bool WritingPoses { get; private set; }
+    internal bool IsBuilding => building;
+
+    private SolverIterations iterations = new()
+    {
+        VelocityIterations = 8,
+        PositionIterations = 3,
+        TOIVelocityIterations = 8,
+        TOIPositionIterations = 20,
+        AutoClearForces = true,
+    };
+
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Joint> joints = new();
+    private readonly List<Component> pending = new();
+    private readonly HashSet<Component> dirty = new();
+    private readonly List<Component> dirtyBatch = new();
+    private readonly ContactEvents events;
+    private readonly HashSet<long> ignoredPairs = new();
+    private readonly List<Rigidbody> writeOrder = new();
+    private bool writeOrderDirty = true;
+    private bool building;
+
+    public PhysicsSystem()
+    {
+        World = new World(PhysicsMath.ToAether(Physics.gravity));
+        events = new ContactEvents(this);
+        World.ContactManager.BeginContact += events.OnBegin;
+        World.ContactManager.EndContact += events.OnEnd;
+        World.ContactManager.ContactFilter += AllowPair;
+        Current = this;
+    }
+
+    /// <summary>Bodies, colliders and joints that exist (built or waiting).</summary>
+    internal IReadOnlyList<Rigidbody> Bodies => bodies;
+    internal IReadOnlyList<Collider> Colliders => colliders;
+
+    // ------------------------------------------------------------------ registration and building
+
+    internal void Register(Component c) => pending.Add(c);
+
+    internal void MarkDirty(Component c)
+    {
+        if (!c.destroyed) dirty.Add(c);
+    }
+
+    /// <summary>Builds everything waiting, so <paramref name="rb"/> (and whatever it needs) exists now.</summary>
+    internal void BuildNow(Rigidbody rb)
+    {
+        if (building)
+        {
+            // Asked for by a collider or joint being built: make just this body.
+            if (!rb.destroyed && rb.body is null) rb.Build(World);
+            return;
+        }
+        BuildPending();
+        if (rb.body is null && !rb.destroyed && pending.Count == 0) rb.Build(World);
+    }
+
+    /// <summary>Builds new components (bodies first, then colliders, then joints) and rebuilds changed ones.</summary>
+    internal void BuildPending()
+    {
+        if (building || World.IsLocked || (pending.Count == 0 && dirty.Count == 0)) return;
+        building = true;
+        try
+        {
+            // Components created by the builds below wait in the list for the next pass.
+            for (int pass = 0; pass < 4 && (pending.Count > 0 || dirty.Count > 0); pass++)
+            {
+                var batch = pending.ToArray();
+                pending.Clear();
+                foreach (var c in batch)
+                {
+                    if (c.destroyed) continue;
+                    switch (c)
+                    {
+                        case Rigidbody rb:
+                            bodies.Add(rb);
+                            writeOrderDirty = true;
+                            Guard(() => rb.Build(World));
+                            // A new body above existing colliders takes them over.
+                            foreach (var col in colliders)
+                                if (col.built && col.owner != rb && col.FindOwner() == rb) dirty.Add(col);
+                            break;
+                        case Collider col:
+                            colliders.Add(col);
+                            dirty.Add(col);
+                            break;
+                        case Joint j:
+                            joints.Add(j);
+                            dirty.Add(j);
+                            break;
+                    }
+                }
+                dirtyBatch.Clear();
+                dirtyBatch.AddRange(dirty);
+                dirty.Clear();
+                // Colliders before joints, so joints see the final masses.
+                foreach (var c in dirtyBatch) if (c is Collider col && !col.destroyed) Guard(() => col.Build(World));
+                foreach (var c in dirtyBatch) if (c is Joint j && !j.destroyed) Guard(() => j.Build(World));
+            }
+            foreach (var rb in bodies)
+                if (rb.massDirty) rb.ApplyMass();
+        }
+        finally { building = false; }
+    }
+
+    /// <summary>A component goes away: its body, fixtures or joint leave the world.</summary>
+    internal void Release(Component c)
+    {
+        pending.Remove(c);
+        dirty.Remove(c);
+        switch (c)
+        {
+            case Rigidbody rb:
+                bodies.Remove(rb);
+                writeOrderDirty = true;
+                foreach (var col in colliders)
+                    if (col.owner == rb) { UnbuildCollider(col); dirty.Add(col); }
+                foreach (var j in joints)
+                    if (j.built && (j.connectedBody == rb || j.gameObject == rb.gameObject)) j.Unbuild(World);
+                rb.Unbuild(World);
+                break;
+            case Collider col:
+                colliders.Remove(col);
+                UnbuildCollider(col);
+                break;
+            case Joint j:
+                joints.Remove(j);
+                j.Unbuild(World);
+                break;
+        }
+    }
+
+    /// <summary>Takes a collider's shapes out; its contacts in progress end (exit events in the next dispatch).</summary>
+    internal void UnbuildCollider(Collider col)
+    {
+        col.Unbuild(World);
+        events.Forget(col);
+    }
+
+    // ------------------------------------------------------------------ the step
+
+    public void FixedStep(float dt)
+    {
+        BuildPending();
+        SyncActivation();
+        World.Gravity = PhysicsMath.ToAether(Physics.gravity);
+        float h = dt / SubSteps;
+        foreach (var rb in bodies) rb.BeginMove(dt);
+        for (int i = 0; i < SubSteps; i++)
+        {
+            foreach (var rb in bodies) rb.ApplyPendingForces();
+            World.Step(h, ref iterations);
+            foreach (var rb in bodies) rb.AfterSubStep();
+        }
+        foreach (var rb in bodies)
+        {
+            rb.EndMove();
+            rb.pendingForce = Vector2.Zero;
+            rb.pendingTorque = 0f;
+        }
+        WritePoses();
+        events.Dispatch();
+    }
+
+    /// <summary>Bodies of inactive objects leave the simulation; colliders follow their objects' activity and layer.</summary>
+    private void SyncActivation()
+    {
+        foreach (var rb in bodies)
+        {
+            if (rb.body is null) continue;
+            bool active = rb.gameObject.activeInHierarchy;
+            if (rb.body.Enabled != active) rb.body.Enabled = active;
+        }
+        bool rebuild = false;
+        foreach (var col in colliders)
+        {
+            if (!col.built) continue;
+            if (col.WantsFixtures != col.builtWanted) { dirty.Add(col); rebuild = true; }
+            else if (col.gameObject.layer != col.builtLayer) col.Refilter();
+        }
+        if (rebuild) BuildPending();
+    }
+
+    private void WritePoses()
+    {
+        if (writeOrderDirty)
+        {
+            writeOrder.Clear();
+            writeOrder.AddRange(bodies);
+            // Parents first: a child's world pose is written against its parent's final pose.
+            writeOrder.Sort((a, b) => Depth(a.transform).CompareTo(Depth(b.transform)));
+            writeOrderDirty = false;
+        }
+        WritingPoses = true;
+        try
+        {
+            foreach (var rb in writeOrder)
+                if (!rb.destroyed) rb.WritePose();
+        }
+        finally { WritingPoses = false; }
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.parent; p is not null; p = p.parent) d++;
+        return d;
+    }
+
+    // ------------------------------------------------------------------ filtering
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        int lo = Math.Min(a.id, b.id), hi = Math.Max(a.id, b.id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    internal void SetPairIgnored(Collider a, Collider b, bool ignore)
+    {
+        bool changed = ignore ? ignoredPairs.Add(PairKey(a, b)) : ignoredPairs.Remove(PairKey(a, b));
+        if (!changed) return;
+        // Flag the contacts of the pair for filtering again: a contact in progress ends in the next step.
+        foreach (var f in a.fixtures) PhysicsMath.Refilter(f);
+        foreach (var f in b.fixtures) PhysicsMath.Refilter(f);
+    }
+
+    internal bool IsPairIgnored(Collider a, Collider b) => a is not null && b is not null && ignoredPairs.Contains(PairKey(a, b));
+
+    private bool AllowPair(Fixture fa, Fixture fb)
+    {
+        if (ignoredPairs.Count == 0) return true;
+        return fa.Tag is not Collider a || fb.Tag is not Collider b || !ignoredPairs.Contains(PairKey(a, b));
+    }
+
+    internal void OnLayerMatrixChanged(int layer1, int layer2)
+    {
+        foreach (var col in colliders)
+        {
+            int l = col.gameObject.layer;
+            if (l == layer1 || l == layer2) col.Refilter();
+        }
+    }
+
+    // ------------------------------------------------------------------ queries
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        BuildPending();
+        var dir = new Vector2(direction.X, direction.Y);
+        if (!PhysicsMath.IsFinite(origin) || !PhysicsMath.IsFinite(direction) || dir.LengthSquared() < 1e-12f || float.IsNaN(maxDistance) || maxDistance <= 0f)
+            return false;
+        dir = Vector2.Normalize(dir);
+        float length = float.IsPositiveInfinity(maxDistance) ? Physics.MaxRayDistance : MathF.Min(maxDistance, Physics.MaxRayDistance);
+        var p1 = new AVector2(origin.X, origin.Y);
+        var p2 = new AVector2(origin.X + dir.X * length, origin.Y + dir.Y * length);
+        Fixture? best = null;
+        AVector2 bestPoint = default, bestNormal = default;
+        float bestFraction = 1f;
+        bool hitTriggers = Physics.queriesHitTriggers;
+        World.RayCast((fixture, point, normal, fraction) =>
+        {
+            if (fixture.Tag is not Collider c || c.destroyed) return -1f;
+            if ((layerMask & (1 << (c.gameObject.layer & 31))) == 0) return -1f;
+            if (fixture.IsSensor && !hitTriggers) return -1f;
+            if (!fixture.Body.Enabled) return -1f;
+            best = fixture;
+            bestPoint = point;
+            bestNormal = normal;
+            bestFraction = fraction;
+            return fraction; // clip the ray: the closest hit wins
+        }, p1, p2);
+        if (best is null) return false;
+        hit = new RaycastHit
+        {
+            point = new Vector3(bestPoint.X, bestPoint.Y, origin.Z),
+            normal = new Vector3(bestNormal.X, bestNormal.Y, 0f),
+            distance = bestFraction * length,
+            collider = (Collider)best.Tag,
+        };
+        return true;
+    }
+
+    internal void Guard(Action a)
+    {
+        try { a(); }
+        catch (Exception e)
+        {
+            Debug.LogError("Physics: " + e.Message);
+            if (Runtime.IsBooted) Runtime.Current.CallbackExceptions.Add(e);
+        }
+    }
+}

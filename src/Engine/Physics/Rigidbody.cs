@@ -1,0 +1,466 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace AirtimeRider.Engine;
+
+/// <summary>
+/// A simulated body in the x-y plane, turning about z. Its colliders are the colliders on its object
+/// and on children that have no nearer rigid body. After each fixed step the body's pose is written to
+/// the transform (z and the x/y rotation kept); setting the transform's pose teleports the body.
+/// Deactivating the object takes the body out of the simulation until it is active again.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    private float massValue = 1f;
+    private float dragValue;
+    private float angularDragValue = 0.05f;
+    private float maxAngularVelocityValue = 7f;
+    private bool kinematic;
+    private bool gravityOn = true;
+    private RigidbodyConstraints constraintsValue;
+    // Kept while the body is not built yet, and read back from it afterwards.
+    private Vector2 pendingVelocity;
+    private float pendingAngularVelocity;
+
+    internal Body? body;
+    internal bool massDirty;
+    private Action? poseHook;
+    /// <summary>Pose held by position and rotation freezes.</summary>
+    private AVector2 frozenPosition;
+    private float frozenAngle;
+    /// <summary>Continuous force and torque for the coming fixed step (N, N·m), applied before every sub-step.</summary>
+    internal Vector2 pendingForce;
+    internal float pendingTorque;
+
+    public Rigidbody() => PhysicsSystem.Current?.Register(this);
+
+    /// <summary>Mass in kg. The collider shapes share it by area, so inertia follows it.</summary>
+    public float mass
+    {
+        get => massValue;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f)
+            {
+                Debug.LogError($"Rigidbody.mass on '{name}' must be a positive number of kg (got {value}); it stays {massValue}.");
+                return;
+            }
+            massValue = value;
+            MassDirty();
+        }
+    }
+
+    /// <summary>Linear velocity, m/s (z is always 0).</summary>
+    public Vector3 velocity
+    {
+        get => body is null ? new Vector3(pendingVelocity, 0f) : new Vector3(PhysicsMath.ToNumerics(body.LinearVelocity), 0f);
+        set
+        {
+            if (!PhysicsMath.IsFinite(value)) { Reject(nameof(velocity), value); return; }
+            var v = new Vector2(value.X, value.Y);
+            if ((constraintsValue & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0f;
+            if ((constraintsValue & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0f;
+            pendingVelocity = v;
+            if (body is null) return;
+            body.LinearVelocity = PhysicsMath.ToAether(v);
+            body.Awake = true;
+        }
+    }
+
+    /// <summary>Angular velocity, rad/s; only z is used (counter-clockwise positive). Setting it replaces x and y too.</summary>
+    public Vector3 angularVelocity
+    {
+        get => new(0f, 0f, body is null ? pendingAngularVelocity : body.AngularVelocity);
+        set
+        {
+            if (!PhysicsMath.IsFinite(value)) { Reject(nameof(angularVelocity), value); return; }
+            float w = RotationFrozen ? 0f : Math.Clamp(value.Z, -maxAngularVelocityValue, maxAngularVelocityValue);
+            pendingAngularVelocity = w;
+            if (body is null) return;
+            body.AngularVelocity = w;
+            body.Awake = true;
+        }
+    }
+
+    /// <summary>Largest angular speed, rad/s, enforced after every physics sub-step (default 7).</summary>
+    public float maxAngularVelocity
+    {
+        get => maxAngularVelocityValue;
+        set
+        {
+            if (float.IsNaN(value) || value < 0f)
+            {
+                Debug.LogError($"Rigidbody.maxAngularVelocity on '{name}' must be ≥ 0 rad/s (got {value}); it stays {maxAngularVelocityValue}.");
+                return;
+            }
+            maxAngularVelocityValue = value;
+        }
+    }
+
+    /// <summary>A kinematic body is moved only by game code (velocity or transform); forces do not act.</summary>
+    public bool isKinematic
+    {
+        get => kinematic;
+        set
+        {
+            if (kinematic == value) return;
+            kinematic = value;
+            if (body is null) return;
+            body.BodyType = value ? BodyType.Kinematic : BodyType.Dynamic;
+            if (!value) MassDirty();
+            body.Awake = true;
+        }
+    }
+
+    public bool useGravity
+    {
+        get => gravityOn;
+        set
+        {
+            gravityOn = value;
+            if (body is not null) { body.IgnoreGravity = !value; body.Awake = true; }
+        }
+    }
+
+    /// <summary>Linear damping, 1/s.</summary>
+    public float drag
+    {
+        get => dragValue;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f) { Reject(nameof(drag), new Vector3(value)); return; }
+            dragValue = value;
+            if (body is not null) body.LinearDamping = value;
+        }
+    }
+
+    /// <summary>Angular damping, 1/s (default 0.05).</summary>
+    public float angularDrag
+    {
+        get => angularDragValue;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f) { Reject(nameof(angularDrag), new Vector3(value)); return; }
+            angularDragValue = value;
+            if (body is not null) body.AngularDamping = value;
+        }
+    }
+
+    /// <summary>
+    /// Frozen axes. FreezeRotationZ stops the spin: the angular velocity stays 0 and the angle stays
+    /// where it was frozen (a teleport moves the held angle). FreezePositionX/Y hold that coordinate.
+    /// </summary>
+    public RigidbodyConstraints constraints
+    {
+        get => constraintsValue;
+        set
+        {
+            var before = constraintsValue;
+            constraintsValue = value;
+            if (body is null) return;
+            CaptureFrozenPose(before);
+            ApplyFixedRotation();
+            EnforceConstraints();
+            body.Awake = true;
+        }
+    }
+
+    /// <summary>World position of the body (z from the transform).</summary>
+    public Vector3 position
+    {
+        get => body is null ? transform.position : new Vector3(body.Position.X, body.Position.Y, transform.position.Z);
+        set
+        {
+            if (!PhysicsMath.IsFinite(value)) { Reject(nameof(position), value); return; }
+            transform.position = value;
+        }
+    }
+
+    /// <summary>World rotation of the body (the transform's x/y rotation kept).</summary>
+    public Quaternion rotation
+    {
+        get => body is null ? transform.rotation : PhysicsMath.WithAngleZ(transform.rotation, body.Rotation);
+        set => transform.rotation = value;
+    }
+
+    /// <summary>Centre of mass in world space.</summary>
+    public Vector3 worldCenterOfMass
+    {
+        get
+        {
+            var b = EnsureBody();
+            return b is null ? transform.position : new Vector3(b.WorldCenter.X, b.WorldCenter.Y, transform.position.Z);
+        }
+    }
+
+    /// <summary>Adds a force (Force, Acceleration: through the next fixed step) or an impulse (Impulse, VelocityChange: at once).</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!PhysicsMath.IsFinite(force)) { Reject(nameof(AddForce), force); return; }
+        var b = EnsureBody();
+        if (b is null || kinematic) return;
+        var f = new Vector2(force.X, force.Y);
+        switch (mode)
+        {
+            case ForceMode.Force: pendingForce += f; break;
+            case ForceMode.Acceleration: pendingForce += f * b.Mass; break;
+            case ForceMode.Impulse: b.ApplyLinearImpulse(PhysicsMath.ToAether(f)); break;
+            case ForceMode.VelocityChange: b.LinearVelocity += PhysicsMath.ToAether(f); break;
+        }
+        b.Awake = true;
+        if (mode is ForceMode.Impulse or ForceMode.VelocityChange) EnforceConstraints();
+    }
+
+    public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vector3(x, y, z), mode);
+
+    /// <summary>Adds a torque about z (Force: N·m, Acceleration: rad/s² through the next fixed step; Impulse, VelocityChange: at once).</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!PhysicsMath.IsFinite(torque)) { Reject(nameof(AddTorque), torque); return; }
+        var b = EnsureBody();
+        if (b is null || kinematic || RotationFrozen) return;
+        float t = torque.Z;
+        switch (mode)
+        {
+            case ForceMode.Force: pendingTorque += t; break;
+            case ForceMode.Acceleration: pendingTorque += t * b.Inertia; break;
+            case ForceMode.Impulse: b.ApplyAngularImpulse(t); break;
+            case ForceMode.VelocityChange: b.AngularVelocity += t; break;
+        }
+        b.Awake = true;
+        if (mode is ForceMode.Impulse or ForceMode.VelocityChange) ClampSpin();
+    }
+
+    public void AddTorque(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddTorque(new Vector3(x, y, z), mode);
+
+    /// <summary>Adds a force at a world point: it pushes the body and turns it about its centre of mass.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 point, ForceMode mode = ForceMode.Force)
+    {
+        if (!PhysicsMath.IsFinite(force) || !PhysicsMath.IsFinite(point)) { Reject(nameof(AddForceAtPosition), force); return; }
+        var b = EnsureBody();
+        if (b is null || kinematic) return;
+        var r = new Vector2(point.X - b.WorldCenter.X, point.Y - b.WorldCenter.Y);
+        float torque = r.X * force.Y - r.Y * force.X;
+        AddForce(force, mode);
+        AddTorque(new Vector3(0f, 0f, torque), mode);
+    }
+
+    /// <summary>
+    /// Moves the body to <paramref name="target"/> during the next fixed step. A kinematic body travels
+    /// there with the matching velocity, so it carries and pushes what it touches; a dynamic body is teleported.
+    /// </summary>
+    public void MovePosition(Vector3 target)
+    {
+        if (!PhysicsMath.IsFinite(target)) { Reject(nameof(MovePosition), target); return; }
+        moveTarget = new Vector2(target.X, target.Y);
+        EnsureBody();
+    }
+
+    /// <summary>Turns the body to <paramref name="target"/> (its z angle) during the next fixed step, as <see cref="MovePosition"/>.</summary>
+    public void MoveRotation(Quaternion target)
+    {
+        moveAngle = PhysicsMath.AngleZ(target);
+        if (!float.IsFinite(moveAngle.Value)) { moveAngle = null; Reject(nameof(MoveRotation), Vector3.Zero); return; }
+        EnsureBody();
+    }
+
+    private Vector2? moveTarget;
+    private float? moveAngle;
+
+    /// <summary>Before the sub-steps: start the requested moves.</summary>
+    internal void BeginMove(float dt)
+    {
+        if (body is null || (moveTarget is null && moveAngle is null)) return;
+        if (!kinematic)
+        {
+            var p = moveTarget is { } t ? PhysicsMath.ToAether(t) : body.Position;
+            body.SetTransform(p, moveAngle ?? body.Rotation);
+            frozenPosition = p;
+            frozenAngle = body.Rotation;
+            moveTarget = null;
+            moveAngle = null;
+            return;
+        }
+        if (moveTarget is { } target)
+            body.LinearVelocity = new AVector2((target.X - body.Position.X) / dt, (target.Y - body.Position.Y) / dt);
+        if (moveAngle is { } a)
+            body.AngularVelocity = MathF.IEEERemainder(a - body.Rotation, MathF.Tau) / dt;
+        body.Awake = true;
+    }
+
+    /// <summary>After the sub-steps: a kinematic move ends exactly on its target and stops there.</summary>
+    internal void EndMove()
+    {
+        if (body is null || (moveTarget is null && moveAngle is null)) return;
+        var p = moveTarget is { } t ? PhysicsMath.ToAether(t) : body.Position;
+        float a = moveAngle ?? body.Rotation;
+        body.SetTransform(p, a);
+        if (moveTarget is not null) body.LinearVelocity = AVector2.Zero;
+        if (moveAngle is not null) body.AngularVelocity = 0f;
+        moveTarget = null;
+        moveAngle = null;
+    }
+
+    public void WakeUp() { if (EnsureBody() is { } b) b.Awake = true; }
+    public void Sleep() { if (EnsureBody() is { } b) b.Awake = false; }
+    public bool IsSleeping() => body is not null && !body.Awake;
+
+    private bool RotationFrozen => (constraintsValue & RigidbodyConstraints.FreezeRotationZ) != 0;
+
+    // ------------------------------------------------------------------ engine side
+
+    /// <summary>The physics body, built on first need (and with it everything still waiting to be built).</summary>
+    internal Body? EnsureBody()
+    {
+        if (body is null && !destroyed) PhysicsSystem.Current?.BuildNow(this);
+        return body;
+    }
+
+    internal void Build(World world)
+    {
+        if (body is not null || destroyed) return;
+        var pos = transform.position;
+        if (!PhysicsMath.IsFinite(pos))
+        {
+            Debug.LogError($"Rigidbody on '{name}' sits at a position that is not a number; it is placed at the origin.");
+            pos = Vector3.Zero;
+        }
+        body = world.CreateBody(PhysicsMath.ToAether(pos), PhysicsMath.AngleZ(transform.rotation),
+            kinematic ? BodyType.Kinematic : BodyType.Dynamic);
+        body.Tag = this;
+        body.IgnoreGravity = !gravityOn;
+        body.LinearDamping = dragValue;
+        body.AngularDamping = angularDragValue;
+        body.LinearVelocity = PhysicsMath.ToAether(pendingVelocity);
+        body.AngularVelocity = RotationFrozen ? 0f : pendingAngularVelocity;
+        body.Enabled = gameObject.activeInHierarchy;
+        CaptureFrozenPose(RigidbodyConstraints.None);
+        ApplyFixedRotation();
+        massDirty = true;
+        poseHook ??= OnPoseChangedByGame;
+        transform.poseChangedByGame += poseHook;
+    }
+
+    internal void Unbuild(World world)
+    {
+        if (body is null) return;
+        pendingVelocity = PhysicsMath.ToNumerics(body.LinearVelocity);
+        pendingAngularVelocity = body.AngularVelocity;
+        if (poseHook is not null) transform.poseChangedByGame -= poseHook;
+        if (body.World is not null) world.Remove(body);
+        body = null;
+    }
+
+    /// <summary>Mass or shapes changed: share the mass again now, or at the end of the build in progress.</summary>
+    internal void MassDirty()
+    {
+        massDirty = true;
+        if (body is not null && PhysicsSystem.Current is { IsBuilding: false } sys && !sys.World.IsLocked) ApplyMass();
+    }
+
+    /// <summary>Shares <see cref="mass"/> over the solid shapes by area, so the inertia matches the mass.</summary>
+    internal void ApplyMass()
+    {
+        massDirty = false;
+        if (body is null || body.BodyType != BodyType.Dynamic) return;
+        float area = 0f;
+        foreach (var f in body.FixtureList)
+            if (!f.IsSensor) area += f.Shape.MassData.Area;
+        float density = area > 1e-9f ? massValue / area : 0f;
+        foreach (var f in body.FixtureList)
+            f.Shape.Density = f.IsSensor ? 0f : density;
+        body.ResetMassData();
+        if (density == 0f) body.Mass = massValue; // no solid shape: a point mass that does not turn from contacts
+        ApplyFixedRotation();
+    }
+
+    private void ApplyFixedRotation()
+    {
+        if (body is null) return;
+        bool frozen = RotationFrozen;
+        if (body.FixedRotation != frozen) body.FixedRotation = frozen;
+        if (frozen) body.AngularVelocity = 0f;
+    }
+
+    private void CaptureFrozenPose(RigidbodyConstraints before)
+    {
+        if (body is null) return;
+        const RigidbodyConstraints held = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationZ;
+        var newly = constraintsValue & ~before & held;
+        if ((newly & (RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY)) != 0) frozenPosition = body.Position;
+        if ((newly & RigidbodyConstraints.FreezeRotationZ) != 0) frozenAngle = body.Rotation;
+    }
+
+    /// <summary>Before each sub-step: the continuous force and torque of this fixed step.</summary>
+    internal void ApplyPendingForces()
+    {
+        if (body is null || kinematic || !body.Enabled) return;
+        if (pendingForce != Vector2.Zero) body.ApplyForce(PhysicsMath.ToAether(pendingForce));
+        if (pendingTorque != 0f && !RotationFrozen) body.ApplyTorque(pendingTorque);
+    }
+
+    /// <summary>After each sub-step: the spin limit and the frozen axes.</summary>
+    internal void AfterSubStep()
+    {
+        if (body is null || !body.Enabled) return;
+        ClampSpin();
+        EnforceConstraints();
+    }
+
+    private void ClampSpin()
+    {
+        if (body is null) return;
+        float w = body.AngularVelocity;
+        if (w > maxAngularVelocityValue) body.AngularVelocity = maxAngularVelocityValue;
+        else if (w < -maxAngularVelocityValue) body.AngularVelocity = -maxAngularVelocityValue;
+    }
+
+    private void EnforceConstraints()
+    {
+        if (body is null || constraintsValue == RigidbodyConstraints.None) return;
+        bool fx = (constraintsValue & RigidbodyConstraints.FreezePositionX) != 0;
+        bool fy = (constraintsValue & RigidbodyConstraints.FreezePositionY) != 0;
+        bool fr = RotationFrozen;
+        if (!fx && !fy && !fr) return;
+        var v = body.LinearVelocity;
+        if (fx) v.X = 0f;
+        if (fy) v.Y = 0f;
+        if (fx || fy) body.LinearVelocity = v;
+        if (fr) body.AngularVelocity = 0f;
+        var p = body.Position;
+        float a = body.Rotation;
+        var target = new AVector2(fx ? frozenPosition.X : p.X, fy ? frozenPosition.Y : p.Y);
+        float targetAngle = fr ? frozenAngle : a;
+        if (target != p || targetAngle != a) body.SetTransform(target, targetAngle);
+    }
+
+    /// <summary>After the fixed step: the pose goes to the transform, without telling physics again.</summary>
+    internal void WritePose()
+    {
+        if (body is null || !body.Enabled) return;
+        var t = transform;
+        var p = body.Position;
+        var current = t.position;
+        t.SetWorldPoseFromPhysics(new Vector3(p.X, p.Y, current.Z), PhysicsMath.WithAngleZ(t.rotation, body.Rotation));
+    }
+
+    private void OnPoseChangedByGame()
+    {
+        var sys = PhysicsSystem.Current;
+        if (sys is null || sys.WritingPoses || body is null) return;
+        var p = transform.position;
+        if (!PhysicsMath.IsFinite(p)) return;
+        var pos = PhysicsMath.ToAether(p);
+        float angle = PhysicsMath.AngleZ(transform.rotation);
+        body.SetTransform(pos, angle);
+        frozenPosition = pos;
+        frozenAngle = angle;
+        body.Awake = true;
+    }
+
+    private void Reject(string what, Vector3 value) =>
+        Debug.LogError($"Rigidbody.{what} on '{name}' got a value that is not allowed ({value}); it is ignored.");
+
+    internal override void OnEngineRelease() => PhysicsSystem.Current?.Release(this);
+}

@@ -1,0 +1,23 @@
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>
+/// What the command line asked for at start-up, for the scenes that honour it. The launcher sets
+/// these after the engine boots and before the first scene loads.
+/// </summary>
+public static class LaunchOptions
+{
+    /// <summary>The level to start (1 or more), or 0 when the player did not ask for one.</summary>
+    public static int startLevel;
+
+    /// <summary>Shorten the splash wait (for developers and automated runs).</summary>
+    public static bool skipSplash;
+
+    [ResetOnBoot]
+    private static void Reset()
+    {
+        startLevel = 0;
+        skipSplash = false;
+    }
+}

@@ -1,0 +1,52 @@
+namespace AirtimeRider.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var (o, err) = DesktopOptions.Parse(new[]
+        {
+            "--data-dir", "/tmp/d", "--scene", "TestCourse", "--level", "3", "--screenshot", "/tmp/s.png",
+            "--screenshot-after", "2.5", "--frames", "100", "--skip-splash",
+        });
+        Assert.Null(err);
+        Assert.NotNull(o);
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal("TestCourse", o.Scene);
+        Assert.Equal(3, o.Level);
+        Assert.Equal("/tmp/s.png", o.ScreenshotPath);
+        Assert.Equal(2.5f, o.ScreenshotAfterSeconds);
+        Assert.Equal(100, o.FrameLimit);
+        Assert.True(o.SkipSplash);
+        Assert.False(o.Help);
+    }
+
+    [Fact]
+    public void Defaults_and_the_equals_form()
+    {
+        var (o, _) = DesktopOptions.Parse(Array.Empty<string>());
+        Assert.Null(o!.Scene);
+        Assert.Equal(2f, o.ScreenshotAfterSeconds);
+        Assert.Null(o.FrameLimit);
+        (o, _) = DesktopOptions.Parse(new[] { "--scene=TestCourse", "--help" });
+        Assert.Equal("TestCourse", o!.Scene);
+        Assert.True(o.Help);
+    }
+
+    [Theory]
+    [InlineData("Unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("Unknown option 'extra'", "extra")]
+    [InlineData("--level needs", "--level", "zero")]
+    [InlineData("--level needs", "--level", "0")]
+    [InlineData("--frames needs", "--frames", "-5")]
+    [InlineData("--screenshot-after needs", "--screenshot-after", "NaN")]
+    [InlineData("--scene needs", "--scene")]
+    [InlineData("--data-dir needs", "--data-dir", "--scene", "TestCourse")]
+    public void Bad_options_give_a_clear_message(string expected, params string[] args)
+    {
+        var (o, err) = DesktopOptions.Parse(args);
+        Assert.Null(o);
+        Assert.Contains(expected, err);
+    }
+}

@@ -1,0 +1,60 @@
+using Raylib_cs;
+
+namespace AirtimeRider.Desktop.Tests;
+
+public class DesktopSmokeTests
+{
+    [Fact]
+    public void The_test_course_draws_a_picture_under_a_virtual_display()
+    {
+        var xvfbRun = GameProcess.FindOnPath("xvfb-run");
+        Assert.True(xvfbRun is not null,
+            "xvfb-run is missing, so the game window cannot be tested. Install it: apt-get install -y xvfb xauth (or run .ci/run, which does).");
+        var tmp = Directory.CreateTempSubdirectory("airtime-smoke-").FullName;
+        var shot = Path.Combine(tmp, "shots", "shot.png");
+        var r = GameProcess.Run(xvfbRun, new[]
+        {
+            "-a", "-s", "-screen 0 1280x720x24", GameProcess.Dotnet, GameProcess.GameDll,
+            "--scene", "TestCourse", "--screenshot", shot, "--screenshot-after", "2", "--data-dir", tmp, "--frames", "3000",
+        }, TimeSpan.FromSeconds(120));
+        Assert.True(r.ExitCode == 0, $"the game exited with {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{r.StdOut}\n{r.StdErr}");
+
+        var img = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(1280, img.Width);
+            Assert.Equal(720, img.Height);
+            var distinct = new HashSet<uint>();
+            for (int y = 0; y < img.Height; y += 4)
+                for (int x = 0; x < img.Width; x += 4)
+                {
+                    var c = Raylib.GetImageColor(img, x, y);
+                    distinct.Add((uint)(c.R << 16 | c.G << 8 | c.B));
+                }
+            Assert.True(distinct.Count >= 64, $"the screenshot looks blank: only {distinct.Count} distinct colours");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+            try { Directory.Delete(tmp, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData(2, "needs a display", "xvfb-run")]
+    [InlineData(2, "Unknown option '--bogus'", "Usage:", "--bogus")]
+    [InlineData(2, "There is no scene 'Nowhere'", "TestCourse", "--scene", "Nowhere")]
+    public void Start_up_problems_get_a_clear_message_and_exit_code(int exitCode, string message, string hint, params string[] args)
+    {
+        // Without a display the game must say so instead of crashing in the window library.
+        var r = GameProcess.Run(GameProcess.Dotnet, args.Prepend(GameProcess.GameDll), TimeSpan.FromSeconds(60), psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(exitCode, r.ExitCode);
+        Assert.Contains(message, r.StdErr);
+        Assert.Contains(hint, r.StdErr);
+    }
+}

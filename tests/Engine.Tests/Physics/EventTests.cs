@@ -1,0 +1,83 @@
+using System.Numerics;
+using static AirtimeRider.Engine.Tests.PhysicsWorld;
+
+namespace AirtimeRider.Engine.Tests;
+
+[Collection("Runtime")]
+public sealed class EventTests
+{
+    [Fact]
+    public void A_trigger_reports_one_enter_and_one_exit_per_pass_with_stays_between()
+    {
+        using var host = HeadlessHost.Boot();
+        var zone = new GameObject("Zone");
+        zone.transform.position = new Vector3(5f, 0f, 0f);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.size = new Vector3(2f, 2f, 1f);
+        trigger.isTrigger = true;
+        var zoneLog = zone.AddComponent<ContactLog>();
+
+        var ball = Ball("Ball", Vector3.Zero, 0.3f);
+        ball.useGravity = false;
+        ball.velocity = new Vector3(5f, 0f, 0f);
+        var ballLog = ball.gameObject.AddComponent<ContactLog>();
+
+        host.StepSeconds(3f);
+
+        Assert.Equal(1, ballLog.Count("TriggerEnter Zone"));
+        Assert.Equal(1, ballLog.Count("TriggerExit Zone"));
+        Assert.Equal(1, zoneLog.Count("TriggerEnter Ball"));
+        Assert.Equal(1, zoneLog.Count("TriggerExit Ball"));
+        Assert.InRange(ballLog.Count("TriggerStay"), 10, 30);  // about 2.6 m at 5 m/s
+        Assert.Equal(0, ballLog.Count("Collision"));
+        Assert.Equal(5f, ball.velocity.X, 3);                   // a trigger does not push back
+    }
+
+    [Fact]
+    public void A_wheel_rolling_over_a_many_edged_chain_gets_one_enter_and_stays_every_step()
+    {
+        using var host = HeadlessHost.Boot();
+        FlatGround(-5f, 60f, 0f, 0.25f);
+        var wheel = Ball("Wheel", new Vector3(0f, 0.36f, 0f), 0.35f, 9f);
+        wheel.maxAngularVelocity = 40f;
+        var log = wheel.gameObject.AddComponent<ContactLog>();
+        host.Step(10);
+        log.events.Clear();
+
+        int steps = 0;
+        for (; steps < 150; steps++)
+        {
+            wheel.AddTorque(new Vector3(0f, 0f, -40f * 0.02f), ForceMode.Impulse);
+            host.Step();
+        }
+
+        Assert.True(wheel.position.X > 10f, $"the wheel only reached x = {wheel.position.X}");
+        Assert.Equal(0, log.Count("CollisionEnter"));
+        Assert.Equal(0, log.Count("CollisionExit"));
+        Assert.Equal(steps, log.Count("CollisionStay Ground"));
+    }
+
+    [Fact]
+    public void Events_reach_the_body_object_when_the_collider_sits_on_a_child()
+    {
+        using var host = HeadlessHost.Boot();
+        FlatGround();
+        var root = new GameObject("Bike");
+        root.transform.position = new Vector3(0f, 1f, 0f);
+        var rb = root.AddComponent<Rigidbody>();
+        var rootLog = root.AddComponent<ContactLog>();
+        var child = new GameObject("Skid");
+        child.transform.SetParent(root.transform, false);
+        child.transform.localPosition = new Vector3(0f, -0.5f, 0f);
+        var col = child.AddComponent<BoxCollider>();
+        col.size = new Vector3(1f, 0.2f, 1f);
+        var childLog = child.AddComponent<ContactLog>();
+
+        host.StepSeconds(1f);
+
+        Assert.Same(rb, col.attachedRigidbody);
+        Assert.Equal(1, rootLog.Count("CollisionEnter Ground"));
+        Assert.Equal(1, childLog.Count("CollisionEnter Ground"));
+        Assert.InRange(root.transform.position.Y, 0.55f, 0.62f); // the child box rests on the ground
+    }
+}
