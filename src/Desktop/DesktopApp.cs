@@ -119,6 +119,7 @@ internal static class DesktopApp
             float dt = first ? 0f : Raylib.GetFrameTime();
             first = false;
             runtime.Step(dt);
+            audio.Hold(runtime.IsSuspended);
             audio.Update();
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
