@@ -81,6 +81,7 @@ internal static class DesktopApp
         {
             var runtime = Runtime.Boot(services, buildList, GameScenes.Assembly);
             LaunchOptions.startLevel = o.Level ?? 0;
+            if (o.Level is int level) LevelSelection.LevelSelect = level;
             LaunchOptions.skipSplash = o.SkipSplash;
             runtime.LoadSceneNow(sceneIndex);
             if (o.AdsDemo is not null) AdsDemo.Begin(o.AdsDemo);
