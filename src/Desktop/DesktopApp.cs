@@ -81,6 +81,7 @@ internal static class DesktopApp
         {
             var runtime = Runtime.Boot(services, buildList, GameScenes.Assembly);
             LaunchOptions.startLevel = o.Level ?? 0;
+            if (o.Level is int level) LevelSelection.LevelSelect = level;
             LaunchOptions.skipSplash = o.SkipSplash;
             runtime.LoadSceneNow(sceneIndex);
             if (o.AdsDemo is not null) AdsDemo.Begin(o.AdsDemo);
@@ -119,6 +120,7 @@ internal static class DesktopApp
             float dt = first ? 0f : Raylib.GetFrameTime();
             first = false;
             runtime.Step(dt);
+            audio.Hold(runtime.IsSuspended);
             audio.Update();
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
