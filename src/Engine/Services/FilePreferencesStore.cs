@@ -39,8 +39,10 @@ public sealed class FilePreferencesStore : PreferencesStoreBase
         catch (Exception e) when (e is JsonException or FormatException or InvalidDataException)
         {
             values.Clear();
-            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            File.Move(path, aside, overwrite: true);
+            var stamp = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            var aside = stamp;
+            for (int n = 1; File.Exists(aside); n++) aside = stamp + "-" + n; // keep every damaged copy
+            File.Move(path, aside);
             Debug.LogError($"The preferences file {path} is damaged ({e.Message}). It was moved to {aside}; the game starts from default settings.");
         }
     }

@@ -106,6 +106,28 @@ public sealed class PreferencesStoreTests
     }
 
     [Fact]
+    public void Damaged_files_found_in_the_same_second_are_all_kept()
+    {
+        var folder = NewFolder();
+        var path = Path.Combine(folder, FilePreferencesStore.FileName);
+        Debug.SetSinks(new MemoryLogSink());
+        try
+        {
+            foreach (var content in new[] { "first damage", "second damage", "third damage" })
+            {
+                File.WriteAllText(path, content);
+                _ = new FilePreferencesStore(folder);
+            }
+            var kept = Directory.GetFiles(folder, FilePreferencesStore.FileName + ".damaged-*").Select(File.ReadAllText).Order();
+            Assert.Equal(new[] { "first damage", "second damage", "third damage" }, kept);
+        }
+        finally
+        {
+            Debug.SetSinks(new ConsoleLogSink());
+        }
+    }
+
+    [Fact]
     public void Values_survive_a_reload_with_their_kinds()
     {
         var folder = NewFolder();
