@@ -99,7 +99,8 @@ public static class GameSounds
     /// waits only for the clip it asks for. Call it at start-up so no scene waits for its music.</summary>
     public static Task Preload() => Task.Run(All);
 
-    private static AudioClip Make(string name)
+    /// <summary>Synthesises a clip afresh, bypassing the cache (for measuring the generator).</summary>
+    internal static AudioClip Make(string name)
     {
         var render = effects.TryGetValue(name, out var e) ? e : loops[name];
         return render().ToClip(name);

@@ -31,6 +31,7 @@ internal sealed class MusicWriter
     // Rendered notes by instrument and parameters: a song repeats the same notes many times, so each
     // distinct note is synthesised once and mixed in wherever it plays (at its own loudness).
     private readonly Dictionary<string, float[]> notes = new();
+    private SampleBuffer scratch = new(0, looping: false);
     private int hits;
 
     /// <summary>Mixes a note rendered by <paramref name="render"/> (at gain 1, from sample 0) at <paramref name="beat"/>.
@@ -39,11 +40,13 @@ internal sealed class MusicWriter
     {
         if (!notes.TryGetValue(key, out var samples))
         {
-            var scratch = new SampleBuffer((int)((seconds + 1f) * SampleBuffer.Rate), looping: false);
+            int room = (int)((seconds + 1f) * SampleBuffer.Rate);
+            if (scratch.Length < room) scratch = new SampleBuffer(room, looping: false);
             render(scratch);
             int end = scratch.Length;
             while (end > 0 && scratch.data[end - 1] == 0f) end--;
             samples = scratch.data[..end];
+            Array.Clear(scratch.data, 0, end);
             notes[key] = samples;
         }
         bus.Mix(samples, gain, At(beat));
