@@ -1,5 +1,6 @@
 using System.Numerics;
 using AirtimeRider.Engine;
+using AirtimeRider.Desktop.Rendering;
 using Raylib_cs;
 using EColor = AirtimeRider.Engine.Color;
 using RColor = Raylib_cs.Color;
@@ -18,6 +19,7 @@ namespace AirtimeRider.Desktop.Ui;
 internal static class UiDrawer
 {
     private static Fonts? fonts;
+    private static readonly GpuTextureCache textures = new();
     private static readonly List<UiElement> elements = new();
     private static readonly HashSet<Graphic> failed = new(ReferenceEqualityComparer.Instance);
     private static ERect? scissor;
@@ -63,6 +65,7 @@ internal static class UiDrawer
     {
         fonts?.Dispose();
         fonts = null;
+        textures.Dispose();
     }
 
     // ------------------------------------------------------------------ placement
@@ -128,7 +131,7 @@ internal static class UiDrawer
 
         bool linearFill = image.type == Image.Type.Filled && image.fillAmount < 1f && image.fillMethod != Image.FillMethod.Radial360;
         ERect? clip = e.clipped ? e.clip : null;
-        if (linearFill && image.shape == Image.Shape.RoundedRectangle) f = ShrinkToFill(f, image);   // a bar keeps its round end
+        if (linearFill && image.shape == Image.Shape.RoundedRectangle && image.texture is null) f = ShrinkToFill(f, image);   // a bar keeps its round end
         else if (linearFill) clip = Intersect(clip, LinearFillRegion(f, image));
         SetScissor(clip);
         if (clip is { } cr && (cr.width <= 0f || cr.height <= 0f)) return;
@@ -137,6 +140,11 @@ internal static class UiDrawer
         bool radial = image.type == Image.Type.Filled && image.fillAmount < 1f && image.fillMethod == Image.FillMethod.Radial360;
 
         if (image.shadow) DrawShadow(f, image, e.alpha);
+        if (image.texture is not null)
+        {
+            DrawPicture(f, image, c);
+            return;
+        }
 
         if (image.shape == Image.Shape.Ring)
         {
@@ -156,6 +164,22 @@ internal static class UiDrawer
             var oc = Fade(image.outlineColor, e.alpha * image.tint.a);
             Band(f, outline, inner, oc, oc);
         }
+    }
+
+    private static void DrawPicture(in Frame f, Image image, EColor c)
+    {
+        var tex = image.texture!;
+        var gpu = textures.Get(tex);
+        var size = f.half * 2f;
+        if (image.preserveAspect)
+        {
+            float k = MathF.Min(size.X / tex.width, size.Y / tex.height);
+            size = new Vector2(tex.width * k, tex.height * k);
+        }
+        // Row 0 of a generated picture is its bottom; the source rectangle runs upwards to match.
+        var source = new Rectangle(0, 0, tex.width, -tex.height);
+        var dest = new Rectangle(f.centre.X, f.centre.Y, size.X, size.Y);
+        Raylib.DrawTexturePro(gpu, source, dest, size * 0.5f, f.angleDegrees, Rl(c));
     }
 
     /// <summary>The part of the frame a linear fill covers, as a frame of its own.</summary>
