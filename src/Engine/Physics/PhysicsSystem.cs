@@ -46,6 +46,7 @@ public sealed class PhysicsSystem : IEngineSystem
     private readonly List<Rigidbody> writeOrder = new();
     private bool writeOrderDirty = true;
     private bool building;
+    private readonly List<Component> lockedReleases = new();
 
     public PhysicsSystem()
     {
@@ -134,6 +135,12 @@ public sealed class PhysicsSystem : IEngineSystem
     /// <summary>A component goes away: its body, fixtures or joint leave the world.</summary>
     internal void Release(Component c)
     {
+        if (World.IsLocked)
+        {
+            // Aether throws when bodies or joints leave inside its step: finish this after the step.
+            lockedReleases.Add(c);
+            return;
+        }
         pending.Remove(c);
         dirty.Remove(c);
         switch (c)
@@ -158,6 +165,13 @@ public sealed class PhysicsSystem : IEngineSystem
         }
     }
 
+    private void ReleaseDeferred()
+    {
+        var batch = lockedReleases.ToArray();
+        lockedReleases.Clear();
+        foreach (var c in batch) Release(c);
+    }
+
     /// <summary>Takes a collider's shapes out; its contacts in progress end (exit events in the next dispatch).</summary>
     internal void UnbuildCollider(Collider col)
     {
@@ -178,6 +192,7 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             foreach (var rb in bodies) rb.ApplyPendingForces();
             World.Step(h, ref iterations);
+            if (lockedReleases.Count > 0) ReleaseDeferred();
             foreach (var rb in bodies) rb.AfterSubStep();
         }
         foreach (var rb in bodies)

@@ -442,6 +442,16 @@ public sealed class Rigidbody : Component
         var t = transform;
         var p = body.Position;
         var current = t.position;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(body.Rotation)
+            || !float.IsFinite(body.LinearVelocity.X) || !float.IsFinite(body.LinearVelocity.Y) || !float.IsFinite(body.AngularVelocity))
+        {
+            // Never hand NaN to the game: put the body back where the transform last had it, at rest.
+            Debug.LogError($"Rigidbody on '{name}' became numerically unstable (joints or forces too stiff); it was put back at its last pose and stopped.");
+            body.SetTransform(PhysicsMath.ToAether(current), PhysicsMath.AngleZ(t.rotation));
+            body.LinearVelocity = AVector2.Zero;
+            body.AngularVelocity = 0f;
+            return;
+        }
         t.SetWorldPoseFromPhysics(new Vector3(p.X, p.Y, current.Z), PhysicsMath.WithAngleZ(t.rotation, body.Rotation));
     }
 
