@@ -39,7 +39,8 @@ public sealed class PhysicsSystem : IEngineSystem
     private readonly List<Collider> colliders = new();
     private readonly List<Joint> joints = new();
     private readonly List<Component> pending = new();
-    private readonly HashSet<Component> dirty = new();
+    // Changed components in the order they changed: a set would build in hash order and lose determinism.
+    private readonly OrderedSet dirty = new();
     private readonly List<Component> dirtyBatch = new();
     private readonly ContactEvents events;
     private readonly HashSet<long> ignoredPairs = new();
@@ -81,7 +82,12 @@ public sealed class PhysicsSystem : IEngineSystem
             return;
         }
         BuildPending();
-        if (rb.body is null && !rb.destroyed && pending.Count == 0) rb.Build(World);
+        if (rb.body is null && !rb.destroyed && !bodies.Contains(rb))
+        {
+            bodies.Add(rb);
+            writeOrderDirty = true;
+            rb.Build(World);
+        }
     }
 
     /// <summary>Builds new components (bodies first, then colliders, then joints) and rebuilds changed ones.</summary>
@@ -120,8 +126,7 @@ public sealed class PhysicsSystem : IEngineSystem
                     }
                 }
                 dirtyBatch.Clear();
-                dirtyBatch.AddRange(dirty);
-                dirty.Clear();
+                dirty.MoveTo(dirtyBatch);
                 // Colliders before joints, so joints see the final masses.
                 foreach (var c in dirtyBatch) if (c is Collider col && !col.destroyed) Guard(() => col.Build(World));
                 foreach (var c in dirtyBatch) if (c is Joint j && !j.destroyed) Guard(() => j.Build(World));
@@ -331,6 +336,22 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             Debug.LogError("Physics: " + e.Message);
             if (Runtime.IsBooted) Runtime.Current.CallbackExceptions.Add(e);
+        }
+    }
+
+    /// <summary>A set that remembers insertion order.</summary>
+    private sealed class OrderedSet
+    {
+        private readonly HashSet<Component> members = new();
+        private readonly List<Component> order = new();
+        public int Count => order.Count;
+        public void Add(Component c) { if (members.Add(c)) order.Add(c); }
+        public void Remove(Component c) { if (members.Remove(c)) order.Remove(c); }
+        public void MoveTo(List<Component> target)
+        {
+            target.AddRange(order);
+            order.Clear();
+            members.Clear();
         }
     }
 }

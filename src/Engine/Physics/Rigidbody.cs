@@ -275,7 +275,7 @@ public sealed class Rigidbody : Component
         if (!kinematic)
         {
             var p = moveTarget is { } t ? PhysicsMath.ToAether(t) : body.Position;
-            body.SetTransform(p, moveAngle ?? body.Rotation);
+            body.SetTransform(p, moveAngle is { } turn ? PhysicsMath.NearestAngle(body.Rotation, turn) : body.Rotation);
             frozenPosition = p;
             frozenAngle = body.Rotation;
             moveTarget = null;
@@ -294,7 +294,7 @@ public sealed class Rigidbody : Component
     {
         if (body is null || (moveTarget is null && moveAngle is null)) return;
         var p = moveTarget is { } t ? PhysicsMath.ToAether(t) : body.Position;
-        float a = moveAngle ?? body.Rotation;
+        float a = moveAngle is { } turn ? PhysicsMath.NearestAngle(body.Rotation, turn) : body.Rotation;
         body.SetTransform(p, a);
         if (moveTarget is not null) body.LinearVelocity = AVector2.Zero;
         if (moveAngle is not null) body.AngularVelocity = 0f;
@@ -462,7 +462,7 @@ public sealed class Rigidbody : Component
         var p = transform.position;
         if (!PhysicsMath.IsFinite(p)) return;
         var pos = PhysicsMath.ToAether(p);
-        float angle = PhysicsMath.AngleZ(transform.rotation);
+        float angle = PhysicsMath.NearestAngle(body.Rotation, PhysicsMath.AngleZ(transform.rotation));
         body.SetTransform(pos, angle);
         frozenPosition = pos;
         frozenAngle = angle;
