@@ -70,6 +70,8 @@ internal static class DesktopApp
             Input = new RaylibInput(),
             Audio = audio,
             QuitRequested = () => quitRequested = true,
+            Ads = LocalAdNetwork.FromDataFolder(folder),
+            RemoteConfig = LocalRemoteConfig.FromDataFolder(folder),
         };
         Debug.Log($"Data folder: {folder.Path}");
 
@@ -79,8 +81,10 @@ internal static class DesktopApp
         {
             var runtime = Runtime.Boot(services, buildList, GameScenes.Assembly);
             LaunchOptions.startLevel = o.Level ?? 0;
+            if (o.Level is int level) LevelSelection.LevelSelect = level;
             LaunchOptions.skipSplash = o.SkipSplash;
             runtime.LoadSceneNow(sceneIndex);
+            if (o.AdsDemo is not null) AdsDemo.Begin(o.AdsDemo);
             renderer = new SceneRenderer();
             exitCode = Loop(runtime, renderer, audio, o, () => quitRequested);
         }
@@ -103,13 +107,20 @@ internal static class DesktopApp
         var clock = Stopwatch.StartNew();
         var fpsWindow = Stopwatch.StartNew();
         int frames = 0, fpsFrames = 0;
-        bool first = true;
+        bool first = true, focused = true;
         while (!Raylib.WindowShouldClose() && !quitRequested())
         {
+            // Window focus is the desktop's app foreground/background, as the ad network hears it.
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                runtime.Services.Ads.NotifyAppState(focused ? AppState.Foreground : AppState.Background);
+            }
             // The first frame has no previous one to measure against.
             float dt = first ? 0f : Raylib.GetFrameTime();
             first = false;
             runtime.Step(dt);
+            audio.Hold(runtime.IsSuspended);
             audio.Update();
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();

@@ -13,6 +13,8 @@ internal sealed class DesktopOptions
     public int? FrameLimit { get; private set; }
     public bool SkipSplash { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Developers: open one ad placement over the start scene (see <c>AdsDemo.Kinds</c>).</summary>
+    public string? AdsDemo { get; private set; }
 
     public const string Usage =
         """
@@ -26,6 +28,8 @@ internal sealed class DesktopOptions
           --screenshot PATH           save a PNG of the window to PATH, then quit
           --screenshot-after SECONDS  when to take that screenshot (default 2)
           --frames N                  quit after N frames
+          --ads-demo KIND             developers: show an ad over the start scene
+                                      (offer, rewarded, interstitial or banners)
           --help                      print this help
         """;
 
@@ -53,6 +57,11 @@ internal sealed class DesktopOptions
             {
                 case "--help" or "-h": o.Help = true; break;
                 case "--skip-splash": o.SkipSplash = true; break;
+                case "--ads-demo":
+                    o.AdsDemo = Value();
+                    if (o.AdsDemo is null || !Game.AdsDemo.Kinds.Contains(o.AdsDemo))
+                        err = "--ads-demo needs one of: " + string.Join(", ", Game.AdsDemo.Kinds) + ", e.g. --ads-demo offer";
+                    break;
                 case "--data-dir":
                     o.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(o.DataDir)) err = "--data-dir needs a folder, e.g. --data-dir /tmp/airtime";

@@ -22,6 +22,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, Sound> clipSounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> voices = new();
     private bool disposed;
+    private bool held;
 
     public bool IsAvailable { get; }
 
@@ -72,10 +73,26 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.UnloadSoundAlias(v.Sound);
     }
 
+    /// <summary>
+    /// Holds every playing voice while the game is suspended behind a full-screen ad, as a phone
+    /// silences an app behind one, and lets them go on when it closes.
+    /// </summary>
+    public void Hold(bool hold)
+    {
+        if (!IsAvailable || hold == held) return;
+        held = hold;
+        foreach (var v in voices.Values)
+        {
+            if (v.Paused) continue;
+            if (hold) Raylib.PauseSound(v.Sound);
+            else Raylib.ResumeSound(v.Sound);
+        }
+    }
+
     /// <summary>Restarts looping voices that reached their end. Call once per frame.</summary>
     public void Update()
     {
-        if (!IsAvailable) return;
+        if (!IsAvailable || held) return;
         foreach (var v in voices.Values)
             if (v.Loop && !v.Paused && !Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound);
     }

@@ -17,6 +17,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly ParticleRenderer particles = new();
+    private readonly BlobShadows shadows = new();
+    private readonly List<(Engine.Mesh Mesh, EngineMaterial Material, Matrix4x4 World)> shadowQuads = new();
     private RlMaterial material;
     private readonly Raylib_cs.Texture2D whiteTexture;
     private readonly List<(MeshRenderer R, Matrix4x4 World, float Distance)> transparent = new();
@@ -53,7 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Begin3D(cam);
         transparent.Clear();
-        foreach (var r in MeshRenderer.All)
+        foreach (var r in MeshRenderer.allRenderers)
         {
             if (!r.isVisible) continue;
             var world = r.transform.localToWorldMatrix;
@@ -64,10 +66,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             DrawOne(r.mesh!, r.material, world);
         }
-        if (transparent.Count > 0)
+        shadowQuads.Clear();
+        shadows.Collect(MeshRenderer.allRenderers, shadowQuads);
+        if (transparent.Count > 0 || shadowQuads.Count > 0)
         {
             transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
+            foreach (var (mesh, mat, world) in shadowQuads) DrawOne(mesh, mat, world);
             foreach (var (r, world, _) in transparent) DrawOne(r.mesh!, r.material!, world);
             Rlgl.EnableDepthMask();
         }

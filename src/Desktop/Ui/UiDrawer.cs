@@ -1,10 +1,484 @@
+using System.Numerics;
+using AirtimeRider.Engine;
+using AirtimeRider.Desktop.Rendering;
+using Raylib_cs;
+using EColor = AirtimeRider.Engine.Color;
+using RColor = Raylib_cs.Color;
+using ERect = AirtimeRider.Engine.Rect;
+using Image = AirtimeRider.Engine.Image;
+using Text = AirtimeRider.Engine.Text;
+
 namespace AirtimeRider.Desktop.Ui;
 
-/// <summary>Draws the user-interface canvases of the running scene over the 3D view.</summary>
+/// <summary>
+/// Draws the user-interface canvases of the running scene over the 3D view: every graphic of
+/// every active canvas, bottom first (see <see cref="UiGraph"/>), as triangles in window pixels,
+/// clipped by scroll-view masks with the scissor test. Shapes, fills, gradients, outlines and soft
+/// shadows are built by <see cref="ShapeGeometry"/>; text uses <see cref="Fonts"/>.
+/// </summary>
 internal static class UiDrawer
 {
+    private static Fonts? fonts;
+    private static readonly GpuTextureCache textures = new();
+    private static readonly List<UiElement> elements = new();
+    private static readonly HashSet<Graphic> failed = new(ReferenceEqualityComparer.Instance);
+    private static ERect? scissor;
+
     /// <summary>Called once per frame after the 3D pass, inside BeginDrawing/EndDrawing.</summary>
     public static void Draw(int screenWidth, int screenHeight)
     {
+        if (!Runtime.IsBooted) return;
+        if (fonts is null)
+        {
+            fonts = new Fonts();
+            TextMeasure.Current = new FontTextMeasurer(fonts);
+        }
+        fonts.Refresh();
+        UiGraph.Collect(new Vector2(screenWidth, screenHeight), elements);
+        if (elements.Count == 0) return;
+
+        // The UI is flat: both windings are front faces here.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var e in elements)
+        {
+            try
+            {
+                switch (e.graphic)
+                {
+                    case Image image: DrawImage(e, image); break;
+                    case Text text: DrawText(e, text); break;
+                }
+            }
+            catch (Exception ex) when (failed.Add(e.graphic))
+            {
+                Debug.LogError($"UI element '{e.graphic.name}' could not be drawn and is skipped: {ex.Message}");
+            }
+        }
+        SetScissor(null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Frees the font atlases (before the window closes).</summary>
+    public static void Unload()
+    {
+        fonts?.Dispose();
+        fonts = null;
+        textures.Dispose();
+    }
+
+    // ------------------------------------------------------------------ placement
+
+    /// <summary>An element's rectangle in window pixels: centre, half size, rotation.</summary>
+    private readonly struct Frame
+    {
+        public readonly Vector2 centre, half;
+        public readonly float cos, sin, sx, sy;
+        public readonly ERect rect;
+
+        public Frame(in UiElement e)
+        {
+            rect = e.rect;
+            var m = e.toScreen;
+            centre = Vector2.Transform(rect.center, m);
+            var xAxis = Vector2.TransformNormal(Vector2.UnitX, m);
+            var yAxis = Vector2.TransformNormal(Vector2.UnitY, m);
+            sx = xAxis.Length();
+            sy = yAxis.Length();
+            float angle = MathF.Atan2(xAxis.Y, xAxis.X);
+            cos = MathF.Cos(angle);
+            sin = MathF.Sin(angle);
+            half = new Vector2(rect.width * 0.5f * sx, rect.height * 0.5f * sy);
+        }
+
+        /// <summary>The same frame moved by <paramref name="offset"/> pixels.</summary>
+        public Frame(in Frame f, Vector2 offset)
+        {
+            this = f;
+            centre = f.centre + offset;
+        }
+
+        /// <summary>A part of the frame: centre moved by <paramref name="localOffset"/> (pixels, y down, unrotated), new half size.</summary>
+        public Frame(in Frame f, Vector2 localOffset, Vector2 newHalf)
+        {
+            this = f;
+            centre = f.Screen(localOffset);
+            half = newHalf;
+        }
+
+        /// <summary>Pixels per reference unit (the smaller of the two axes).</summary>
+        public float unit => MathF.Min(sx, sy);
+        public float angleDegrees => MathF.Atan2(sin, cos) * 180f / MathF.PI;
+        public bool rotated => MathF.Abs(sin) > 1e-4f;
+
+        /// <summary>A point relative to the centre (pixels, y down, unrotated) in window pixels.</summary>
+        public Vector2 Screen(Vector2 local) => centre + new Vector2(local.X * cos - local.Y * sin, local.X * sin + local.Y * cos);
+
+        /// <summary>A point of the element's own space (reference units, y up) relative to the centre in pixels, y down.</summary>
+        public Vector2 Local(Vector2 own) => new((own.X - rect.center.X) * sx, -(own.Y - rect.center.Y) * sy);
+    }
+
+    // ------------------------------------------------------------------ images
+
+    private static void DrawImage(in UiElement e, Image image)
+    {
+        var c = Fade(image.drawColor, e.alpha);
+        if (c.a <= 0.002f && !(image.shadow && image.shadowColor.a > 0f)) return;
+        var f = new Frame(e);
+        if (f.half.X < 0.01f || f.half.Y < 0.01f) return;
+        if (image.type == Image.Type.Filled && image.fillAmount <= 0f) return;
+
+        bool linearFill = image.type == Image.Type.Filled && image.fillAmount < 1f && image.fillMethod != Image.FillMethod.Radial360;
+        ERect? clip = e.clipped ? e.clip : null;
+        if (linearFill && image.shape == Image.Shape.RoundedRectangle && image.texture is null) f = ShrinkToFill(f, image);   // a bar keeps its round end
+        else if (linearFill) clip = Intersect(clip, LinearFillRegion(f, image));
+        SetScissor(clip);
+        if (clip is { } cr && (cr.width <= 0f || cr.height <= 0f)) return;
+
+        var bottom = image.gradient ? Fade(Multiply(image.gradientBottom, image.tint), e.alpha) : c;
+        bool radial = image.type == Image.Type.Filled && image.fillAmount < 1f && image.fillMethod == Image.FillMethod.Radial360;
+
+        if (image.shadow) DrawShadow(f, image, e.alpha);
+        if (image.texture is not null)
+        {
+            DrawPicture(f, image, c);
+            return;
+        }
+
+        if (image.shape == Image.Shape.Ring)
+        {
+            DrawRing(f, image, c, bottom, radial);
+            return;
+        }
+        var outline = Outline(f, image, 0f);
+        if (radial)
+        {
+            FillRadial(f, outline, image, c, bottom);
+            return;
+        }
+        FillFan(f, outline, c, bottom);
+        if (image.outlineWidth > 0f && image.outlineColor.a > 0f)
+        {
+            var inner = Outline(f, image, -image.outlineWidth * f.unit);
+            var oc = Fade(image.outlineColor, e.alpha * image.tint.a);
+            Band(f, outline, inner, oc, oc);
+        }
+    }
+
+    private static void DrawPicture(in Frame f, Image image, EColor c)
+    {
+        var tex = image.texture!;
+        var gpu = textures.Get(tex);
+        var size = f.half * 2f;
+        if (image.preserveAspect)
+        {
+            float k = MathF.Min(size.X / tex.width, size.Y / tex.height);
+            size = new Vector2(tex.width * k, tex.height * k);
+        }
+        // Row 0 of a generated picture is its bottom; the source rectangle runs upwards to match.
+        var source = new Rectangle(0, 0, tex.width, -tex.height);
+        var dest = new Rectangle(f.centre.X, f.centre.Y, size.X, size.Y);
+        Raylib.DrawTexturePro(gpu, source, dest, size * 0.5f, f.angleDegrees, Rl(c));
+    }
+
+    /// <summary>The part of the frame a linear fill covers, as a frame of its own.</summary>
+    private static Frame ShrinkToFill(in Frame f, Image image)
+    {
+        float amount = image.fillAmount;
+        var h = f.half;
+        if (image.fillMethod == Image.FillMethod.Horizontal)
+        {
+            float sign = image.fillOrigin == (int)Image.OriginHorizontal.Right ? 1f : -1f;
+            return new Frame(f, new Vector2(sign * h.X * (1f - amount), 0f), new Vector2(h.X * amount, h.Y));
+        }
+        float down = image.fillOrigin == (int)Image.OriginVertical.Top ? -1f : 1f;
+        return new Frame(f, new Vector2(0f, down * h.Y * (1f - amount)), new Vector2(h.X, h.Y * amount));
+    }
+
+    private static ERect LinearFillRegion(in Frame f, Image image)
+    {
+        float amount = image.fillAmount;
+        var h = f.half;
+        Vector2 a, b;   // corners relative to the centre, pixels y down
+        if (image.fillMethod == Image.FillMethod.Horizontal)
+        {
+            bool fromRight = image.fillOrigin == (int)Image.OriginHorizontal.Right;
+            float x0 = fromRight ? h.X - 2f * h.X * amount : -h.X;
+            float x1 = fromRight ? h.X : -h.X + 2f * h.X * amount;
+            a = new Vector2(x0, -h.Y - 64f);
+            b = new Vector2(x1, h.Y + 64f);   // generous across the fill, so shadows and outlines are not cut there
+        }
+        else
+        {
+            bool fromTop = image.fillOrigin == (int)Image.OriginVertical.Top;
+            float y0 = fromTop ? -h.Y : h.Y - 2f * h.Y * amount;
+            float y1 = fromTop ? -h.Y + 2f * h.Y * amount : h.Y;
+            a = new Vector2(-h.X - 64f, y0);
+            b = new Vector2(h.X + 64f, y1);
+        }
+        var p = new[] { f.Screen(a), f.Screen(new Vector2(a.X, b.Y)), f.Screen(b), f.Screen(new Vector2(b.X, a.Y)) };
+        var min = Vector2.Min(Vector2.Min(p[0], p[1]), Vector2.Min(p[2], p[3]));
+        var max = Vector2.Max(Vector2.Max(p[0], p[1]), Vector2.Max(p[2], p[3]));
+        return ERect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+
+    /// <summary>The image's outline grown by <paramref name="grow"/> pixels (shrunk when negative).</summary>
+    private static Vector2[] Outline(in Frame f, Image image, float grow, int? segmentsHint = null)
+    {
+        var h = f.half;
+        switch (image.shape)
+        {
+            case Image.Shape.Circle:
+            case Image.Shape.Ring:
+                return ShapeGeometry.Ellipse(h.X, h.Y, grow, segmentsHint ?? ShapeGeometry.EllipseSegments(h.X + MathF.Abs(grow), h.Y + MathF.Abs(grow)));
+            case Image.Shape.Star:
+                return ShapeGeometry.Star(MathF.Min(h.X, h.Y), image.starInnerRatio, image.starPoints, grow);
+            default:
+                float r = image.shape == Image.Shape.RoundedRectangle ? MathF.Max(0f, image.cornerRadius) * f.unit : 0f;
+                int seg = segmentsHint ?? ShapeGeometry.CornerSegments(MathF.Max(r, 0f) + MathF.Abs(grow));
+                return ShapeGeometry.RoundedRect(h.X, h.Y, r, grow, seg);
+        }
+    }
+
+    private static void DrawShadow(in Frame f, Image image, float alpha)
+    {
+        var sc = Fade(image.shadowColor, alpha * image.tint.a * image.color.a);
+        if (sc.a <= 0.002f) return;
+        float soft = MathF.Max(0f, image.shadowSoftness) * f.unit;
+        var offset = new Vector2(image.shadowOffset.X, -image.shadowOffset.Y) * f.unit;
+        var shifted = new Frame(f, offset);
+        int seg = ShapeGeometry.CornerSegments((image.shape == Image.Shape.RoundedRectangle ? image.cornerRadius * f.unit : 0f) + soft);
+        int ellipseSeg = ShapeGeometry.EllipseSegments(f.half.X + soft, f.half.Y + soft);
+        int hint = image.shape is Image.Shape.Circle or Image.Shape.Ring ? ellipseSeg : seg;
+        var core = Outline(shifted, image, -soft * 0.5f, hint);
+        var outer = Outline(shifted, image, soft * 0.5f, hint);
+        var clear = sc with { a = 0f };
+        if (image.shape == Image.Shape.Ring)
+        {
+            float t = MathF.Max(1f, image.ringThickness * f.unit);
+            var holeEdge = ShapeGeometry.Ellipse(f.half.X - t, f.half.Y - t, soft * 0.5f, hint);
+            var holeFade = ShapeGeometry.Ellipse(f.half.X - t, f.half.Y - t, -soft * 0.5f, hint);
+            Band(shifted, core, holeEdge, sc, sc);
+            Band(shifted, outer, core, clear, sc);
+            Band(shifted, holeEdge, holeFade, sc, clear);
+            return;
+        }
+        FillFan(shifted, core, sc, sc);
+        if (soft > 0.5f) Band(shifted, outer, core, clear, sc);
+    }
+
+    private static void DrawRing(in Frame f, Image image, EColor top, EColor bottom, bool radial)
+    {
+        float t = Math.Clamp(image.ringThickness * f.unit, 0.5f, MathF.Min(f.half.X, f.half.Y));
+        int n = ShapeGeometry.EllipseSegments(f.half.X, f.half.Y);
+        if (radial)
+        {
+            var (start, sweep) = RadialRange(image);
+            int steps = Math.Max(2, (int)MathF.Ceiling(n * MathF.Abs(sweep) / MathF.Tau));
+            var outer = new Vector2[steps + 1];
+            var inner = new Vector2[steps + 1];
+            for (int i = 0; i <= steps; i++)
+            {
+                float a = start + sweep * i / steps;
+                var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                outer[i] = d * f.half;
+                inner[i] = d * (f.half - new Vector2(t));
+            }
+            Strip(f, outer, inner, top, bottom, closed: false);
+            return;
+        }
+        var o = ShapeGeometry.Ellipse(f.half.X, f.half.Y, 0f, n);
+        var inn = ShapeGeometry.Ellipse(f.half.X, f.half.Y, -t, n);
+        Strip(f, o, inn, top, bottom, closed: true);
+        if (image.outlineWidth > 0f && image.outlineColor.a > 0f)
+        {
+            float w = MathF.Min(image.outlineWidth * f.unit, t * 0.5f);
+            var oc = Fade(image.outlineColor, top.a <= 0f ? 0f : image.outlineColor.a * image.tint.a);
+            Band(f, o, ShapeGeometry.Ellipse(f.half.X, f.half.Y, -w, n), oc, oc);
+            Band(f, ShapeGeometry.Ellipse(f.half.X, f.half.Y, -t + w, n), inn, oc, oc);
+        }
+    }
+
+    private static (float Start, float Sweep) RadialRange(Image image)
+    {
+        // Angles on screen (y down): right 0, bottom +90°, so clockwise is increasing.
+        float start = image.fillOrigin switch
+        {
+            (int)Image.Origin360.Right => 0f,
+            (int)Image.Origin360.Top => -MathF.PI / 2f,
+            (int)Image.Origin360.Left => MathF.PI,
+            _ => MathF.PI / 2f,
+        };
+        float sweep = MathF.Tau * image.fillAmount * (image.fillClockwise ? 1f : -1f);
+        return (start, sweep);
+    }
+
+    private static void FillRadial(in Frame f, Vector2[] outline, Image image, EColor top, EColor bottom)
+    {
+        var (start, sweep) = RadialRange(image);
+        int steps = Math.Max(2, (int)MathF.Ceiling(120 * MathF.Abs(sweep) / MathF.Tau));
+        var arc = new Vector2[steps + 1];
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = start + sweep * i / steps;
+            arc[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * ShapeGeometry.RayToOutline(outline, a);
+        }
+        FillFan(f, arc, top, bottom, closed: false);
+    }
+
+    // ------------------------------------------------------------------ triangles
+
+    /// <summary>A fan from the centre over <paramref name="pts"/>, coloured from top to bottom.</summary>
+    private static void FillFan(in Frame f, Vector2[] pts, EColor top, EColor bottom, bool closed = true)
+    {
+        int n = pts.Length;
+        if (n < 2) return;
+        int tris = closed ? n : n - 1;
+        Rlgl.CheckRenderBatchLimit(tris * 3);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        var mid = Lerp(top, bottom, 0.5f);
+        for (int i = 0; i < tris; i++)
+        {
+            var a = pts[i];
+            var b = pts[(i + 1) % n];
+            Vertex(f, Vector2.Zero, mid);
+            Vertex(f, a, Grad(f, a, top, bottom));
+            Vertex(f, b, Grad(f, b, top, bottom));
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A band between two outlines of equal vertex count, each edge in its own colour.</summary>
+    private static void Band(in Frame f, Vector2[] outer, Vector2[] inner, EColor outerColor, EColor innerColor)
+    {
+        int n = Math.Min(outer.Length, inner.Length);
+        Rlgl.CheckRenderBatchLimit(n * 6);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            Vertex(f, outer[i], outerColor);
+            Vertex(f, outer[j], outerColor);
+            Vertex(f, inner[i], innerColor);
+            Vertex(f, inner[i], innerColor);
+            Vertex(f, outer[j], outerColor);
+            Vertex(f, inner[j], innerColor);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A band between two outlines coloured by height (a ring, a radial ring fill).</summary>
+    private static void Strip(in Frame f, Vector2[] outer, Vector2[] inner, EColor top, EColor bottom, bool closed)
+    {
+        int n = Math.Min(outer.Length, inner.Length);
+        int quads = closed ? n : n - 1;
+        Rlgl.CheckRenderBatchLimit(quads * 6);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (int i = 0; i < quads; i++)
+        {
+            int j = (i + 1) % n;
+            Vertex(f, outer[i], Grad(f, outer[i], top, bottom));
+            Vertex(f, outer[j], Grad(f, outer[j], top, bottom));
+            Vertex(f, inner[i], Grad(f, inner[i], top, bottom));
+            Vertex(f, inner[i], Grad(f, inner[i], top, bottom));
+            Vertex(f, outer[j], Grad(f, outer[j], top, bottom));
+            Vertex(f, inner[j], Grad(f, inner[j], top, bottom));
+        }
+        Rlgl.End();
+    }
+
+    private static EColor Grad(in Frame f, Vector2 local, EColor top, EColor bottom)
+    {
+        if (top == bottom) return top;
+        float t = f.half.Y <= 0f ? 0.5f : (local.Y + f.half.Y) / (2f * f.half.Y);
+        return Lerp(top, bottom, t);
+    }
+
+    private static void Vertex(in Frame f, Vector2 local, EColor c)
+    {
+        var p = f.Screen(local);
+        var rc = Rl(c);
+        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    // ------------------------------------------------------------------ text
+
+    private static void DrawText(in UiElement e, Text text)
+    {
+        if (text.text.Length == 0) return;
+        var c = Fade(text.drawColor, e.alpha);
+        if (c.a <= 0.002f) return;
+        var f = new Frame(e);
+        SetScissor(e.clipped ? e.clip : null);
+        var layout = text.GetLayout(f.rect.size);
+        float px = layout.fontSize * f.unit;
+        if (px < 1f) return;
+        var font = fonts!.For(text.bold, px);
+        float spacing = fonts.Spacing(px);
+        var r = f.rect;
+        float blockTop = text.alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.yMax,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.yMin + layout.height,
+            _ => r.center.Y + layout.height * 0.5f,
+        };
+        int column = (int)text.alignment % 3;
+        var outline = Fade(text.outlineColor, e.alpha * text.tint.a);
+        var shadow = Fade(text.shadowColor, e.alpha * text.tint.a * text.color.a);
+        float ow = text.outlineWidth * f.unit;
+        for (int i = 0; i < layout.lines.Count; i++)
+        {
+            var line = layout.lines[i];
+            if (line.Length == 0) continue;
+            fonts.Require(line);
+            float width = layout.widths[i];
+            float x = column switch { 0 => r.xMin, 2 => r.xMax - width, _ => r.center.X - width * 0.5f };
+            float yTop = blockTop - i * layout.lineHeight - (layout.lineHeight - layout.fontSize) * 0.5f;
+            var at = f.Screen(f.Local(new Vector2(x, yTop)));
+            if (text.shadowOffset != Vector2.Zero && shadow.a > 0f)
+                Line(font, line, at + Rotate(f, new Vector2(text.shadowOffset.X, -text.shadowOffset.Y) * f.unit), px, spacing, f, shadow);
+            if (ow > 0.2f && outline.a > 0f)
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    Line(font, line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, px, spacing, f, outline);
+                }
+            Line(font, line, at, px, spacing, f, c);
+        }
+    }
+
+    private static void Line(Font font, string line, Vector2 at, float px, float spacing, in Frame f, EColor c)
+    {
+        if (f.rotated) Raylib.DrawTextPro(font, line, at, Vector2.Zero, f.angleDegrees, px, spacing, Rl(c));
+        else Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), px, spacing, Rl(c));
+    }
+
+    private static Vector2 Rotate(in Frame f, Vector2 v) => new(v.X * f.cos - v.Y * f.sin, v.X * f.sin + v.Y * f.cos);
+
+    // ------------------------------------------------------------------ state and colours
+
+    private static void SetScissor(ERect? r)
+    {
+        if (scissor == r) return;
+        if (scissor is not null) Raylib.EndScissorMode();
+        scissor = r;
+        if (r is { } s)
+        {
+            int x0 = (int)MathF.Floor(s.xMin), y0 = (int)MathF.Floor(s.yMin);
+            int x1 = (int)MathF.Ceiling(s.xMax), y1 = (int)MathF.Ceiling(s.yMax);
+            Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+    }
+
+    private static ERect? Intersect(ERect? a, ERect b) => a is { } x ? ERect.Intersect(x, b) : b;
+
+    private static EColor Fade(EColor c, float alpha) => c with { a = c.a * alpha };
+    private static EColor Multiply(EColor c, EColor k) => new(c.r * k.r, c.g * k.g, c.b * k.b, c.a * k.a);
+    private static EColor Lerp(EColor a, EColor b, float t) => EColor.Lerp(a, b, t);
+
+    private static RColor Rl(EColor c) => new(
+        (byte)(Math.Clamp(c.r, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.g, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.b, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.a, 0f, 1f) * 255f + 0.5f));
 }

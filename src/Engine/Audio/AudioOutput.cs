@@ -12,7 +12,8 @@ public interface IAudioOutput
     /// Volume 0..1; pitch &gt; 0 scales both speed and frequency.</summary>
     void Play(int voice, AudioClip clip, float volume, float pitch, bool loop);
     void SetParameters(int voice, float volume, float pitch);
-    /// <summary>Holds the voice where it is; <see cref="Resume"/> goes on from there.</summary>
+    /// <summary>Holds the voice where it is; <see cref="Resume"/> goes on from there. A held looping voice
+    /// must not be restarted by the output's own looping.</summary>
     void Pause(int voice);
     void Resume(int voice);
     /// <summary>Ends the voice and frees what it holds. Stopping an unknown or ended voice is harmless.</summary>

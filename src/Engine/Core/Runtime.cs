@@ -27,6 +27,8 @@ public sealed class Runtime
     public Scene ActiveScene { get; private set; } = new(-1, "");
     /// <summary>Exceptions thrown by callbacks. The engine logs them and goes on; the test host rethrows them.</summary>
     public List<Exception> CallbackExceptions { get; } = new();
+    /// <summary>The last frame was held by a full-screen ad: no game time passed and no game callback ran.</summary>
+    public bool IsSuspended { get; private set; }
 
     internal CoroutineScheduler Coroutines { get; } = new();
     internal InvokeScheduler Invokes { get; } = new();
@@ -106,7 +108,8 @@ public sealed class Runtime
         // suspended the way a phone suspends an app behind one: no time passes for it, scaled or
         // real, and none of its callbacks run; the ad alone reads this frame's input and advances on
         // the frame's wall-clock seconds. Banners suspend nothing.
-        if (Services.Ads.PumpFrame(real)) return;
+        IsSuspended = Services.Ads.PumpFrame(real);
+        if (IsSuspended) return;
 
         Time.unscaledFrameDelta = real;
         Time.unscaledTimeValue += real;

@@ -31,7 +31,7 @@ public sealed class MeshRenderer : Component
     public bool isVisible => enabled && !destroyed && mesh is not null && material is not null && gameObject.activeInHierarchy;
 
     /// <summary>Every live renderer (the renderer filters by <see cref="isVisible"/>).</summary>
-    internal static IReadOnlyList<MeshRenderer> All => all;
+    public static IReadOnlyList<MeshRenderer> allRenderers => all;
 
     internal override void OnEngineRelease()
     {

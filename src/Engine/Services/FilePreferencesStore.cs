@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -38,8 +39,10 @@ public sealed class FilePreferencesStore : PreferencesStoreBase
         catch (Exception e) when (e is JsonException or FormatException or InvalidDataException)
         {
             values.Clear();
-            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-            File.Move(path, aside, overwrite: true);
+            var stamp = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+            var aside = stamp;
+            for (int n = 1; File.Exists(aside); n++) aside = stamp + "-" + n; // keep every damaged copy
+            File.Move(path, aside);
             Debug.LogError($"The preferences file {path} is damaged ({e.Message}). It was moved to {aside}; the game starts from default settings.");
         }
     }
@@ -56,11 +59,22 @@ public sealed class FilePreferencesStore : PreferencesStoreBase
             if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("key", out var k) || k.ValueKind != JsonValueKind.String)
                 throw new InvalidDataException("an entry without a key");
             var key = k.GetString()!;
-            if (e.TryGetProperty("int", out var i)) values[key] = PrefValue.Of(i.GetInt32());
-            else if (e.TryGetProperty("float", out var f)) values[key] = PrefValue.Of(f.GetSingle());
+            if (e.TryGetProperty("int", out var i))
+                values[key] = i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var iv) ? PrefValue.Of(iv)
+                    : throw new InvalidDataException($"entry '{key}' holds {i.GetRawText()}, not a 32-bit integer");
+            else if (e.TryGetProperty("float", out var f)) values[key] = PrefValue.Of(ReadFloat(key, f));
             else if (e.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String) values[key] = PrefValue.Of(s.GetString()!);
             else throw new InvalidDataException($"entry '{key}' has no value");
         }
+    }
+
+    /// <summary>A number, or the text of a value JSON numbers cannot hold (NaN, ±Infinity).</summary>
+    private static float ReadFloat(string key, JsonElement f)
+    {
+        if (f.ValueKind == JsonValueKind.Number && f.TryGetSingle(out var v)) return v;
+        if (f.ValueKind == JsonValueKind.String
+            && float.TryParse(f.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out v) && !float.IsFinite(v)) return v;
+        throw new InvalidDataException($"entry '{key}' holds {f.GetRawText()}, not a float");
     }
 
     protected override void Persist()
@@ -78,7 +92,8 @@ public sealed class FilePreferencesStore : PreferencesStoreBase
                 switch (v.Kind)
                 {
                     case PrefKind.Int: w.WriteNumber("int", v.Int); break;
-                    case PrefKind.Float: w.WriteNumber("float", v.Float); break;
+                    case PrefKind.Float when float.IsFinite(v.Float): w.WriteNumber("float", v.Float); break;
+                    case PrefKind.Float: w.WriteString("float", v.Float.ToString(CultureInfo.InvariantCulture)); break;
                     default: w.WriteString("string", v.Text); break;
                 }
                 w.WriteEndObject();

@@ -28,6 +28,14 @@ public sealed class Image : Graphic
     public int starPoints { get; set; } = 5;
     public float starInnerRatio { get; set; } = 0.45f;
 
+    /// <summary>
+    /// A picture stretched over the rectangle and multiplied by the colour, in place of the shape.
+    /// Linear fills crop it; a radial fill of a picture shows it whole.
+    /// </summary>
+    public Texture2D? texture { get; set; }
+    /// <summary>Fits the picture inside the rectangle keeping its aspect.</summary>
+    public bool preserveAspect { get; set; }
+
     public Type type { get; set; } = Type.Simple;
     public FillMethod fillMethod { get; set; } = FillMethod.Horizontal;
     /// <summary>Where the fill starts: an <see cref="OriginHorizontal"/>, <see cref="OriginVertical"/> or <see cref="Origin360"/> value.</summary>

@@ -14,9 +14,19 @@ public static class GameScenes
 
     public static Assembly Assembly => typeof(GameScenes).Assembly;
 
+    /// <summary>
+    /// The first scene also holds the objects that live for the whole app run: they survive every
+    /// scene change, so they must be created before any scene that needs them.
+    /// </summary>
+    private static void BuildFirstScene()
+    {
+        new GameObject("AchievementsManager").AddComponent<AchievemnetsManager>();
+        TitleScene.Build();
+    }
+
     public static IReadOnlyList<SceneDefinition> BuildList() => new[]
     {
-        new SceneDefinition(Splash, TitleScene.Build),
+        new SceneDefinition(Splash, BuildFirstScene),
         new SceneDefinition(TestCourse, TestCourseScene.Build),
     };
 }

@@ -44,6 +44,7 @@ public sealed class AdNetworkTests
         int updates = counter.updates;
         float scaled = Time.time, real = Time.unscaledTime;
         host.Step(50);
+        Assert.True(host.Runtime.IsSuspended);
         Assert.Equal(updates, counter.updates);
         Assert.Equal(scaled, Time.time);
         Assert.Equal(real, Time.unscaledTime);
@@ -53,6 +54,7 @@ public sealed class AdNetworkTests
         Assert.True(closed);
         Assert.Equal(updates, counter.updates);
         host.Step();
+        Assert.False(host.Runtime.IsSuspended);
         Assert.Equal(updates + 1, counter.updates);
     }
 

@@ -12,6 +12,7 @@ public sealed class AdsManagerWrapperTests
     {
         using var rig = AdsTestRig.Start(initialize: false, script: n => n.Adapters["Sleepy"] = new AdapterStatus(AdapterState.NotReady, "", 0));
         var ads = rig.Facade;
+        ads.testDeviceIds.Add("DEV-1");
         Assert.False(ads.IsRewardedVideoAvailable());
         ads.ShowInterstitial();
         rig.Host.Step(2);
@@ -24,6 +25,7 @@ public sealed class AdsManagerWrapperTests
         Assert.Contains("OrvikAdapter: Sleepy not ready.", lines);
         Assert.Contains("OrvikInit Success", lines);
         Assert.Equal(new[] { Inter[0], AdsSetup.RewardedIds[0], AdsSetup.RewardInterIds[0], AdsSetup.AppOpenIds[0] }, rig.Network.LoadRequests);
+        Assert.Equal(new[] { "DEV-1" }, rig.Network.RequestConfiguration.TestDeviceIds);
         Assert.All(rig.Host.Log.Lines, l => Assert.True(l.StartsWith("Orvik") || l.StartsWith(RemoteValues.LogPrefix), "unprefixed: " + l));
     }
 
@@ -211,5 +213,23 @@ public sealed class AdsManagerWrapperTests
         Assert.True(first.RewardPanel.Alive());
         Assert.True(RemoteValues.Instance.Alive());
         Assert.True(first.IsInterstitialAvailable());
+    }
+
+    [Fact]
+    public void With_OnFocus_an_app_open_ad_shows_on_every_return_to_the_foreground_and_reloads()
+    {
+        using var rig = AdsTestRig.Start(configure: f => f._appOpen.OnFocus = true);
+        rig.Network.NotifyAppState(AppState.Background);
+        rig.Host.Step();
+        Assert.Contains("OrvikApp State is Background", rig.FacadeLines);
+        Assert.Empty(rig.Network.Shown);
+
+        rig.Network.NotifyAppState(AppState.Foreground);
+        rig.Host.Step();
+        Assert.Equal(AdFormat.AppOpen, Assert.Single(rig.Network.Shown).Format);
+        Assert.Equal(AdsSetup.AppOpenIds[0], rig.Network.LoadRequests.Last());
+        rig.Network.Close(rig.Network.Shown[0]);
+        rig.Host.Step(2);
+        Assert.True(rig.Facade._appOpen.IsAdAvailable);
     }
 }

@@ -26,11 +26,11 @@ internal sealed class AdsTestRig : IDisposable
 
     /// <summary>Builds the ad objects; with <paramref name="initialize"/> also runs start-up until it has succeeded.</summary>
     public static AdsTestRig Start(bool initialize = true, Action<ScriptedAdNetwork>? script = null, IAdNetwork? network = null,
-        MemoryRemoteConfig? remote = null)
+        MemoryRemoteConfig? remote = null, Action<AdsManagerWrapper>? configure = null)
     {
         var rig = new AdsTestRig(network, remote);
         script?.Invoke(rig.Network);
-        rig.Facade = AdsSetup.CreateFacade();
+        rig.Facade = AdsSetup.CreateFacade(configure);
         rig.Host.Step();
         if (initialize) rig.Initialize();
         return rig;

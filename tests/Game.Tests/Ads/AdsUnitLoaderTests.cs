@@ -56,17 +56,19 @@ public sealed class AdsUnitLoaderTests
         Assert.True(rig.Facade.IsInterstitialAvailable());
     }
 
-    [Fact]
-    public void A_failed_fetch_is_logged_and_the_built_in_record_stays_in_force()
+    [Theory]
+    [InlineData(FetchFailureReason.Error, "RemoteConfig::Fetch failed for unknown reason")]
+    [InlineData(FetchFailureReason.Throttled, "RemoteConfig::Fetch throttled until ")]
+    public void A_failed_fetch_is_logged_and_the_built_in_record_stays_in_force(FetchFailureReason reason, string line)
     {
-        var remote = new MemoryRemoteConfig { FetchFailure = new RemoteConfigException("the service is unreachable", FetchFailureReason.Error) };
+        var remote = new MemoryRemoteConfig { FetchFailure = new RemoteConfigException("the service is unreachable", reason, DateTime.UtcNow.AddMinutes(1)) };
         remote.SetRemote("AdIds", "{\"_inter\": [\"never\"]}");
         using var rig = AdsTestRig.Start(initialize: false, remote: remote);
         rig.Host.StepSeconds(5.5f);
         var lines = rig.Host.Log.Lines.ToList();
         Assert.Contains("RemoteConfig::Fetch encountered an error.", lines);
         Assert.Contains(lines, l => l.Contains("the service is unreachable"));
-        Assert.Contains("RemoteConfig::Fetch failed for unknown reason", lines);
+        Assert.Contains(lines, l => l.StartsWith(line));
         Assert.Equal(AdsSetup.InterIds, rig.Facade._inter.AdUnitID);
         Assert.Equal(AdsSetup.DefaultAdIds, RemoteValues.Instance!.ReturnAdIds());
     }

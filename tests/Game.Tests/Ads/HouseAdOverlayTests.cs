@@ -67,6 +67,9 @@ public sealed class HouseAdOverlayTests
         frozenAt = counter.updates;
         float gameTime = Time.time;
         rig.Host.StepSeconds(3.1f);
+        // The network reports the reward from its own thread; the handler only notes it.
+        Assert.True(SpinWait.SpinUntil(() => rig.Facade._rewarded.isRewarded, 2000));
+        Assert.Equal(0, rewards);
         Assert.Equal(frozenAt, counter.updates);
         Assert.Equal(gameTime, Time.time);
         Assert.Equal("Reward earned!", rig.Host.FindUi("HouseAdCountdown").GetComponent<Text>()!.text);

@@ -114,6 +114,18 @@ public sealed class UtilityLibraryTests
     public void LinearRemap_refuses_an_empty_source_range() =>
         Assert.Throws<ArgumentException>(() => 1f.LinearRemap(3, 3, 0, 1));
 
+    [Theory]
+    [InlineData(10, 1, true)]
+    [InlineData(10, 2, false)]
+    [InlineData(10, 3, true)]
+    [InlineData(10, 33, true)]   // bit 1 again
+    [InlineData(10, 34, false)]
+    [InlineData(int.MinValue, 31, true)]
+    [InlineData(int.MinValue, -1, true)] // -1 mod 32 is bit 31
+    [InlineData(0, 0, false)]
+    public void MaskContains_tests_the_layer_bit_mod_32(int mask, int layer, bool expected) =>
+        Assert.Equal(expected, new LayerMask(mask).MaskContains(layer));
+
     [Fact]
     public void WithAlpha_keeps_the_colour() =>
         Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.4f), new Color(0.1f, 0.2f, 0.3f).withAlpha(0.4f));
@@ -203,5 +215,26 @@ public sealed class UtilityLibraryRandomTests
         var expected = new[] { stamp + "System.Int32 - first", stamp + "System.String - second" };
         Assert.Equal(expected, host.Log.Lines);
         Assert.Equal(expected, File.ReadAllLines(Path.Combine(Application.persistentDataPath, "EventLog.txt")));
+    }
+}
+
+[Collection("Runtime")]
+public sealed class TestScriptTests
+{
+    public sealed class FakeCourse : Behaviour { public DateTime DateTimeNow; }
+
+    [Fact]
+    public void IncreaseDay_moves_the_courses_now_one_day_past_the_clock_and_logs_a_missing_course()
+    {
+        var now = new DateTime(2026, 6, 1, 12, 0, 0);
+        using var host = HeadlessHost.Boot(null, EngineServices.ForTests(now), GameScenes.Assembly);
+        var go = new GameObject("dev");
+        var aid = go.AddComponent<TestScript>();
+        aid.IncreaseDay();
+        Assert.True(host.Log.Contains("no retention course"));
+        var course = go.AddComponent<FakeCourse>();
+        aid.retenttionsystemScript = course;
+        aid.IncreaseDay();
+        Assert.Equal(now.AddDays(1), course.DateTimeNow);
     }
 }

@@ -6,9 +6,6 @@ public enum AdFormat { Interstitial, Rewarded, RewardedInterstitial, AppOpen, Ba
 /// <summary>Where a banner view sits on the screen.</summary>
 public enum AdPosition { Top, Bottom, TopLeft, TopRight, BottomLeft, BottomRight, Center }
 
-/// <summary>Orientation asked for when loading an app-open advertisement.</summary>
-public enum ScreenOrientation { Portrait, LandscapeLeft, LandscapeRight }
-
 /// <summary>The application's state as the platform reports it.</summary>
 public enum AppState { Foreground, Background }
 

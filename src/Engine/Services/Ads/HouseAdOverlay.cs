@@ -26,7 +26,7 @@ public sealed class HouseAdOverlay : IHouseAdPresenter
     private static readonly Creative[] Creatives =
     {
         new("AIRTIME RIDER PRO", "Every bike in the garage. No ads. Ever.", Color.FromHex("FF7A2F"), Color.FromHex("C2362B")),
-        new("HILL CLIMB HEROES", "Build a truck, climb the mountain, beat your friends.", Color.FromHex("3FB6FF"), Color.FromHex("2554C7")),
+        new("SUMMIT SPRINT", "Build a truck, race to the peak, beat your friends.", Color.FromHex("3FB6FF"), Color.FromHex("2554C7")),
         new("STUNT SEASON 2", "Twenty new episodes of loops, ramps and big air.", Color.FromHex("8BD346"), Color.FromHex("2F8F4E")),
     };
 
@@ -65,7 +65,7 @@ public sealed class HouseAdOverlay : IHouseAdPresenter
         var blocker = card.AddComponent<Image>();
         blocker.color = new Color(0.03f, 0.05f, 0.09f, 0.93f);
 
-        var panel = Node("HouseAdCard", card.transform, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(1280, 820));
+        var panel = Node("HouseAdCard", card.transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(1280, 820));
         var panelImage = panel.AddComponent<Image>();
         panelImage.shape = Image.Shape.RoundedRectangle;
         panelImage.cornerRadius = 36;
@@ -125,7 +125,9 @@ public sealed class HouseAdOverlay : IHouseAdPresenter
         closeImage.shape = Image.Shape.RoundedRectangle;
         closeImage.cornerRadius = 48;
         closeImage.shadow = true;
-        closeLabel = Label("HouseAdCloseLabel", closeButton.transform, "", 42, White, new(0.5f, 0.5f), new(300, 96), bold: true);
+        closeLabel = Label("HouseAdCloseLabel", closeButton.transform, "", 42, White, new(0.5f, 0.5f), Vector2.Zero, bold: true);
+        closeLabel.rectTransform.Stretch();
+        closeLabel.wrap = false;
         pressedOnClose = false;
         Step(session);
     }
@@ -187,7 +189,7 @@ public sealed class HouseAdOverlay : IHouseAdPresenter
             bool forfeit = video && !session.Complete;
             closeLabel.text = forfeit ? "Skip (no reward)" : video ? "Collect" : "Close";
             closeImage.color = forfeit ? Color.FromHex("8A93A8") : Color.FromHex("2FA84F");
-            closeButton.GetComponent<RectTransform>()!.sizeDelta = new Vector2(forfeit ? 420 : 300, 96);
+            closeButton.GetComponent<RectTransform>()!.sizeDelta = new Vector2(forfeit ? 440 : 320, 96);
         }
         return PointerClickedClose(session);
     }

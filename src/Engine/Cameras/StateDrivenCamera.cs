@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace AirtimeRider.Engine;
+
+/// <summary>
+/// Chooses one of its child shots from the current state of an animation state machine, blending
+/// from the old shot to the new one. A state with no instruction keeps the default (first) shot.
+/// </summary>
+public sealed class StateDrivenCamera : VirtualCameraBase
+{
+    public sealed class Instruction
+    {
+        public required string state;
+        public required VirtualCameraBase camera;
+        /// <summary>Blend into this shot, seconds; negative uses <see cref="defaultBlend"/>.</summary>
+        public float blend = -1f;
+    }
+
+    /// <summary>The state machine whose state picks the shot.</summary>
+    public Animator? animatedTarget;
+    public readonly List<Instruction> instructions = new();
+    public readonly List<VirtualCameraBase> childCameras = new();
+    public float defaultBlend = 0.5f;
+    public Ease blendEase = Ease.InOutSine;
+
+    private VirtualCameraBase? live;
+    private readonly CameraBlend blend = new();
+
+    public VirtualCameraBase? LiveChild => live;
+
+    public void AddChild(VirtualCameraBase cam)
+    {
+        cam.parentRig = this;
+        if (!childCameras.Contains(cam)) childCameras.Add(cam);
+    }
+
+    public void Map(string state, VirtualCameraBase cam, float blendSeconds = -1f)
+    {
+        AddChild(cam);
+        instructions.Add(new Instruction { state = state, camera = cam, blend = blendSeconds });
+    }
+
+    protected override void Evaluate(float dt, bool snap)
+    {
+        var wanted = Choose();
+        foreach (var c in childCameras)
+            if (c.isActiveAndEnabled) c.UpdateState(dt);
+        if (wanted is null) return;
+        if (snap || live is null)
+        {
+            live = wanted;
+            blend.Stop();
+        }
+        else if (wanted != live)
+        {
+            float seconds = instructions.FirstOrDefault(i => i.camera == wanted)?.blend ?? -1f;
+            blend.Begin(statePosition, stateRotation, stateFieldOfView, seconds < 0f ? defaultBlend : seconds);
+            live = wanted;
+        }
+        (var p, var r, var f) = blend.Apply(live.statePosition, live.stateRotation, live.stateFieldOfView, dt, blendEase);
+        statePosition = p;
+        stateRotation = r;
+        stateFieldOfView = f;
+    }
+
+    private VirtualCameraBase? Choose()
+    {
+        var state = animatedTarget.Alive() ? animatedTarget!.currentState?.name : null;
+        if (state is not null)
+            foreach (var i in instructions)
+                if (i.state == state && i.camera.isActiveAndEnabled) return i.camera;
+        if (live is not null && live.isActiveAndEnabled && state is null) return live;
+        return childCameras.FirstOrDefault(c => c.isActiveAndEnabled);
+    }
+}
+
+/// <summary>An eased cross-fade from a frozen pose to a moving one.</summary>
+internal sealed class CameraBlend
+{
+    private Vector3 fromPos;
+    private Quaternion fromRot;
+    private float fromFov, duration, elapsed;
+    private bool active;
+
+    public void Begin(Vector3 p, Quaternion r, float fov, float seconds)
+    {
+        fromPos = p; fromRot = r; fromFov = fov;
+        duration = seconds;
+        elapsed = 0f;
+        active = seconds > 0f;
+    }
+
+    public void Stop() => active = false;
+
+    public (Vector3, Quaternion, float) Apply(Vector3 p, Quaternion r, float fov, float dt, Ease ease)
+    {
+        if (!active) return (p, r, fov);
+        elapsed += dt;
+        float t = Easing.Evaluate(ease, elapsed / duration);
+        if (elapsed >= duration) active = false;
+        return (Vector3.Lerp(fromPos, p, t), Quaternion.Slerp(fromRot, r, t), fromFov + (fov - fromFov) * t);
+    }
+}

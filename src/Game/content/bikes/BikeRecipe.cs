@@ -1,0 +1,222 @@
+using System.Numerics;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>
+/// The trial bike with its rider, built from primitives. Every rigid body is a direct child of the
+/// root (the root itself does not move), so the physics layer owns each pose on its own.
+/// <para>
+/// Layout in metres, root at the ground under the frame's centre, facing +x: wheels r 0.34 with a
+/// 1.42 m wheelbase; both wheels hang on hinged arms (swing-arm and leading arm) held by
+/// <see cref="SuspensionSpring"/>s; the rider sits on the frame, hands pinned to the bar, feet to the
+/// pegs, hips on the target-position joint that leaning moves.
+/// </para>
+/// Masses keep every joined pair within 10:1 (frame 40 kg; arms 4; wheels 5; forearms and shins 4).
+/// </summary>
+public static class BikeRecipe
+{
+    public const float WheelRadius = 0.34f;
+    public const float FrameMass = 40f;
+    /// <summary>Layer of the frame's ballast: it collides with nothing and only shapes the frame's inertia.</summary>
+    public const int BallastLayer = 11;
+    /// <summary>Ballast discs at ± this distance along the frame, m, and their radius.</summary>
+    public const float BallastReach = 1.1f, BallastRadius = 0.3f;
+
+    // Key points of the bike, root-local.
+    internal static readonly Vector2 FrameCentre = new(0f, 0.80f);
+    internal static readonly Vector2 RearPivot = new(-0.12f, 0.62f), RearAxle = new(-0.70f, WheelRadius);
+    internal static readonly Vector2 FrontPivot = new(0.28f, 0.56f), FrontAxle = new(0.72f, WheelRadius);
+    internal static readonly Vector2 Bar = new(0.40f, 1.24f), Peg = new(0.04f, 0.58f);
+
+    // Key points of the rider.
+    internal static readonly Vector2 HipsCentre = new(-0.25f, 1.06f);
+    internal static readonly Vector2 Waist = new(-0.22f, 1.14f), Shoulder = new(-0.05f, 1.60f);
+    internal static readonly Vector2 Neck = new(-0.03f, 1.66f), HeadCentre = new(0.02f, 1.80f);
+    internal static readonly Vector2 Elbow = new(0.15f, 1.40f);
+    internal static readonly Vector2 HipJoint = new(-0.20f, 1.02f), Knee = new(0.14f, 1.00f);
+
+    public static Template Create(string name = "Bike") => new(name, () => Build(name));
+
+    private static GameObject Build(string name)
+    {
+        var root = new GameObject(name);
+        int moto = LayerMask.NameToLayer("Motorcycle"), ragdoll = LayerMask.NameToLayer("Ragdoll");
+        var c = root.AddComponent<Motorcycle_Controller>();
+
+        // ---- bike
+        var frame = Part(root, "Body", FrameCentre, 0f, FrameMass, moto);
+        frame.gameObject.tag = "Player";
+        Box(frame.gameObject, new Vector2(1.0f, 0.28f));
+        AddBallast(frame);
+        frame.gameObject.AddComponent<AudioSource>();
+
+        var rearArm = Link(root, "RearFork", RearPivot, RearAxle, 0.07f, 4f, moto);
+        var frontArm = Link(root, "FrontFork", FrontPivot, FrontAxle, 0.07f, 4f, moto);
+        Hinge(rearArm, frame, RearPivot, -14f, 4f);
+        Hinge(frontArm, frame, FrontPivot, -4f, 16f);
+        Spring(root, rearArm, frame, 2500f, 40f, 4f);
+        Spring(root, frontArm, frame, 2500f, 40f, -4f);
+
+        var rearWheel = Wheel(root, "RearWheel", RearAxle, rearArm, moto, out var rearScript);
+        var frontWheel = Wheel(root, "FrontWheel", FrontAxle, frontArm, moto, out var frontScript);
+
+        // ---- rider
+        var hips = Part(root, "Hips", HipsCentre, 0f, 7f, ragdoll);
+        Box(hips.gameObject, new Vector2(0.30f, 0.20f));
+        var torso = Link(root, "Torso", Waist, Shoulder, 0.26f, 11f, ragdoll);
+        var head = Part(root, "Head", HeadCentre, 0f, 3f, ragdoll);
+        head.gameObject.AddComponent<CircleCollider>().radius = 0.12f;
+        Hinge(torso, hips, Waist, -25f, 35f);
+        Hinge(head, torso, Neck, -30f, 30f);
+
+        var pose = root.AddComponent<RiderPose>();
+        pose.Add("spine", torso, hips, 1.0f);
+        pose.Add("neck", head, torso, 0.09f);
+
+        HingeJoint leftHand = null!, rightHand = null!, leftFoot = null!, rightFoot = null!;
+        foreach (var side in new[] { "Left", "Right" })
+        {
+            var upperArm = Link(root, side + "UpperArm", Shoulder, Elbow, 0.09f, 2f, ragdoll);
+            var lowerArm = Link(root, side + "LowerArm", Elbow, Bar, 0.08f, 4f, ragdoll);
+            var upperLeg = Link(root, side + "UpperLeg", HipJoint, Knee, 0.13f, 4f, ragdoll);
+            var lowerLeg = Link(root, side + "LowerLeg", Knee, Peg, 0.10f, 4f, ragdoll);
+            Hinge(upperArm, torso, Shoulder, -100f, 80f);
+            Hinge(lowerArm, upperArm, Elbow, -60f, 60f);
+            Hinge(upperLeg, hips, HipJoint, -70f, 50f);
+            Hinge(lowerLeg, upperLeg, Knee, -50f, 70f);
+            var hand = Hinge(lowerArm, frame, Bar, 0f, 0f, limited: false);
+            var foot = Hinge(lowerLeg, frame, Peg, 0f, 0f, limited: false);
+            pose.Add("elbow" + side, lowerArm, upperArm, 0.09f);
+            pose.Add("knee" + side, lowerLeg, upperLeg, 0.18f);
+            if (side == "Left") { leftHand = hand; leftFoot = foot; }
+            else { rightHand = hand; rightFoot = foot; }
+        }
+
+        var hipsJoint = hips.gameObject.AddComponent<ConfigurableJoint>();
+        hipsJoint.connectedBody = frame;
+        var hipsOrigin = new Vector3(HipsCentre - FrameCentre, 0f);
+        hipsJoint.targetPosition = hipsOrigin;
+        hipsJoint.maxForce = 1200f;
+        hipsJoint.maxTorque = 300f;
+
+        // The trigger covers the torso and the head: what touches it ends the ride.
+        var triggerObject = new GameObject("BodyTrigger") { layer = ragdoll };
+        triggerObject.transform.SetParent(torso.transform, false);
+        var trigger = triggerObject.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = new Vector3(0.30f, 0.80f, 0.3f);
+        trigger.center = new Vector3(0.02f, 0.15f, 0f);
+        var bodyTrigger = triggerObject.AddComponent<BodyTrigger>();
+        var animator = torso.gameObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = RiderAnimation.Create(pose);
+        var playerAnimator = torso.gameObject.AddComponent<PlayerAnimator>();
+        playerAnimator.anim = animator;
+        bodyTrigger.playerAnim = playerAnimator;
+
+        // Tuning: a little more top speed than the defaults (12 m/s), so the big kicker carries a back flip.
+        c.maxSpeedRearWheel = 36f;
+        c.maxSpeedFrontWheel = 36f;
+
+        c.body = frame;
+        c.frontFork = frontArm;
+        c.rearFork = rearArm;
+        c.frontWheel = frontWheel;
+        c.rearWheel = rearWheel;
+        c.frontWheelScript = frontScript;
+        c.rearWheelScript = rearScript;
+        c.leftHand = leftHand;
+        c.rightHand = rightHand;
+        c.leftFoot = leftFoot;
+        c.rightFoot = rightFoot;
+        c.hips = hipsJoint;
+        c.playeranim = playerAnimator;
+        c.hipsOriginPosition = hipsOrigin;
+        c.leanBackwardTargetPosition = hipsOrigin + new Vector3(-0.18f, 0f, 0f);
+        c.leanForwardTargetPosition = hipsOrigin + new Vector3(0.16f, 0.06f, 0f);
+        return root;
+    }
+
+    // ------------------------------------------------------------------ helpers
+
+    /// <summary>
+    /// Two discs far out along the frame that collide with nothing. They carry two thirds of the
+    /// frame's mass, so the frame's own inertia is large beside the rider's: setting the frame's
+    /// angular velocity (lean) then turns the whole bike, and a wheelie lifts the front instead of
+    /// being soaked up by the rider and the ground.
+    /// </summary>
+    private static void AddBallast(Rigidbody frame)
+    {
+        LayerMask.SetLayerName(BallastLayer, "BikeBallast");
+        for (int layer = 0; layer < LayerMask.LayerCount; layer++) Physics.IgnoreLayerCollision(BallastLayer, layer, true);
+        var ballast = new GameObject("Ballast") { layer = BallastLayer };
+        ballast.transform.SetParent(frame.transform, false);
+        foreach (float x in new[] { -BallastReach, BallastReach })
+        {
+            var disc = ballast.AddComponent<CircleCollider>();
+            disc.radius = BallastRadius;
+            disc.center = new Vector3(x, 0f, 0f);
+        }
+    }
+
+    private static Rigidbody Part(GameObject root, string name, Vector2 at, float angleDeg, float mass, int layer)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.SetParent(root.transform, false);
+        go.transform.localPosition = new Vector3(at, 0f);
+        go.transform.localRotation = VectorMath.Euler(0f, 0f, angleDeg);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.mass = mass;
+        return rb;
+    }
+
+    /// <summary>A body shaped as a bar from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    private static Rigidbody Link(GameObject root, string name, Vector2 a, Vector2 b, float thickness, float mass, int layer)
+    {
+        var d = b - a;
+        float angle = MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg;
+        var rb = Part(root, name, (a + b) * 0.5f, angle, mass, layer);
+        Box(rb.gameObject, new Vector2(d.Length(), thickness));
+        return rb;
+    }
+
+    private static void Box(GameObject go, Vector2 size) =>
+        go.AddComponent<BoxCollider>().size = new Vector3(size, 0.3f);
+
+    private static Rigidbody Wheel(GameObject root, string name, Vector2 axle, Rigidbody arm, int layer, out WheelScript script)
+    {
+        var rb = Part(root, name, axle, 0f, 5f, layer);
+        var circle = rb.gameObject.AddComponent<CircleCollider>();
+        circle.radius = WheelRadius;
+        circle.friction = 1.2f;
+        circle.bounciness = 0.1f;
+        rb.angularDrag = 0.05f;
+        Hinge(rb, arm, axle, 0f, 0f, limited: false);
+        script = rb.gameObject.AddComponent<WheelScript>();
+        return rb;
+    }
+
+    /// <summary>A hinge on <paramref name="rb"/> at the root-local point <paramref name="at"/>, joined to <paramref name="to"/>.</summary>
+    private static HingeJoint Hinge(Rigidbody rb, Rigidbody to, Vector2 at, float min, float max, bool limited = true)
+    {
+        var j = rb.gameObject.AddComponent<HingeJoint>();
+        j.connectedBody = to;
+        j.anchor = rb.transform.InverseTransformPoint(new Vector3(at, 0f));
+        if (limited)
+        {
+            j.useLimits = true;
+            j.limits = new JointLimits(min, max);
+        }
+        return j;
+    }
+
+    private static void Spring(GameObject root, Rigidbody arm, Rigidbody frame, float stiffness, float damping, float restAngle)
+    {
+        var s = root.AddComponent<SuspensionSpring>();
+        s.arm = arm;
+        s.frame = frame;
+        s.stiffness = stiffness;
+        s.damping = damping;
+        s.restAngle = restAngle;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Collections.Concurrent;
+using AirtimeRider.Engine;
+using AirtimeRider.Game.Sounds;
+
+namespace AirtimeRider.Game;
+
+/// <summary>
+/// Every sound of the game, synthesised in code (44.1 kHz mono) the first time it is asked for and then
+/// kept. The same name gives the same samples in every run. Music tracks and the engine are seamless
+/// loops; the effects start and end in silence.
+/// </summary>
+public static class GameSounds
+{
+    // Sounds of the bike and rider, played on their own sources.
+    public const string Engine = "engine";
+    public const string BonesCrack = "bonesCrack";
+    public const string Hit = "hit";
+    public const string OohCrowd = "oohCrowd";
+    // The map pins' own sources.
+    public const string PinGrow = "pinGrow";
+    public const string WatchAdPin = "watchAdPin";
+
+    private static readonly Dictionary<string, Func<SampleBuffer>> effects = new()
+    {
+        ["button"] = EffectSounds.Button,
+        ["nextButton"] = EffectSounds.NextButton,
+        ["tweenSound"] = EffectSounds.TweenSound,
+        ["popupOpen"] = EffectSounds.PopupOpen,
+        ["popupClose"] = EffectSounds.PopupClose,
+        ["quitButton"] = EffectSounds.QuitButton,
+        ["coinCollect"] = EffectSounds.CoinCollect,
+        ["levelFail"] = EffectSounds.LevelFail,
+        ["levelCompletePopUp"] = EffectSounds.LevelComplete,
+        ["fireworks"] = EffectSounds.Fireworks,
+        ["cheerSound"] = EffectSounds.Cheer,
+        ["pickUp"] = EffectSounds.PickUp,
+        ["checkPoint"] = EffectSounds.CheckPoint,
+        ["checkPointFemaleVoice"] = EffectSounds.CheckPointVoice,
+        ["soundCheck"] = EffectSounds.SoundCheck,
+        ["levelOpen"] = EffectSounds.LevelOpen,
+        ["arrowLeft"] = () => EffectSounds.Arrow(right: false),
+        ["arrowRight"] = () => EffectSounds.Arrow(right: true),
+        [BonesCrack] = CrashSounds.BonesCrack,
+        [Hit] = CrashSounds.Hit,
+        [OohCrowd] = CrashSounds.OohCrowd,
+        [PinGrow] = EffectSounds.PinGrow,
+        [WatchAdPin] = EffectSounds.WatchAdPin,
+    };
+
+    private static readonly Dictionary<string, Func<SampleBuffer>> loops = new()
+    {
+        [Engine] = EngineSound.Render,
+        ["mainMenu"] = Songs.MainMenu,
+        ["mapScreen"] = Songs.MapScreen,
+        ["gamePlay"] = Songs.GamePlay,
+        ["nightLevel"] = Songs.NightLevel,
+    };
+
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> cache = new();
+
+    /// <summary>The names the sound manager plays: its effects, then its four music tracks.</summary>
+    public static readonly IReadOnlyList<string> SoundManagerNames = new[]
+    {
+        "button", "nextButton", "tweenSound", "popupOpen", "popupClose", "quitButton", "coinCollect", "levelFail",
+        "levelCompletePopUp", "fireworks", "cheerSound", "pickUp", "checkPoint", "checkPointFemaleVoice", "soundCheck",
+        "levelOpen", "arrowLeft", "arrowRight", "mainMenu", "mapScreen", "gamePlay", "nightLevel",
+    };
+
+    public static readonly IReadOnlyList<string> MusicNames = new[] { "mainMenu", "mapScreen", "gamePlay", "nightLevel" };
+
+    /// <summary>Every clip name, effects first.</summary>
+    public static IReadOnlyList<string> Names { get; } = effects.Keys.Concat(loops.Keys).ToArray();
+
+    /// <summary>True for the clips made to loop (the engine and the music).</summary>
+    public static bool IsLoop(string name) => loops.ContainsKey(name);
+
+    public static bool Exists(string name) => effects.ContainsKey(name) || loops.ContainsKey(name);
+
+    /// <summary>The clip called <paramref name="name"/>, made on first use; null (and a log line) for an unknown name.</summary>
+    public static AudioClip? Get(string name)
+    {
+        if (!Exists(name))
+        {
+            Debug.LogWarning($"GameSounds: there is no sound called '{name}'. Known sounds: {string.Join(", ", Names)}.");
+            return null;
+        }
+        return cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n))).Value;
+    }
+
+    /// <summary>Makes every clip now, in parallel (a loading screen can call this so nothing is made mid-ride).</summary>
+    public static IReadOnlyList<AudioClip> All()
+    {
+        var clips = new AudioClip[Names.Count];
+        Parallel.For(0, Names.Count, i => clips[i] = Get(Names[i])!);
+        return clips;
+    }
+
+    /// <summary>Starts making every clip on worker threads and returns at once; a later <see cref="Get"/>
+    /// waits only for the clip it asks for. Call it at start-up so no scene waits for its music.</summary>
+    public static Task Preload() => Task.Run(All);
+
+    /// <summary>Synthesises a clip afresh, bypassing the cache (for measuring the generator).</summary>
+    internal static AudioClip Make(string name)
+    {
+        var render = effects.TryGetValue(name, out var e) ? e : loops[name];
+        return render().ToClip(name);
+    }
+}

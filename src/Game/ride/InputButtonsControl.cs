@@ -1,0 +1,64 @@
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>
+/// Behind the on-screen ride buttons: each handler latches one flag on the current bike. Hold
+/// buttons call their handler with true on press and false on release; jump calls <see cref="Jump"/>.
+/// </summary>
+public sealed class InputButtonsControl : Behaviour
+{
+    public Motorcycle_Controller? bikeController;
+    public static InputButtonsControl? instance;
+
+    [ResetOnBoot]
+    private static void ResetStatics() => instance = null;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start() => GetController();
+
+    /// <summary>Ignored during a boost, so a press or release then changes nothing.</summary>
+    public void SetAcceleration(bool value)
+    {
+        if (!HasBike(nameof(SetAcceleration))) return;
+        if (Motorcycle_Controller.instance.Alive() && Motorcycle_Controller.instance!.isNOS) return;
+        bikeController!.isAcc = value;
+    }
+
+    public void SetBrake(bool value)
+    {
+        if (HasBike(nameof(SetBrake))) bikeController!.isBrake = value;
+    }
+
+    /// <summary>Lean back. Press and release both restart the in-air rotation ramp.</summary>
+    public void SetLeft(bool value)
+    {
+        if (!HasBike(nameof(SetLeft))) return;
+        bikeController!.isLeft = value;
+        if (Motorcycle_Controller.instance.Alive()) Motorcycle_Controller.instance!.currentTime = Time.time;
+    }
+
+    /// <summary>Lean forward. Press and release both restart the in-air rotation ramp.</summary>
+    public void SetRight(bool value)
+    {
+        if (!HasBike(nameof(SetRight))) return;
+        bikeController!.isRight = value;
+        if (Motorcycle_Controller.instance.Alive()) Motorcycle_Controller.instance!.currentTime = Time.time;
+    }
+
+    /// <summary>Requests a jump; the bike clears the request 0.1 s after it jumps.</summary>
+    public void Jump()
+    {
+        if (HasBike(nameof(Jump))) bikeController!.isJump = true;
+    }
+
+    public void GetController() => bikeController = FindObjectOfType<Motorcycle_Controller>();
+
+    private bool HasBike(string handler)
+    {
+        if (bikeController.Alive()) return true;
+        Debug.LogWarning($"InputButtonsControl.{handler}: no bike to control yet.");
+        return false;
+    }
+}

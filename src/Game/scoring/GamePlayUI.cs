@@ -1,0 +1,84 @@
+using System.Collections;
+using System.Globalization;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>
+/// The ride HUD: the flip message, the air-time bar, the boost bar and button, and the panels the
+/// run opens. Reached through <see cref="instance"/>.
+/// </summary>
+public sealed class GamePlayUI : Behaviour
+{
+    public GameObject? gameOverDialogue, pauseDialogue, successDialogue, loadingScreen;
+    /// <summary>The ride controls and HUD pieces shown and hidden together.</summary>
+    public GameObject[] UIObjects = Array.Empty<GameObject>();
+    public Text? flipsText;
+    public Image? NOSFillImage;
+    public Button? NOSButton;
+    public GameObject? airTimeBar;
+    public Text? airTimeBarText;
+
+    public static GamePlayUI? instance;
+
+    private Color flipTextInitialColor;
+
+    [ResetOnBoot]
+    private static void ResetStatics() => instance = null;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        if (flipsText.Alive()) flipTextInitialColor = flipsText!.color;
+    }
+
+    public void UIVisibility(bool value)
+    {
+        foreach (var o in UIObjects)
+            if (o.Alive()) o.SetActive(value);
+    }
+
+    /// <summary>Shows <paramref name="flipType"/> for 3 s of game time (status true), or hides the message.</summary>
+    public void FlipStatus(string flipType, bool status)
+    {
+        if (!flipsText.Alive()) return;
+        flipsText!.gameObject.SetActive(status);
+        if (status)
+        {
+            flipsText.text = flipType;
+            StartCoroutine(HideFlipLater(flipType));
+        }
+        else
+        {
+            flipsText.color = flipTextInitialColor;
+            // Re-enabled so the label's animation plays again the next time it shows.
+            if (flipsText.GetComponent<TweenAnimation>() is { } tween) tween.enabled = true;
+        }
+    }
+
+    private IEnumerator HideFlipLater(string flipType)
+    {
+        yield return new WaitForSeconds(3f);
+        FlipStatus(flipType, false);
+    }
+
+    /// <summary>Sets the current bike's boost flag (the HUD's boost button calls it with true).</summary>
+    public void NOSStatus(bool value)
+    {
+        if (Motorcycle_Controller.instance.Alive()) Motorcycle_Controller.instance!.isNOS = value;
+    }
+
+    /// <summary>"AirTime : 1.5s": the seconds rounded to two places, midpoint to even, in shortest form.</summary>
+    public void ShowAirTimeUI(float secondsCount)
+    {
+        if (airTimeBar.Alive()) airTimeBar!.SetActive(true);
+        if (airTimeBarText.Alive()) airTimeBarText!.text = AirTimeText(secondsCount);
+    }
+
+    public static string AirTimeText(float secondsCount)
+    {
+        double rounded = Math.Round((double)secondsCount, 2, MidpointRounding.ToEven);
+        return "AirTime : " + ((float)rounded).ToString(CultureInfo.InvariantCulture) + "s";
+    }
+}

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Reflection;
+using AirtimeRider.Engine;
+using Debug = AirtimeRider.Engine.Debug;
+
+namespace AirtimeRider.Game.Tests.Foundation;
+
+/// <summary>The desktop file store under kills and damage. Swaps the global log sinks, so runs alone.</summary>
+[Collection("Runtime")]
+public sealed class PreferencesStoreTests
+{
+    private static string ProbePath =>
+        typeof(PreferencesStoreTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .Single(a => a.Key == "PrefsKillProbe").Value!;
+
+    private static string NewFolder() => Directory.CreateTempSubdirectory("prefs-").FullName;
+
+    /// <summary>Runs the probe until it has acknowledged <paramref name="killAfter"/> writes, kills it, returns every ack it printed.</summary>
+    private static List<int> RunAndKill(string folder, int first, int killAfter)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { ProbePath, folder, first.ToString(), "100000" }) start.ArgumentList.Add(a);
+        using var probe = Process.Start(start)!;
+        var acks = new List<int>();
+        var watch = Stopwatch.StartNew();
+        string? line;
+        while (acks.Count < killAfter && (line = probe.StandardOutput.ReadLine()) is not null)
+        {
+            if (line.StartsWith("ack ", StringComparison.Ordinal)) acks.Add(int.Parse(line[4..]));
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(60), "the probe is too slow to acknowledge writes");
+        }
+        if (acks.Count < killAfter) Assert.Fail("the probe stopped early: " + probe.StandardError.ReadToEnd());
+        probe.Kill(); // SIGKILL on Unix: no chance to finish the write in progress
+        probe.WaitForExit();
+        // Acks already printed before the kill count too: their writes had returned.
+        foreach (var rest in probe.StandardOutput.ReadToEnd().Split('\n'))
+            if (rest.StartsWith("ack ", StringComparison.Ordinal)) acks.Add(int.Parse(rest[4..].Trim()));
+        return acks;
+    }
+
+    [Fact]
+    public void A_process_killed_while_writing_leaves_a_store_that_loads_and_holds_every_acknowledged_write()
+    {
+        var folder = NewFolder();
+        var log = new MemoryLogSink();
+        Debug.SetSinks(log);
+        try
+        {
+            var acked = new List<int>();
+            int next = 0;
+            foreach (var killAfter in new[] { 1, 40, 7, 150 })
+            {
+                var acks = RunAndKill(folder, next, killAfter);
+                acked.AddRange(acks);
+                next = acks.Max() + 2; // skip the write that may have been cut short
+
+                var store = new FilePreferencesStore(folder);
+                Assert.Empty(log.Lines); // loaded without moving anything aside
+                foreach (var i in acked) Assert.Equal(i, store.GetInt("k" + i, -1));
+                Assert.True(int.Parse(store.GetString("last", "-1")) >= acks.Max());
+            }
+            Assert.DoesNotContain(Directory.GetFiles(folder), f => f.Contains(".damaged-"));
+        }
+        finally
+        {
+            Debug.SetSinks(new ConsoleLogSink());
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"version\":1,\"entries\":[{\"key\":\"coins\",\"int\":10")] // truncated
+    [InlineData("this is not JSON")]
+    [InlineData("")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"version\":1,\"entries\":[{\"key\":\"coins\",\"int\":\"ten\"}]}")]
+    [InlineData("{\"version\":1,\"entries\":[{\"key\":\"sound\",\"float\":true}]}")]
+    [InlineData("{\"version\":1,\"entries\":[{\"key\":\"coins\",\"int\":1.5}]}")]
+    public void A_damaged_store_file_is_moved_aside_logged_and_the_store_starts_from_defaults(string content)
+    {
+        var folder = NewFolder();
+        var path = Path.Combine(folder, FilePreferencesStore.FileName);
+        File.WriteAllText(path, content);
+        var log = new MemoryLogSink();
+        Debug.SetSinks(log);
+        try
+        {
+            var store = new FilePreferencesStore(folder);
+            Assert.False(store.HasKey("coins"));
+            Assert.Equal(1, store.GetInt("levelOpen", 1));
+            var aside = Assert.Single(Directory.GetFiles(folder, FilePreferencesStore.FileName + ".damaged-*"));
+            Assert.Equal(content, File.ReadAllText(aside)); // nothing of the damaged file is lost
+            Assert.Contains(log.Lines, l => l.Contains("damaged") && l.Contains(aside));
+
+            store.SetInt("coins", 1000); // and the store works again
+            Assert.Equal(1000, new FilePreferencesStore(folder).GetInt("coins", 0));
+        }
+        finally
+        {
+            Debug.SetSinks(new ConsoleLogSink());
+        }
+    }
+
+    [Fact]
+    public void Damaged_files_found_in_the_same_second_are_all_kept()
+    {
+        var folder = NewFolder();
+        var path = Path.Combine(folder, FilePreferencesStore.FileName);
+        Debug.SetSinks(new MemoryLogSink());
+        try
+        {
+            foreach (var content in new[] { "first damage", "second damage", "third damage" })
+            {
+                File.WriteAllText(path, content);
+                _ = new FilePreferencesStore(folder);
+            }
+            var kept = Directory.GetFiles(folder, FilePreferencesStore.FileName + ".damaged-*").Select(File.ReadAllText).Order();
+            Assert.Equal(new[] { "first damage", "second damage", "third damage" }, kept);
+        }
+        finally
+        {
+            Debug.SetSinks(new ConsoleLogSink());
+        }
+    }
+
+    [Fact]
+    public void Values_survive_a_reload_with_their_kinds()
+    {
+        var folder = NewFolder();
+        var store = new FilePreferencesStore(folder);
+        store.SetInt("coins", -5);
+        store.SetFloat("music", 0.5f);
+        store.SetString("LastDateTime", "23.11.2026 17:05:06");
+        store.SetFloat("odd", float.NaN);
+        store.SetFloat("far", float.PositiveInfinity);
+        var back = new FilePreferencesStore(folder);
+        Assert.Equal(-5, back.GetInt("coins", 0));
+        Assert.Equal(0.5f, back.GetFloat("music", 0f));
+        Assert.Equal("23.11.2026 17:05:06", back.GetString("LastDateTime", ""));
+        Assert.True(float.IsNaN(back.GetFloat("odd", 0f)));
+        Assert.Equal(float.PositiveInfinity, back.GetFloat("far", 0f));
+        back.DeleteAll();
+        Assert.False(new FilePreferencesStore(folder).HasKey("coins"));
+    }
+}
