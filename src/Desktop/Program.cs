@@ -26,9 +26,9 @@ public static class Program
             Console.Error.WriteLine(sceneError);
             return 2;
         }
-        if (!DisplayCheck.HasDisplay())
+        if (DisplayCheck.Problem() is string noDisplay)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(noDisplay);
             return 2;
         }
         return DesktopApp.Run(options, scene.Value);

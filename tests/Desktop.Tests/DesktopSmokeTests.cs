@@ -42,16 +42,18 @@ public class DesktopSmokeTests
     }
 
     [Theory]
-    [InlineData(2, "needs a display", "xvfb-run")]
-    [InlineData(2, "Unknown option '--bogus'", "Usage:", "--bogus")]
-    [InlineData(2, "There is no scene 'Nowhere'", "TestCourse", "--scene", "Nowhere")]
-    public void Start_up_problems_get_a_clear_message_and_exit_code(int exitCode, string message, string hint, params string[] args)
+    [InlineData(2, "none was found", "xvfb-run", null)]
+    [InlineData(2, "':97531' (from DISPLAY) cannot be reached", "xvfb-run", ":97531")]
+    [InlineData(2, "Unknown option '--bogus'", "Usage:", null, "--bogus")]
+    [InlineData(2, "There is no scene 'Nowhere'", "TestCourse", null, "--scene", "Nowhere")]
+    public void Start_up_problems_get_a_clear_message_and_exit_code(int exitCode, string message, string hint, string? display, params string[] args)
     {
-        // Without a display the game must say so instead of crashing in the window library.
+        // Without a reachable display the game must say so instead of crashing in the window library.
         var r = GameProcess.Run(GameProcess.Dotnet, args.Prepend(GameProcess.GameDll), TimeSpan.FromSeconds(60), psi =>
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (display is not null) psi.Environment["DISPLAY"] = display;
         });
         Assert.Equal(exitCode, r.ExitCode);
         Assert.Contains(message, r.StdErr);

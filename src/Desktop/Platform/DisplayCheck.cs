@@ -1,16 +1,25 @@
+using System.Runtime.InteropServices;
+
 namespace AirtimeRider.Desktop;
 
 /// <summary>
-/// Opening a window without a display server crashes inside the native library, so the game
-/// looks for one first.
+/// Opening a window without a reachable display server crashes inside the native window library
+/// (it cannot be caught), so the game checks first: a display must be named, and an X display
+/// must accept a connection.
 /// </summary>
 internal static class DisplayCheck
 {
-    public static bool HasDisplay(Func<string, string?>? env = null)
+    /// <summary>Null when a window can be opened, else what is wrong, for the player.</summary>
+    public static string? Problem(Func<string, string?>? env = null, Func<string, bool>? canOpenX = null)
     {
         env ??= Environment.GetEnvironmentVariable;
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true; // Windows and macOS always have one
-        return !string.IsNullOrWhiteSpace(env("DISPLAY")) || !string.IsNullOrWhiteSpace(env("WAYLAND_DISPLAY"));
+        canOpenX ??= CanOpenXDisplay;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null; // Windows and macOS always have one
+        var x = env("DISPLAY");
+        if (!string.IsNullOrWhiteSpace(x))
+            return canOpenX(x) ? null : string.Format(CannotOpenMessage, x);
+        if (!string.IsNullOrWhiteSpace(env("WAYLAND_DISPLAY"))) return null;
+        return NoDisplayMessage;
     }
 
     public const string NoDisplayMessage =
@@ -20,4 +29,33 @@ internal static class DisplayCheck
             xvfb-run -a dotnet run --project src/Desktop
         (on Debian or Ubuntu: sudo apt-get install xvfb)
         """;
+
+    private const string CannotOpenMessage =
+        """
+        Airtime Rider needs a display to open its window, but the display '{0}' (from DISPLAY) cannot be reached.
+        Check that the X server is running and DISPLAY is right, or run the game under a virtual display:
+            xvfb-run -a dotnet run --project src/Desktop
+        (on Debian or Ubuntu: sudo apt-get install xvfb)
+        """;
+
+    /// <summary>Connects to the X server once and disconnects; false when it refuses or libX11 is missing.</summary>
+    private static unsafe bool CanOpenXDisplay(string name)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib) && !NativeLibrary.TryLoad("libX11.so", out lib)) return false;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close))
+                return false;
+            var bytes = System.Text.Encoding.UTF8.GetBytes(name + "\0");
+            IntPtr display;
+            fixed (byte* p = bytes) display = ((delegate* unmanaged<byte*, IntPtr>)open)(p);
+            if (display == IntPtr.Zero) return false;
+            ((delegate* unmanaged<IntPtr, int>)close)(display);
+            return true;
+        }
+        finally
+        {
+            NativeLibrary.Free(lib);
+        }
+    }
 }

@@ -30,22 +30,23 @@ internal static class SkyPainter
             else horizonY = fwd.Y < 0f ? -height : 2 * height; // looking straight down or up
         }
 
-        var topC = RaylibColors.From(top);
-        var horC = RaylibColors.From(horizon);
-        var botC = RaylibColors.From(bottom);
-        // A soft band just above the horizon keeps the gradient from looking like a hard line.
-        int bandTop = horizonY - Math.Max(8, height / 12);
-        if (bandTop > 0)
-        {
-            var mid = RaylibColors.From(Engine.Color.Lerp(top, horizon, 0.82f));
-            Raylib.DrawRectangleGradientV(0, 0, width, bandTop, topC, mid);
-            Raylib.DrawRectangleGradientV(0, bandTop, width, Math.Max(1, horizonY - bandTop), mid, horC);
-        }
-        else if (horizonY > 0) Raylib.DrawRectangleGradientV(0, 0, width, horizonY, topC, horC);
+        // Above the horizon the colour eases in (most of the sky near the top colour, brightening
+        // fast towards the horizon); a few linear strips follow the curve without visible bands.
+        const int strips = 12;
+        if (horizonY > 0)
+            for (int k = 0; k < strips; k++)
+            {
+                float t0 = (float)k / strips, t1 = (float)(k + 1) / strips;
+                int y0 = (int)(horizonY * t0), y1 = (int)(horizonY * t1);
+                if (y1 <= y0) continue;
+                Raylib.DrawRectangleGradientV(0, y0, width, y1 - y0,
+                    RaylibColors.From(Engine.Color.Lerp(top, horizon, t0 * t0 * t0)),
+                    RaylibColors.From(Engine.Color.Lerp(top, horizon, t1 * t1 * t1)));
+            }
         if (horizonY < height)
         {
             int from = Math.Max(0, horizonY);
-            Raylib.DrawRectangleGradientV(0, from, width, height - from, horC, botC);
+            Raylib.DrawRectangleGradientV(0, from, width, height - from, RaylibColors.From(horizon), RaylibColors.From(bottom));
         }
 
         if (cam is not null && !RenderSettings.fog) DrawSun(cam, height, sunDirection);

@@ -21,6 +21,9 @@ public sealed class Camera : Behaviour
     /// <summary>Skybox draws the sky gradient of <see cref="RenderSettings"/>; SolidColor clears to <see cref="backgroundColor"/>.</summary>
     public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.Skybox;
 
+    /// <summary>Layers whose objects take pointer events through this camera (all by default; 0 switches them off).</summary>
+    public int eventMask { get; set; } = ~0;
+
     public int pixelWidth { get; internal set; } = 1280;
     public int pixelHeight { get; internal set; } = 720;
     public float aspect => pixelHeight > 0 ? (float)pixelWidth / pixelHeight : 1f;
