@@ -234,7 +234,7 @@ public abstract class Collider : Component
         }
         var p = transform.position;
         if (!PhysicsMath.IsFinite(p)) return;
-        body.SetTransform(PhysicsMath.ToAether(p), PhysicsMath.AngleZ(transform.rotation));
+        body.SetTransform(PhysicsMath.ToAether(p), PhysicsMath.NearestAngle(body.Rotation, PhysicsMath.AngleZ(transform.rotation)));
         body.Awake = true;
         // Moving keeps the shapes (and the contacts in progress); only a new scale needs new shapes.
         if (transform.lossyScale != builtScale) sys.MarkDirty(this);

@@ -47,7 +47,11 @@ internal sealed class ContactEvents
         try
         {
             if (contact.FixtureA.Tag is Collider a && contact.FixtureB.Tag is Collider b)
-                records.Add(new Record(Kind.Begin, a, b, PointsOf(contact)));
+            {
+                // Only a pair's first contact becomes an enter event; the points of the others are never read.
+                bool known = pairs.TryGetValue(Key(a, b), out var pair) && pair.count > 0;
+                records.Add(new Record(Kind.Begin, a, b, known ? Array.Empty<ContactPoint>() : PointsOf(contact)));
+            }
         }
         catch (Exception e) { Debug.LogError("Physics contact begin: " + e.Message); }
         return true;

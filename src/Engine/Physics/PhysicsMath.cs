@@ -20,6 +20,14 @@ internal static class PhysicsMath
         return VectorMath.Euler(e.X, e.Y, radians * Mathf.Rad2Deg);
     }
 
+    /// <summary>
+    /// The angle equal to <paramref name="target"/> (mod 2π) that is nearest to <paramref name="current"/>.
+    /// Aether keeps whole turns in a body's angle and joint limits count them; a transform's angle has
+    /// none, so a teleport must not jump the body by a full turn.
+    /// </summary>
+    public static float NearestAngle(float current, float target) =>
+        current + MathF.IEEERemainder(target - current, MathF.Tau);
+
     public static float DistanceSquared(AVector2 a, AVector2 b)
     {
         float dx = a.X - b.X, dy = a.Y - b.Y;

@@ -39,13 +39,15 @@ public sealed class PhysicsSystem : IEngineSystem
     private readonly List<Collider> colliders = new();
     private readonly List<Joint> joints = new();
     private readonly List<Component> pending = new();
-    private readonly HashSet<Component> dirty = new();
+    // Changed components in the order they changed: a set would build in hash order and lose determinism.
+    private readonly OrderedSet dirty = new();
     private readonly List<Component> dirtyBatch = new();
     private readonly ContactEvents events;
     private readonly HashSet<long> ignoredPairs = new();
     private readonly List<Rigidbody> writeOrder = new();
     private bool writeOrderDirty = true;
     private bool building;
+    private readonly List<Component> lockedReleases = new();
 
     public PhysicsSystem()
     {
@@ -80,7 +82,12 @@ public sealed class PhysicsSystem : IEngineSystem
             return;
         }
         BuildPending();
-        if (rb.body is null && !rb.destroyed && pending.Count == 0) rb.Build(World);
+        if (rb.body is null && !rb.destroyed && !bodies.Contains(rb))
+        {
+            bodies.Add(rb);
+            writeOrderDirty = true;
+            rb.Build(World);
+        }
     }
 
     /// <summary>Builds new components (bodies first, then colliders, then joints) and rebuilds changed ones.</summary>
@@ -119,8 +126,7 @@ public sealed class PhysicsSystem : IEngineSystem
                     }
                 }
                 dirtyBatch.Clear();
-                dirtyBatch.AddRange(dirty);
-                dirty.Clear();
+                dirty.MoveTo(dirtyBatch);
                 // Colliders before joints, so joints see the final masses.
                 foreach (var c in dirtyBatch) if (c is Collider col && !col.destroyed) Guard(() => col.Build(World));
                 foreach (var c in dirtyBatch) if (c is Joint j && !j.destroyed) Guard(() => j.Build(World));
@@ -134,6 +140,12 @@ public sealed class PhysicsSystem : IEngineSystem
     /// <summary>A component goes away: its body, fixtures or joint leave the world.</summary>
     internal void Release(Component c)
     {
+        if (World.IsLocked)
+        {
+            // Aether throws when bodies or joints leave inside its step: finish this after the step.
+            lockedReleases.Add(c);
+            return;
+        }
         pending.Remove(c);
         dirty.Remove(c);
         switch (c)
@@ -158,6 +170,13 @@ public sealed class PhysicsSystem : IEngineSystem
         }
     }
 
+    private void ReleaseDeferred()
+    {
+        var batch = lockedReleases.ToArray();
+        lockedReleases.Clear();
+        foreach (var c in batch) Release(c);
+    }
+
     /// <summary>Takes a collider's shapes out; its contacts in progress end (exit events in the next dispatch).</summary>
     internal void UnbuildCollider(Collider col)
     {
@@ -178,6 +197,7 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             foreach (var rb in bodies) rb.ApplyPendingForces();
             World.Step(h, ref iterations);
+            if (lockedReleases.Count > 0) ReleaseDeferred();
             foreach (var rb in bodies) rb.AfterSubStep();
         }
         foreach (var rb in bodies)
@@ -316,6 +336,22 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             Debug.LogError("Physics: " + e.Message);
             if (Runtime.IsBooted) Runtime.Current.CallbackExceptions.Add(e);
+        }
+    }
+
+    /// <summary>A set that remembers insertion order.</summary>
+    private sealed class OrderedSet
+    {
+        private readonly HashSet<Component> members = new();
+        private readonly List<Component> order = new();
+        public int Count => order.Count;
+        public void Add(Component c) { if (members.Add(c)) order.Add(c); }
+        public void Remove(Component c) { if (members.Remove(c)) order.Remove(c); }
+        public void MoveTo(List<Component> target)
+        {
+            target.AddRange(order);
+            order.Clear();
+            members.Clear();
         }
     }
 }

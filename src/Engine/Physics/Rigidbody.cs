@@ -275,7 +275,7 @@ public sealed class Rigidbody : Component
         if (!kinematic)
         {
             var p = moveTarget is { } t ? PhysicsMath.ToAether(t) : body.Position;
-            body.SetTransform(p, moveAngle ?? body.Rotation);
+            body.SetTransform(p, moveAngle is { } turn ? PhysicsMath.NearestAngle(body.Rotation, turn) : body.Rotation);
             frozenPosition = p;
             frozenAngle = body.Rotation;
             moveTarget = null;
@@ -294,7 +294,7 @@ public sealed class Rigidbody : Component
     {
         if (body is null || (moveTarget is null && moveAngle is null)) return;
         var p = moveTarget is { } t ? PhysicsMath.ToAether(t) : body.Position;
-        float a = moveAngle ?? body.Rotation;
+        float a = moveAngle is { } turn ? PhysicsMath.NearestAngle(body.Rotation, turn) : body.Rotation;
         body.SetTransform(p, a);
         if (moveTarget is not null) body.LinearVelocity = AVector2.Zero;
         if (moveAngle is not null) body.AngularVelocity = 0f;
@@ -442,6 +442,16 @@ public sealed class Rigidbody : Component
         var t = transform;
         var p = body.Position;
         var current = t.position;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(body.Rotation)
+            || !float.IsFinite(body.LinearVelocity.X) || !float.IsFinite(body.LinearVelocity.Y) || !float.IsFinite(body.AngularVelocity))
+        {
+            // Never hand NaN to the game: put the body back where the transform last had it, at rest.
+            Debug.LogError($"Rigidbody on '{name}' became numerically unstable (joints or forces too stiff); it was put back at its last pose and stopped.");
+            body.SetTransform(PhysicsMath.ToAether(current), PhysicsMath.AngleZ(t.rotation));
+            body.LinearVelocity = AVector2.Zero;
+            body.AngularVelocity = 0f;
+            return;
+        }
         t.SetWorldPoseFromPhysics(new Vector3(p.X, p.Y, current.Z), PhysicsMath.WithAngleZ(t.rotation, body.Rotation));
     }
 
@@ -452,7 +462,7 @@ public sealed class Rigidbody : Component
         var p = transform.position;
         if (!PhysicsMath.IsFinite(p)) return;
         var pos = PhysicsMath.ToAether(p);
-        float angle = PhysicsMath.AngleZ(transform.rotation);
+        float angle = PhysicsMath.NearestAngle(body.Rotation, PhysicsMath.AngleZ(transform.rotation));
         body.SetTransform(pos, angle);
         frozenPosition = pos;
         frozenAngle = angle;
