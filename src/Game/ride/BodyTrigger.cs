@@ -102,6 +102,15 @@ public sealed class BodyTrigger : Behaviour
         }
     }
 
+    private static readonly HashSet<string> MarkerTags = new()
+    {
+        "Finish", "finishObjects", "fireWorkPoint", "windArea", "speedUpPoint", "stopPoint",
+        "jumpIn", "jumpOut", "tweenCollider", "collectable", "eventCollider", "Checkpoint",
+    };
+
+    /// <summary>True for a tag that is no course marker: touching it is a crash.</summary>
+    public static bool Crashes(string tag) => !MarkerTags.Contains(tag);
+
     protected override void OnTriggerExit(Collider other)
     {
         if (other.gameObject.CompareTag("windArea") && Motorcycle_Controller.instance.Alive())

@@ -47,7 +47,10 @@ public static class BikeRecipe
         // ---- bike
         var frame = Part(root, "Body", FrameCentre, 0f, FrameMass, moto);
         frame.gameObject.tag = "Player";
-        Box(frame.gameObject, new Vector2(1.0f, 0.28f));
+        // Seat and tank behind the rider's shins, steering head in front of them: when the crash lets
+        // the rider collide with the bike, no limb starts inside the frame.
+        Box(frame.gameObject, new Vector2(0.53f, 0.24f), new Vector2(-0.285f, 0f));
+        Box(frame.gameObject, new Vector2(0.30f, 0.24f), new Vector2(0.35f, 0f));
         AddBallast(frame);
         frame.gameObject.AddComponent<AudioSource>();
 
@@ -65,7 +68,7 @@ public static class BikeRecipe
         var hips = Part(root, "Hips", HipsCentre, 0f, 7f, ragdoll);
         Box(hips.gameObject, new Vector2(0.30f, 0.20f));
         var torso = Link(root, "Torso", Waist, Shoulder, 0.26f, 11f, ragdoll);
-        var head = Part(root, "Head", HeadCentre, 0f, 3f, ragdoll);
+        var head = Part(root, "Head", HeadCentre, 0f, 4.5f, ragdoll);
         head.gameObject.AddComponent<CircleCollider>().radius = 0.12f;
         Hinge(torso, hips, Waist, -25f, 35f);
         Hinge(head, torso, Neck, -30f, 30f);
@@ -113,6 +116,14 @@ public static class BikeRecipe
         var playerAnimator = torso.gameObject.AddComponent<PlayerAnimator>();
         playerAnimator.anim = animator;
         bodyTrigger.playerAnim = playerAnimator;
+
+        // The head bends on its neck beyond the body trigger's box; its own trigger still ends the ride.
+        var headTriggerObject = new GameObject("HeadTrigger") { layer = ragdoll };
+        headTriggerObject.transform.SetParent(head.transform, false);
+        var headVolume = headTriggerObject.AddComponent<CircleCollider>();
+        headVolume.isTrigger = true;
+        headVolume.radius = 0.14f;
+        headTriggerObject.AddComponent<HeadTrigger>().bodyTrigger = bodyTrigger;
 
         // Tuning: a little more top speed than the defaults (12 m/s), so the big kicker carries a back flip.
         c.maxSpeedRearWheel = 36f;
@@ -180,8 +191,12 @@ public static class BikeRecipe
         return rb;
     }
 
-    private static void Box(GameObject go, Vector2 size) =>
-        go.AddComponent<BoxCollider>().size = new Vector3(size, 0.3f);
+    private static void Box(GameObject go, Vector2 size, Vector2 centre = default)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(size, 0.3f);
+        box.center = new Vector3(centre, 0f);
+    }
 
     private static Rigidbody Wheel(GameObject root, string name, Vector2 axle, Rigidbody arm, int layer, out WheelScript script)
     {
