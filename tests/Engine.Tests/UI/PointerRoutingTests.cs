@@ -25,6 +25,19 @@ public sealed class PointerRoutingTests
         Assert.Null(es.Raycast(Screen(100, 100)));
     }
 
+    [Theory]
+    [InlineData(960f, 540f, true)]     // centre
+    [InlineData(1050f, 540f, true)]    // near the right edge, inside the circle
+    [InlineData(1050f, 630f, false)]   // the rectangle's corner, outside the circle
+    public void Round_images_take_the_pointer_only_inside_their_circle(float x, float y, bool hit)
+    {
+        using var host = HeadlessHost.Boot();
+        var canvas = UiTestKit.Canvas();
+        UiTestKit.Panel("Round", canvas.transform, Vector2.Zero, new Vector2(200, 200)).shape = Image.Shape.Circle;
+        host.Step();
+        Assert.Equal(hit, EventSystem.current!.Raycast(Screen(x, y)) is not null);
+    }
+
     [Fact]
     public void Blocking_follows_raycast_targets_and_canvas_groups()
     {
