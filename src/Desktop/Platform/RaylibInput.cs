@@ -55,7 +55,8 @@ internal sealed class RaylibInput : IInputSource
         frame.MouseWheel = Raylib.GetMouseWheelMove();
         frame.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        var stickNow = new HashSet<KeyCode>();
+        var stickNow = stickSpare;
+        stickNow.Clear();
         if (Raylib.IsGamepadAvailable(0))
         {
             foreach (var (key, b) in PadButtons) PollPad(frame, key, b);
@@ -72,11 +73,11 @@ internal sealed class RaylibInput : IInputSource
             frame.Held.Add(k);
             if (!stickHeld.Contains(k)) frame.Pressed.Add(k);
         }
-        stickHeld = stickNow;
+        (stickHeld, stickSpare) = (stickNow, stickHeld);
     }
 
     private const float StickThreshold = 0.5f;
-    private HashSet<KeyCode> stickHeld = new();
+    private HashSet<KeyCode> stickHeld = new(), stickSpare = new();
 
     private static void PollMouse(InputFrame frame, MouseButton button, KeyCode key)
     {
