@@ -108,7 +108,7 @@ public static partial class UiKit
         foreach (var x in new[] { -lobeX, lobeX })
             Shape(x < 0 ? "LobeLeft" : "LobeRight", rt.transform, new Vector2(x, lobeY), new Vector2(side, side), body, Image.Shape.Circle);
         Shape("Sheen", rt.transform, new Vector2(-lobeX, lobeY + size * 0.03f), new Vector2(side * 0.7f, side * 0.6f),
-            new Color(1f, 1f, 1f, 0.18f), Image.Shape.Circle);
+            new Color(1f, 1f, 1f, 0.13f), Image.Shape.Circle);
         Shape("Glint", rt.transform, new Vector2(-size * 0.22f, size * 0.26f), new Vector2(size * 0.15f, size * 0.09f), new Color(1f, 1f, 1f, 0.75f), Image.Shape.Circle)
             .transform.localRotation = VectorMath.Euler(0f, 0f, 40f);
         return rt;
