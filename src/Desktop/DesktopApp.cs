@@ -96,6 +96,7 @@ internal static class DesktopApp
         finally
         {
             renderer?.Dispose();
+            UiDrawer.Unload();
             audio.Dispose();
             Raylib.CloseWindow();
         }

@@ -33,7 +33,8 @@ internal static class UiDrawer
             fonts = new Fonts();
             TextMeasure.Current = new FontTextMeasurer(fonts);
         }
-        fonts.Refresh();
+        // New glyphs change widths: hand the measurer over again so cached layouts redo themselves.
+        if (fonts.Refresh()) TextMeasure.Current = TextMeasure.Current;
         UiGraph.Collect(new Vector2(screenWidth, screenHeight), elements);
         if (elements.Count == 0) return;
 
@@ -448,11 +449,21 @@ internal static class UiDrawer
             if (text.shadowOffset != Vector2.Zero && shadow.a > 0f)
                 Line(font, line, at + Rotate(f, new Vector2(text.shadowOffset.X, -text.shadowOffset.Y) * f.unit), px, spacing, f, shadow);
             if (ow > 0.2f && outline.a > 0f)
-                for (int k = 0; k < 8; k++)
+            {
+                // Copies around the glyphs; a thick outline needs more of them (and an inner ring) to stay round.
+                int n = Math.Clamp((int)MathF.Ceiling(ow * 2.5f), 8, 24);
+                for (int k = 0; k < n; k++)
                 {
-                    float a = k * MathF.PI / 4f;
+                    float a = k * MathF.Tau / n;
                     Line(font, line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, px, spacing, f, outline);
                 }
+                if (ow > 4f)
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float a = (k + 0.5f) * MathF.PI / 4f;
+                        Line(font, line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow * 0.55f, px, spacing, f, outline);
+                    }
+            }
             Line(font, line, at, px, spacing, f, c);
         }
     }

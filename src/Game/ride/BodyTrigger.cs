@@ -131,7 +131,7 @@ public sealed class BodyTrigger : Behaviour
 
     private void PickUp(GameObject pickup)
     {
-        //RESTORE if (CollectableManagement.instance.Alive()) CollectableManagement.instance!.ExecutePickUp(pickup);
+        if (CollectableManagement.instance.Alive()) CollectableManagement.instance!.ExecutePickUp(pickup);
         var collectable = pickup.GetComponent<Collectable>();
         if (collectable is not null && collectable.type == Collectable.Type.star && PointCounter.instance.Alive())
             PointCounter.instance!.AddStar();

@@ -75,6 +75,7 @@ public sealed class JointTests
         var joint = pelvis.gameObject.AddComponent<ConfigurableJoint>();
         joint.connectedBody = frame;
         joint.maxForce = 1000f;
+        Assert.Equal(new Vector3(1f, 0f, 0f), joint.targetPosition, new Vec3Tolerance(0.001f)); // before the joint is made, too
 
         host.Step(25);
         // Made where it stood: the pelvis is held 1 m along the frame's x axis (world up).

@@ -167,6 +167,33 @@ public sealed class PointerRoutingTests
         Assert.False(EventSystem.current!.IsPointerOverGameObject());
     }
 
+    [Fact]
+    public void Tab_walks_the_top_canvas_in_reading_order_and_enter_clicks()
+    {
+        using var host = HeadlessHost.Boot();
+        var menu = UiTestKit.Canvas("Menu", order: 0);
+        var hidden = UiTestKit.Button("UnderPopup", menu.transform, Vector2.Zero, new Vector2(200, 100));
+        var popup = UiTestKit.Canvas("Popup", order: 3);
+        var yes = UiTestKit.Button("Yes", popup.transform, new Vector2(-200, -100), new Vector2(200, 100));
+        var no = UiTestKit.Button("No", popup.transform, new Vector2(200, -100), new Vector2(200, 100));
+        var close = UiTestKit.Button("Close", popup.transform, new Vector2(400, 300), new Vector2(80, 80));
+        var clicks = new List<string>();
+        foreach (var b in new[] { hidden, yes, no, close }) b.onClick.AddListener(() => clicks.Add(b.name));
+        host.Step();
+
+        var selected = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.Tap(KeyCode.Tab);
+            host.Step();
+            selected.Add(EventSystem.current!.selectedGameObject!.name);
+        }
+        Assert.Equal(new[] { "Close", "Yes", "No", "Close" }, selected);
+        host.Tap(KeyCode.Return);
+        host.Step();
+        Assert.Equal(new[] { "Close" }, clicks);
+    }
+
     private sealed class HoverProbe : Behaviour, IPointerEnterHandler, IPointerExitHandler
     {
         public readonly List<string> log = new();
