@@ -28,6 +28,16 @@ internal static class PhysicsMath
     public static float NearestAngle(float current, float target) =>
         current + MathF.IEEERemainder(target - current, MathF.Tau);
 
+    /// <summary>
+    /// Wakes the bodies touching <paramref name="body"/>. Aether leaves a sleeping body asleep when what
+    /// it rests on moves, loses a shape or stops colliding with it, so it would hang in the air.
+    /// </summary>
+    public static void WakeTouching(nkast.Aether.Physics2D.Dynamics.Body body)
+    {
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next) edge.Other.Awake = true;
+        if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) body.Awake = true;
+    }
+
     public static float DistanceSquared(AVector2 a, AVector2 b)
     {
         float dx = a.X - b.X, dy = a.Y - b.Y;

@@ -217,7 +217,9 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             if (rb.body is null) continue;
             bool active = rb.gameObject.activeInHierarchy;
-            if (rb.body.Enabled != active) rb.body.Enabled = active;
+            if (rb.body.Enabled == active) continue;
+            if (!active) PhysicsMath.WakeTouching(rb.body);
+            rb.body.Enabled = active;
         }
         bool rebuild = false;
         foreach (var col in colliders)
@@ -270,6 +272,8 @@ public sealed class PhysicsSystem : IEngineSystem
         // Flag the contacts of the pair for filtering again: a contact in progress ends in the next step.
         foreach (var f in a.fixtures) PhysicsMath.Refilter(f);
         foreach (var f in b.fixtures) PhysicsMath.Refilter(f);
+        if (a.body is not null) PhysicsMath.WakeTouching(a.body);
+        if (b.body is not null) PhysicsMath.WakeTouching(b.body);
     }
 
     internal bool IsPairIgnored(Collider a, Collider b) => a is not null && b is not null && ignoredPairs.Contains(PairKey(a, b));

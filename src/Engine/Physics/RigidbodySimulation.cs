@@ -89,7 +89,11 @@ public sealed partial class Rigidbody
         pendingVelocity = PhysicsMath.ToNumerics(body.LinearVelocity);
         pendingAngularVelocity = body.AngularVelocity;
         if (poseHook is not null) transform.poseChangedByGame -= poseHook;
-        if (body.World is not null) world.Remove(body);
+        if (body.World is not null)
+        {
+            PhysicsMath.WakeTouching(body);
+            world.Remove(body);
+        }
         body = null;
     }
 
