@@ -10,9 +10,9 @@ namespace AirtimeRider.Engine;
 /// what was added or changed, steps the Aether world in <see cref="SubSteps"/> sub-steps (short steps
 /// keep joints stiff and let a wheel spin at 150 rad/s under Aether's per-step rotation cap), writes the
 /// poses to the transforms and then dispatches the contact events gathered during the step.
-/// The only place besides the components in this folder that touches Aether.
+/// Internal, like every Aether type here: game code sees only the components and <see cref="Physics"/>.
 /// </summary>
-public sealed class PhysicsSystem : IEngineSystem
+internal sealed class PhysicsSystem : IEngineSystem
 {
     /// <summary>Sub-steps per fixed step: 4 × 0.005 s.</summary>
     public const int SubSteps = 4;
