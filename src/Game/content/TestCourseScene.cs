@@ -60,9 +60,7 @@ public static class TestCourseScene
         RenderSettings.fogStartDistance = 60f;
         RenderSettings.fogEndDistance = 320f;
 
-        var sound = new GameObject("SoundManager").AddComponent<SoundManager>();
-        foreach (var name in GameSounds.SoundManagerNames.Except(GameSounds.MusicNames))
-            sound.sound_List.Add(new SoundManager.SoundGroup { soundName = name, audioClip = GameSounds.Get(name) });
+        SoundManager.CreateGameSoundManager(); // the surviving one when the app started at the first scene
 
         var run = new GameObject("Run");
         var state = run.AddComponent<GameState>();

@@ -140,12 +140,15 @@ public sealed class PointerRoutingTests
         UiTestKit.Button("Inside", panel.transform, Vector2.Zero, new Vector2(100, 100));
         UiTestKit.Button("Far", canvas.transform, new Vector2(5000, 0), new Vector2(100, 100));
         new GameObject("Loose");
+        var shell = UiTestKit.Panel("Shell", canvas.transform, new Vector2(-600, 0), new Vector2(300, 300));
+        UiTestKit.Rect("NoImageButton", shell.transform, Vector2.Zero, new Vector2(100, 100)).gameObject.AddComponent<Button>();
         panel.gameObject.SetActive(false);
 
         Assert.Contains("no object with that name", Assert.Throws<InvalidOperationException>(() => host.Click("Nope")).Message);
         Assert.Contains("'Panel' is switched off", Assert.Throws<InvalidOperationException>(() => host.Click("Inside")).Message);
         Assert.Contains("outside the", Assert.Throws<InvalidOperationException>(() => host.Click("Far")).Message);
         Assert.Contains("not on a canvas", Assert.Throws<InvalidOperationException>(() => host.Click("Loose")).Message);
+        Assert.Contains("no raycast target of its own", Assert.Throws<InvalidOperationException>(() => host.Click("NoImageButton")).Message);
         Assert.Same(canvas.gameObject, host.FindUi("Canvas"));
     }
 
