@@ -61,8 +61,8 @@ internal sealed class EngineBike
     /// <summary>Near the end of the course the whole bike goes back to the start, as the bare world does.</summary>
     public void KeepOnCourse()
     {
-        float end = -20f + (ReferenceWorld.TerrainVertices - 100) * ReferenceWorld.TerrainSpacing;
-        if (Frame.position.X > end) root.transform.position -= new Vector3(Frame.position.X, 0f, 0f);
+        if (Frame.position.X > ReferenceWorld.RewindAt)
+            root.transform.position -= new Vector3(ReferenceWorld.RewindDistance, 0f, 0f);
     }
 
     private Rigidbody Body(string name, float x, float y, float mass, int layer)

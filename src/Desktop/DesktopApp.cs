@@ -96,6 +96,7 @@ internal static class DesktopApp
         finally
         {
             renderer?.Dispose();
+            UiDrawer.Unload();
             audio.Dispose();
             Raylib.CloseWindow();
         }
@@ -107,6 +108,7 @@ internal static class DesktopApp
         var clock = Stopwatch.StartNew();
         var fpsWindow = Stopwatch.StartNew();
         int frames = 0, fpsFrames = 0;
+        var stats = default(FrameStats);
         bool first = true, focused = true;
         while (!Raylib.WindowShouldClose() && !quitRequested())
         {
@@ -119,15 +121,22 @@ internal static class DesktopApp
             // The first frame has no previous one to measure against.
             float dt = first ? 0f : Raylib.GetFrameTime();
             first = false;
+            long t0 = Stopwatch.GetTimestamp();
             runtime.Step(dt);
             audio.Hold(runtime.IsSuspended);
             audio.Update();
+            long t1 = Stopwatch.GetTimestamp();
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             renderer.Draw(w, h);
+            long t2 = Stopwatch.GetTimestamp();
             UiDrawer.Draw(w, h);
+            long t3 = Stopwatch.GetTimestamp();
+            stats.Engine += t1 - t0;
+            stats.Scene += t2 - t1;
+            stats.Ui += t3 - t2;
             frames++;
             fpsFrames++;
 
@@ -142,14 +151,25 @@ internal static class DesktopApp
                 return ok ? 0 : 1;
             }
             Raylib.EndDrawing();
+            stats.Present += Stopwatch.GetTimestamp() - t3;
             if (fpsWindow.Elapsed.TotalSeconds >= 10)
             {
-                Debug.Log($"{fpsFrames / fpsWindow.Elapsed.TotalSeconds:0} fps, {renderer.MeshesDrawn} meshes drawn.");
+                Debug.Log($"{fpsFrames / fpsWindow.Elapsed.TotalSeconds:0} fps; per frame: engine {stats.Ms(stats.Engine, fpsFrames):0.00} ms, "
+                          + $"3D {stats.Ms(stats.Scene, fpsFrames):0.00} ms, UI {stats.Ms(stats.Ui, fpsFrames):0.00} ms, "
+                          + $"present {stats.Ms(stats.Present, fpsFrames):0.00} ms; {renderer.MeshesDrawn} meshes, {renderer.ParticlesDrawn} particles.");
                 fpsWindow.Restart();
                 fpsFrames = 0;
+                stats = default;
             }
             if (lastFrame) break;
         }
         return 0;
+    }
+
+    /// <summary>Where a frame's time goes, summed over the log interval (Stopwatch ticks).</summary>
+    private struct FrameStats
+    {
+        public long Engine, Scene, Ui, Present;
+        public readonly double Ms(long ticks, int frames) => frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / frames;
     }
 }

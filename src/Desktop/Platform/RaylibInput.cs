@@ -5,7 +5,8 @@ using Raylib_cs;
 namespace AirtimeRider.Desktop;
 
 /// <summary>
-/// Keyboard, mouse, the first gamepad and the window size from raylib, read once per frame.
+/// Keyboard, mouse, the first gamepad (buttons, d-pad and left stick as arrows) and the window
+/// size from raylib, read once per frame.
 /// Presses are kept as edges: a key pressed and released between two frames still arrives in
 /// <see cref="InputFrame.Pressed"/> (raylib queues key presses), and a mouse button counts as
 /// pressed in the frame its press was seen even if it is already up again.
@@ -54,12 +55,29 @@ internal sealed class RaylibInput : IInputSource
         frame.MouseWheel = Raylib.GetMouseWheelMove();
         frame.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+        var stickNow = stickSpare;
+        stickNow.Clear();
         if (Raylib.IsGamepadAvailable(0))
         {
             foreach (var (key, b) in PadButtons) PollPad(frame, key, b);
             foreach (var (key, b) in PadArrows) PollPad(frame, key, b);
+            // The left stick pushed past half way counts as the arrow in its direction.
+            float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            if (x < -StickThreshold) stickNow.Add(KeyCode.LeftArrow);
+            if (x > StickThreshold) stickNow.Add(KeyCode.RightArrow);
+            if (y < -StickThreshold) stickNow.Add(KeyCode.UpArrow);   // stick y grows downwards
+            if (y > StickThreshold) stickNow.Add(KeyCode.DownArrow);
         }
+        foreach (var k in stickNow)
+        {
+            frame.Held.Add(k);
+            if (!stickHeld.Contains(k)) frame.Pressed.Add(k);
+        }
+        (stickHeld, stickSpare) = (stickNow, stickHeld);
     }
+
+    private const float StickThreshold = 0.5f;
+    private HashSet<KeyCode> stickHeld = new(), stickSpare = new();
 
     private static void PollMouse(InputFrame frame, MouseButton button, KeyCode key)
     {

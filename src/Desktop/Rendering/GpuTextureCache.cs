@@ -5,14 +5,35 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace AirtimeRider.Desktop.Rendering;
 
-/// <summary>GPU copies of generated textures, re-uploaded when the texture's version changes.</summary>
+/// <summary>
+/// GPU copies of generated textures, re-uploaded when the texture's version changes. A texture not
+/// drawn for <see cref="EvictAfterSeconds"/> (its scene is gone) is freed; drawing it again uploads it again.
+/// </summary>
 internal sealed class GpuTextureCache : IDisposable
 {
-    private readonly Dictionary<EngineTexture, (int Version, RlTexture Gpu)> entries = new(ReferenceEqualityComparer.Instance);
+    private const double EvictAfterSeconds = 10;
+
+    private sealed class Entry
+    {
+        public int Version;
+        public RlTexture Gpu;
+        public double LastUsed;
+    }
+
+    private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private double lastSweep;
+
+    public int Count => entries.Count;
 
     public RlTexture Get(EngineTexture tex)
     {
-        if (entries.TryGetValue(tex, out var e) && e.Version == tex.version) return e.Gpu;
+        double now = Raylib.GetTime();
+        SweepIfDue(now);
+        if (entries.TryGetValue(tex, out var e))
+        {
+            e.LastUsed = now;
+            if (e.Version == tex.version) return e.Gpu;
+        }
         var rgba = new byte[tex.width * tex.height * 4];
         var px = tex.Pixels;
         for (int i = 0; i < px.Length; i++)
@@ -20,29 +41,39 @@ internal sealed class GpuTextureCache : IDisposable
             var c = RaylibColors.From(px[i]);
             rgba[i * 4] = c.R; rgba[i * 4 + 1] = c.G; rgba[i * 4 + 2] = c.B; rgba[i * 4 + 3] = c.A;
         }
-        RlTexture gpu;
-        if (entries.TryGetValue(tex, out e) && e.Gpu.Width == tex.width && e.Gpu.Height == tex.height)
+        if (e is null || e.Gpu.Width != tex.width || e.Gpu.Height != tex.height)
         {
-            gpu = e.Gpu;
-            Raylib.UpdateTexture(gpu, rgba);
-        }
-        else
-        {
-            if (entries.ContainsKey(tex)) Raylib.UnloadTexture(e.Gpu);
+            if (e is not null) Raylib.UnloadTexture(e.Gpu);
             var img = Raylib.GenImageColor(tex.width, tex.height, Raylib_cs.Color.White);
-            gpu = Raylib.LoadTextureFromImage(img);
+            var gpu = Raylib.LoadTextureFromImage(img);
             Raylib.UnloadImage(img);
-            Raylib.UpdateTexture(gpu, rgba);
+            entries[tex] = e = new Entry { Gpu = gpu, LastUsed = now };
         }
-        Raylib.SetTextureFilter(gpu, tex.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(gpu, tex.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
-        entries[tex] = (tex.version, gpu);
-        return gpu;
+        Raylib.UpdateTexture(e.Gpu, rgba);
+        Raylib.SetTextureFilter(e.Gpu, tex.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(e.Gpu, tex.wrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        e.Version = tex.version;
+        return e.Gpu;
+    }
+
+    private void SweepIfDue(double now)
+    {
+        if (now - lastSweep < 1.0) return;
+        lastSweep = now;
+        List<EngineTexture>? stale = null;
+        foreach (var (t, e) in entries)
+            if (now - e.LastUsed > EvictAfterSeconds) (stale ??= new()).Add(t);
+        if (stale is null) return;
+        foreach (var t in stale)
+        {
+            Raylib.UnloadTexture(entries[t].Gpu);
+            entries.Remove(t);
+        }
     }
 
     public void Dispose()
     {
-        foreach (var (_, e) in entries) Raylib.UnloadTexture(e.Gpu);
+        foreach (var e in entries.Values) Raylib.UnloadTexture(e.Gpu);
         entries.Clear();
     }
 }

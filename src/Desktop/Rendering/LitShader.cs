@@ -55,6 +55,7 @@ internal sealed class LitShader : IDisposable
         uniform int unlit;
         uniform vec4 texTransform;
         uniform float smoothness;
+        uniform int mirrored;
         out vec4 finalColor;
         void main()
         {
@@ -64,7 +65,9 @@ internal sealed class LitShader : IDisposable
             if (unlit == 0)
             {
                 vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
+                // Seen from behind, a face is lit as its back side. A mirrored object's
+                // outside faces arrive as GL back faces, so the test turns around for it.
+                if (gl_FrontFacing == (mirrored == 1)) n = -n;
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 light = ambient * (0.85 + 0.15 * n.y);
                 vec3 spec = vec3(0.0);
@@ -95,7 +98,8 @@ internal sealed class LitShader : IDisposable
         """;
 
     public Shader Shader { get; }
-    private readonly int viewPos, ambient, lightCount, lightDir, lightColor, fogOn, fogColor, fogRange, emission, unlit, texTransform, smoothness;
+    private readonly Vector3[] dirs = new Vector3[MaxLights], cols = new Vector3[MaxLights];
+    private readonly int viewPos, ambient, lightCount, lightDir, lightColor, fogOn, fogColor, fogRange, emission, unlit, texTransform, smoothness, mirrored;
 
     public LitShader()
     {
@@ -104,6 +108,7 @@ internal sealed class LitShader : IDisposable
         lightDir = Loc("lightDir"); lightColor = Loc("lightColor");
         fogOn = Loc("fogOn"); fogColor = Loc("fogColor"); fogRange = Loc("fogRange");
         emission = Loc("emission"); unlit = Loc("unlit"); texTransform = Loc("texTransform"); smoothness = Loc("smoothness");
+        mirrored = Loc("mirrored");
     }
 
     public bool IsValid => Raylib.IsShaderValid(Shader);
@@ -115,8 +120,8 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, viewPos, eye, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambient, ambientLight, ShaderUniformDataType.Vec3);
         int n = Math.Min(lights.Length, MaxLights);
-        var dirs = new Vector3[MaxLights];
-        var cols = new Vector3[MaxLights];
+        Array.Clear(dirs);
+        Array.Clear(cols);
         for (int i = 0; i < n; i++) { dirs[i] = lights[i].Dir; cols[i] = lights[i].Color; }
         Raylib.SetShaderValue(Shader, lightCount, n, ShaderUniformDataType.Int);
         Raylib.SetShaderValueV(Shader, lightDir, dirs, ShaderUniformDataType.Vec3, MaxLights);
@@ -125,6 +130,8 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogColor, fogCol, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
     }
+
+    public void SetMirrored(bool value) => Raylib.SetShaderValue(Shader, mirrored, value ? 1 : 0, ShaderUniformDataType.Int);
 
     public void SetMaterial(Vector3 emissionColor, bool isUnlit, Vector2 texOffset, Vector2 texScale, float gloss)
     {

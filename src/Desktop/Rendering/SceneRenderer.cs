@@ -91,7 +91,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shader.SetMaterial(ToVec(mat.emission), mat.unlit, mat.mainTextureOffset, mat.mainTextureScale, mat.smoothness);
         // raylib takes column-vector matrices: the transpose of System.Numerics' row-vector form.
         var m = Matrix4x4.Transpose(world);
+        // A mirroring scale (an odd number of negative axes) turns the winding around.
+        bool mirrored = world.GetDeterminant() < 0f;
+        if (mirrored) { Rlgl.SetCullFace(0); shader.SetMirrored(true); } // cull front faces
         foreach (var chunk in chunks) Raylib.DrawMesh(chunk, material, m);
+        if (mirrored) { Rlgl.SetCullFace(1); shader.SetMirrored(false); } // back: rlgl's default
         MeshesDrawn++;
     }
 

@@ -50,13 +50,13 @@ internal sealed class Fonts : IDisposable
             }
     }
 
-    /// <summary>Rebuilds the atlases if new characters were asked for. Call outside drawing of text.</summary>
-    public void Refresh()
+    /// <summary>Rebuilds the atlases if new characters were asked for; true when it did. Call outside drawing of text.</summary>
+    public bool Refresh()
     {
-        if (!dirty) return;
+        if (!dirty) return false;
         dirty = false;
-        foreach (var f in loaded.Values) Raylib.UnloadFont(f);
-        loaded.Clear();
+        UnloadAll();
+        return true;
     }
 
     /// <summary>The font for text drawn <paramref name="pixelSize"/> pixels high.</summary>
@@ -97,10 +97,13 @@ internal sealed class Fonts : IDisposable
         return font;
     }
 
-    public void Dispose()
+    public void Dispose() => UnloadAll();
+
+    private void UnloadAll()
     {
+        uint builtIn = Raylib.GetFontDefault().Texture.Id;
         foreach (var f in loaded.Values)
-            if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+            if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
         loaded.Clear();
     }
 }

@@ -33,7 +33,8 @@ internal static class UiDrawer
             fonts = new Fonts();
             TextMeasure.Current = new FontTextMeasurer(fonts);
         }
-        fonts.Refresh();
+        // New glyphs change widths: hand the measurer over again so cached layouts redo themselves.
+        if (fonts.Refresh()) TextMeasure.Current = TextMeasure.Current;
         UiGraph.Collect(new Vector2(screenWidth, screenHeight), elements);
         if (elements.Count == 0) return;
 
@@ -126,6 +127,7 @@ internal static class UiDrawer
         var c = Fade(image.drawColor, e.alpha);
         if (c.a <= 0.002f && !(image.shadow && image.shadowColor.a > 0f)) return;
         var f = new Frame(e);
+        CheckFinite(f);
         if (f.half.X < 0.01f || f.half.Y < 0.01f) return;
         if (image.type == Image.Type.Filled && image.fillAmount <= 0f) return;
 
@@ -151,7 +153,9 @@ internal static class UiDrawer
             DrawRing(f, image, c, bottom, radial);
             return;
         }
-        var outline = Outline(f, image, 0f);
+        // One vertex count for the shape and its inner edge, so the outline band pairs them one to one.
+        int hint = SegmentsFor(f, image, 0f);
+        var outline = Outline(f, image, 0f, hint);
         if (radial)
         {
             FillRadial(f, outline, image, c, bottom);
@@ -160,7 +164,7 @@ internal static class UiDrawer
         FillFan(f, outline, c, bottom);
         if (image.outlineWidth > 0f && image.outlineColor.a > 0f)
         {
-            var inner = Outline(f, image, -image.outlineWidth * f.unit);
+            var inner = Outline(f, image, -image.outlineWidth * f.unit, hint);
             var oc = Fade(image.outlineColor, e.alpha * image.tint.a);
             Band(f, outline, inner, oc, oc);
         }
@@ -223,6 +227,12 @@ internal static class UiDrawer
         return ERect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
+    /// <summary>Vertices per corner (rectangles) or around (ellipses) for the shape with edges up to <paramref name="spread"/> pixels out.</summary>
+    private static int SegmentsFor(in Frame f, Image image, float spread) =>
+        image.shape is Image.Shape.Circle or Image.Shape.Ring
+            ? ShapeGeometry.EllipseSegments(f.half.X + spread, f.half.Y + spread)
+            : ShapeGeometry.CornerSegments((image.shape == Image.Shape.RoundedRectangle ? MathF.Max(0f, image.cornerRadius) * f.unit : 0f) + spread);
+
     /// <summary>The image's outline grown by <paramref name="grow"/> pixels (shrunk when negative).</summary>
     private static Vector2[] Outline(in Frame f, Image image, float grow, int? segmentsHint = null)
     {
@@ -248,9 +258,7 @@ internal static class UiDrawer
         float soft = MathF.Max(0f, image.shadowSoftness) * f.unit;
         var offset = new Vector2(image.shadowOffset.X, -image.shadowOffset.Y) * f.unit;
         var shifted = new Frame(f, offset);
-        int seg = ShapeGeometry.CornerSegments((image.shape == Image.Shape.RoundedRectangle ? image.cornerRadius * f.unit : 0f) + soft);
-        int ellipseSeg = ShapeGeometry.EllipseSegments(f.half.X + soft, f.half.Y + soft);
-        int hint = image.shape is Image.Shape.Circle or Image.Shape.Ring ? ellipseSeg : seg;
+        int hint = SegmentsFor(f, image, soft);
         var core = Outline(shifted, image, -soft * 0.5f, hint);
         var outer = Outline(shifted, image, soft * 0.5f, hint);
         var clear = sc with { a = 0f };
@@ -411,6 +419,7 @@ internal static class UiDrawer
         var c = Fade(text.drawColor, e.alpha);
         if (c.a <= 0.002f) return;
         var f = new Frame(e);
+        CheckFinite(f);
         SetScissor(e.clipped ? e.clip : null);
         var layout = text.GetLayout(f.rect.size);
         float px = layout.fontSize * f.unit;
@@ -440,11 +449,21 @@ internal static class UiDrawer
             if (text.shadowOffset != Vector2.Zero && shadow.a > 0f)
                 Line(font, line, at + Rotate(f, new Vector2(text.shadowOffset.X, -text.shadowOffset.Y) * f.unit), px, spacing, f, shadow);
             if (ow > 0.2f && outline.a > 0f)
-                for (int k = 0; k < 8; k++)
+            {
+                // Copies around the glyphs; a thick outline needs more of them (and an inner ring) to stay round.
+                int n = Math.Clamp((int)MathF.Ceiling(ow * 2.5f), 8, 24);
+                for (int k = 0; k < n; k++)
                 {
-                    float a = k * MathF.PI / 4f;
+                    float a = k * MathF.Tau / n;
                     Line(font, line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, px, spacing, f, outline);
                 }
+                if (ow > 4f)
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float a = (k + 0.5f) * MathF.PI / 4f;
+                        Line(font, line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow * 0.55f, px, spacing, f, outline);
+                    }
+            }
             Line(font, line, at, px, spacing, f, c);
         }
     }
@@ -456,6 +475,12 @@ internal static class UiDrawer
     }
 
     private static Vector2 Rotate(in Frame f, Vector2 v) => new(v.X * f.cos - v.Y * f.sin, v.X * f.sin + v.Y * f.cos);
+
+    private static void CheckFinite(in Frame f)
+    {
+        if (!float.IsFinite(f.centre.X + f.centre.Y + f.half.X + f.half.Y + f.cos + f.sin))
+            throw new InvalidOperationException("its rectangle is not a finite number (NaN or infinity in its position, size, scale or rotation)");
+    }
 
     // ------------------------------------------------------------------ state and colours
 

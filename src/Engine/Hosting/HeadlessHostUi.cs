@@ -115,6 +115,9 @@ public static class HeadlessHostUi
             throw new InvalidOperationException($"{op}(\"{go.name}\"): nothing the pointer can hit lies under its centre ({p.X:0}, {p.Y:0}): give it an image with raycastTarget set.");
         if (top != go && !IsAncestor(go, top) && !IsAncestor(top, go))
             throw new InvalidOperationException($"{op}(\"{go.name}\"): it is covered by '{top.name}' at its centre ({p.X:0}, {p.Y:0}).");
+        if (IsAncestor(top, go) && go.Components.Any(c => c is IPointerDownHandler or IPointerClickHandler))
+            throw new InvalidOperationException(
+                $"{op}(\"{go.name}\"): it has no raycast target of its own, so the pointer lands on its parent '{top.name}': give it an image with raycastTarget set.");
         host.Input.MousePosition = p;
     }
 

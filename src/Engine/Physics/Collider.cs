@@ -193,6 +193,7 @@ public abstract class Collider : Component
         }
         if (body is not null)
         {
+            if (body.World is not null) PhysicsMath.WakeTouching(body);
             if (ownsBody)
             {
                 if (body.World is not null) world.Remove(body);
@@ -213,6 +214,7 @@ public abstract class Collider : Component
     /// <summary>Applies the layer matrix to the fixtures again (layer changed, or the matrix did).</summary>
     internal void Refilter()
     {
+        if (body is not null) PhysicsMath.WakeTouching(body);
         builtLayer = gameObject.layer;
         var category = (Category)(1 << (builtLayer & 31));
         var collidesWith = (Category)Physics.CollisionMask(builtLayer);
@@ -234,8 +236,8 @@ public abstract class Collider : Component
         }
         var p = transform.position;
         if (!PhysicsMath.IsFinite(p)) return;
-        body.SetTransform(PhysicsMath.ToAether(p), PhysicsMath.AngleZ(transform.rotation));
-        body.Awake = true;
+        PhysicsMath.WakeTouching(body);
+        body.SetTransform(PhysicsMath.ToAether(p), PhysicsMath.NearestAngle(body.Rotation, PhysicsMath.AngleZ(transform.rotation)));
         // Moving keeps the shapes (and the contacts in progress); only a new scale needs new shapes.
         if (transform.lossyScale != builtScale) sys.MarkDirty(this);
     }

@@ -23,7 +23,13 @@ public sealed class ConfigurableJoint : Joint
         get
         {
             if (target is { } t) return t;
-            return joint is MotorJoint m ? new Vector3(m.LinearOffset.X, m.LinearOffset.Y, 0f) : Vector3.Zero;
+            if (joint is MotorJoint m) return new Vector3(m.LinearOffset.X, m.LinearOffset.Y, 0f);
+            // Not made yet: where this body stands now in the connected frame (the world without one).
+            var p = transform.position;
+            if (connectedBody is null || connectedBody.destroyed) return p with { Z = 0f };
+            var local = PhysicsMath.ToBodyLocal(p, PhysicsMath.ToAether(connectedBody.transform.position),
+                PhysicsMath.AngleZ(connectedBody.transform.rotation));
+            return new Vector3(local.X, local.Y, 0f);
         }
         set
         {

@@ -31,7 +31,7 @@ internal sealed class ContactEvents
     private readonly PhysicsSystem system;
     private readonly List<Record> records = new();
     private readonly Dictionary<long, Pair> pairs = new();
-    private readonly List<(Pair Pair, bool Enter, ContactPoint[] Points)> transitions = new();
+    private readonly List<Transition> transitions = new();
     private readonly List<Pair> staying = new();
     private readonly List<Behaviour> receivers = new();
 
@@ -47,7 +47,11 @@ internal sealed class ContactEvents
         try
         {
             if (contact.FixtureA.Tag is Collider a && contact.FixtureB.Tag is Collider b)
-                records.Add(new Record(Kind.Begin, a, b, PointsOf(contact)));
+            {
+                // Only a pair's first contact becomes an enter event; the points of the others are never read.
+                bool known = pairs.TryGetValue(Key(a, b), out var pair) && pair.count > 0;
+                records.Add(new Record(Kind.Begin, a, b, known ? Array.Empty<ContactPoint>() : PointsOf(contact)));
+            }
         }
         catch (Exception e) { Debug.LogError("Physics contact begin: " + e.Message); }
         return true;
@@ -84,13 +88,19 @@ internal sealed class ContactEvents
         if (gone is null) return;
         foreach (var key in gone)
         {
-            transitions.Add((pairs[key], false, Array.Empty<ContactPoint>()));
+            transitions.Add(new Transition(key, pairs[key], false, Array.Empty<ContactPoint>()));
             pairs.Remove(key);
         }
     }
 
     // ---- after the step ----
 
+    /// <summary>
+    /// Hands out the step's events: enters, then stays of every touching pair, then exits. A pair whose
+    /// contact ended and began again within the step only stays; one that began and ended gets both.
+    /// Exits last means a collider that leaves one partner while still touching another hears the
+    /// exit after the other's stay, until the next step reports the stay again.
+    /// </summary>
     public void Dispatch()
     {
         foreach (var r in records)
@@ -103,32 +113,49 @@ internal sealed class ContactEvents
                     pair = new Pair { A = r.A, B = r.B };
                     pairs[key] = pair;
                 }
-                if (++pair.count == 1) transitions.Add((pair, true, r.Points));
+                if (++pair.count == 1) transitions.Add(new Transition(key, pair, true, r.Points));
             }
             else if (pairs.TryGetValue(key, out var pair))
             {
                 if (--pair.count <= 0)
                 {
                     pairs.Remove(key);
-                    transitions.Add((pair, false, r.Points));
+                    transitions.Add(new Transition(key, pair, false, r.Points));
                 }
             }
         }
         records.Clear();
 
-        // Callbacks may destroy, deactivate or ignore colliders, which changes the pairs: work on copies.
+        // Net each pair's changes: the first and the last change decide what it hears.
+        enters.Clear();
+        exits.Clear();
         if (transitions.Count > 0)
         {
-            var batch = transitions.ToArray();
+            netted.Clear();
+            foreach (var t in transitions)
+                netted[t.Key] = netted.TryGetValue(t.Key, out var n) ? n with { Last = t } : new Net(t, t);
+            foreach (var n in netted.Values)
+            {
+                if (n.First.Enter) enters.Add((n.Last.Enter ? n.Last.Pair : n.First.Pair, n.First.Points));
+                if (!n.Last.Enter) exits.Add((n.Last.Pair, n.Last.Points));
+            }
             transitions.Clear();
-            foreach (var (pair, enter, points) in batch) Send(pair, enter ? Phase.Enter : Phase.Exit, points);
         }
 
+        // Callbacks may destroy, deactivate or ignore colliders, which changes the pairs: work on copies.
+        foreach (var (pair, points) in enters) Send(pair, Phase.Enter, points);
         staying.Clear();
         staying.AddRange(pairs.Values);
         foreach (var pair in staying)
             if (pair.count > 0) Send(pair, Phase.Stay, Array.Empty<ContactPoint>());
+        foreach (var (pair, points) in exits) Send(pair, Phase.Exit, points);
     }
+
+    private readonly record struct Transition(long Key, Pair Pair, bool Enter, ContactPoint[] Points);
+    private readonly record struct Net(Transition First, Transition Last);
+    private readonly Dictionary<long, Net> netted = new();
+    private readonly List<(Pair, ContactPoint[])> enters = new();
+    private readonly List<(Pair, ContactPoint[])> exits = new();
 
     private enum Phase { Enter, Stay, Exit }
 

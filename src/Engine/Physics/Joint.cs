@@ -93,7 +93,7 @@ public abstract class Joint : Component
         Body? other;
         if (connectedBodyValue is null)
         {
-            worldAnchor = world.CreateBody(ownBody.Position, 0f, BodyType.Static);
+            worldAnchor = world.CreateBody(nkast.Aether.Physics2D.Common.Vector2.Zero, 0f, BodyType.Static); // its frame is the world's
             other = worldAnchor;
         }
         else if (connectedBodyValue.destroyed)

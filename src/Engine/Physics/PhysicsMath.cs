@@ -20,6 +20,24 @@ internal static class PhysicsMath
         return VectorMath.Euler(e.X, e.Y, radians * Mathf.Rad2Deg);
     }
 
+    /// <summary>
+    /// The angle equal to <paramref name="target"/> (mod 2π) that is nearest to <paramref name="current"/>.
+    /// Aether keeps whole turns in a body's angle and joint limits count them; a transform's angle has
+    /// none, so a teleport must not jump the body by a full turn.
+    /// </summary>
+    public static float NearestAngle(float current, float target) =>
+        current + MathF.IEEERemainder(target - current, MathF.Tau);
+
+    /// <summary>
+    /// Wakes the bodies touching <paramref name="body"/>. Aether leaves a sleeping body asleep when what
+    /// it rests on moves, loses a shape or stops colliding with it, so it would hang in the air.
+    /// </summary>
+    public static void WakeTouching(nkast.Aether.Physics2D.Dynamics.Body body)
+    {
+        for (var edge = body.ContactList; edge is not null; edge = edge.Next) edge.Other.Awake = true;
+        if (body.BodyType != nkast.Aether.Physics2D.Dynamics.BodyType.Static) body.Awake = true;
+    }
+
     public static float DistanceSquared(AVector2 a, AVector2 b)
     {
         float dx = a.X - b.X, dy = a.Y - b.Y;

@@ -10,9 +10,9 @@ namespace AirtimeRider.Engine;
 /// what was added or changed, steps the Aether world in <see cref="SubSteps"/> sub-steps (short steps
 /// keep joints stiff and let a wheel spin at 150 rad/s under Aether's per-step rotation cap), writes the
 /// poses to the transforms and then dispatches the contact events gathered during the step.
-/// The only place besides the components in this folder that touches Aether.
+/// Internal, like every Aether type here: game code sees only the components and <see cref="Physics"/>.
 /// </summary>
-public sealed class PhysicsSystem : IEngineSystem
+internal sealed class PhysicsSystem : IEngineSystem
 {
     /// <summary>Sub-steps per fixed step: 4 × 0.005 s.</summary>
     public const int SubSteps = 4;
@@ -39,13 +39,15 @@ public sealed class PhysicsSystem : IEngineSystem
     private readonly List<Collider> colliders = new();
     private readonly List<Joint> joints = new();
     private readonly List<Component> pending = new();
-    private readonly HashSet<Component> dirty = new();
+    // Changed components in the order they changed: a set would build in hash order and lose determinism.
+    private readonly OrderedSet dirty = new();
     private readonly List<Component> dirtyBatch = new();
     private readonly ContactEvents events;
     private readonly HashSet<long> ignoredPairs = new();
     private readonly List<Rigidbody> writeOrder = new();
     private bool writeOrderDirty = true;
     private bool building;
+    private readonly List<Component> lockedReleases = new();
 
     public PhysicsSystem()
     {
@@ -80,7 +82,12 @@ public sealed class PhysicsSystem : IEngineSystem
             return;
         }
         BuildPending();
-        if (rb.body is null && !rb.destroyed && pending.Count == 0) rb.Build(World);
+        if (rb.body is null && !rb.destroyed && !bodies.Contains(rb))
+        {
+            bodies.Add(rb);
+            writeOrderDirty = true;
+            rb.Build(World);
+        }
     }
 
     /// <summary>Builds new components (bodies first, then colliders, then joints) and rebuilds changed ones.</summary>
@@ -119,8 +126,7 @@ public sealed class PhysicsSystem : IEngineSystem
                     }
                 }
                 dirtyBatch.Clear();
-                dirtyBatch.AddRange(dirty);
-                dirty.Clear();
+                dirty.MoveTo(dirtyBatch);
                 // Colliders before joints, so joints see the final masses.
                 foreach (var c in dirtyBatch) if (c is Collider col && !col.destroyed) Guard(() => col.Build(World));
                 foreach (var c in dirtyBatch) if (c is Joint j && !j.destroyed) Guard(() => j.Build(World));
@@ -134,6 +140,12 @@ public sealed class PhysicsSystem : IEngineSystem
     /// <summary>A component goes away: its body, fixtures or joint leave the world.</summary>
     internal void Release(Component c)
     {
+        if (World.IsLocked)
+        {
+            // Aether throws when bodies or joints leave inside its step: finish this after the step.
+            lockedReleases.Add(c);
+            return;
+        }
         pending.Remove(c);
         dirty.Remove(c);
         switch (c)
@@ -158,6 +170,13 @@ public sealed class PhysicsSystem : IEngineSystem
         }
     }
 
+    private void ReleaseDeferred()
+    {
+        var batch = lockedReleases.ToArray();
+        lockedReleases.Clear();
+        foreach (var c in batch) Release(c);
+    }
+
     /// <summary>Takes a collider's shapes out; its contacts in progress end (exit events in the next dispatch).</summary>
     internal void UnbuildCollider(Collider col)
     {
@@ -178,6 +197,7 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             foreach (var rb in bodies) rb.ApplyPendingForces();
             World.Step(h, ref iterations);
+            if (lockedReleases.Count > 0) ReleaseDeferred();
             foreach (var rb in bodies) rb.AfterSubStep();
         }
         foreach (var rb in bodies)
@@ -197,7 +217,9 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             if (rb.body is null) continue;
             bool active = rb.gameObject.activeInHierarchy;
-            if (rb.body.Enabled != active) rb.body.Enabled = active;
+            if (rb.body.Enabled == active) continue;
+            if (!active) PhysicsMath.WakeTouching(rb.body);
+            rb.body.Enabled = active;
         }
         bool rebuild = false;
         foreach (var col in colliders)
@@ -250,6 +272,8 @@ public sealed class PhysicsSystem : IEngineSystem
         // Flag the contacts of the pair for filtering again: a contact in progress ends in the next step.
         foreach (var f in a.fixtures) PhysicsMath.Refilter(f);
         foreach (var f in b.fixtures) PhysicsMath.Refilter(f);
+        if (a.body is not null) PhysicsMath.WakeTouching(a.body);
+        if (b.body is not null) PhysicsMath.WakeTouching(b.body);
     }
 
     internal bool IsPairIgnored(Collider a, Collider b) => a is not null && b is not null && ignoredPairs.Contains(PairKey(a, b));
@@ -316,6 +340,22 @@ public sealed class PhysicsSystem : IEngineSystem
         {
             Debug.LogError("Physics: " + e.Message);
             if (Runtime.IsBooted) Runtime.Current.CallbackExceptions.Add(e);
+        }
+    }
+
+    /// <summary>A set that remembers insertion order.</summary>
+    private sealed class OrderedSet
+    {
+        private readonly HashSet<Component> members = new();
+        private readonly List<Component> order = new();
+        public int Count => order.Count;
+        public void Add(Component c) { if (members.Add(c)) order.Add(c); }
+        public void Remove(Component c) { if (members.Remove(c)) order.Remove(c); }
+        public void MoveTo(List<Component> target)
+        {
+            target.AddRange(order);
+            order.Clear();
+            members.Clear();
         }
     }
 }

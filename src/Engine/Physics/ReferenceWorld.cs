@@ -26,8 +26,18 @@ internal sealed class ReferenceWorld
         VelocityIterations = 8, PositionIterations = 3, TOIVelocityIterations = 8, TOIPositionIterations = 20, AutoClearForces = true,
     };
 
-    /// <summary>Terrain height at x: gentle hills, m.</summary>
-    public static float Height(float x) => 0.6f * MathF.Sin(x * 0.05f) + 0.15f * MathF.Sin(x * 0.37f);
+    /// <summary>Length after which the hills repeat, m: moving the bike back by it puts it on the same ground.</summary>
+    public const float HillPeriod = 125f;
+
+    /// <summary>Terrain height at x: gentle hills with bumps, m.</summary>
+    public static float Height(float x) =>
+        0.6f * MathF.Sin(x * MathF.Tau / HillPeriod) + 0.15f * MathF.Sin(x * MathF.Tau / (HillPeriod / 8f));
+
+    /// <summary>How far the bike is sent back near the end of the course: whole hill periods.</summary>
+    public static float RewindDistance => MathF.Floor((TerrainVertices - 200) * TerrainSpacing / HillPeriod) * HillPeriod;
+
+    /// <summary>Past this x the bike is sent back by <see cref="RewindDistance"/>.</summary>
+    public static float RewindAt => -20f + (TerrainVertices - 100) * TerrainSpacing;
 
     public ReferenceWorld()
     {
@@ -88,17 +98,9 @@ internal sealed class ReferenceWorld
             if (RearWheel.AngularVelocity < -30f) RearWheel.AngularVelocity = -30f;
         }
         // Near the end of the course, move the whole bike back to the start so the ride never runs out.
-        if (Frame.Position.X > -20f + (TerrainVertices - 100) * TerrainSpacing)
-        {
-            float dx = Frame.Position.X;
+        if (Frame.Position.X > RewindAt)
             foreach (var b in bodies)
-            {
-                var p = b.Position;
-                p.X -= dx;
-                p.Y += Height(p.X) - Height(p.X + dx);
-                b.SetTransform(p, b.Rotation);
-            }
-        }
+                b.SetTransform(new AVector2(b.Position.X - RewindDistance, b.Position.Y), b.Rotation);
     }
 
     private Body Box(float x, float y, float w, float h, float mass)

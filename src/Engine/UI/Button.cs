@@ -6,7 +6,7 @@ namespace AirtimeRider.Engine;
 /// (so a hold button never sticks). <see cref="onClick"/> fires when the pointer goes down and up
 /// on the button without turning into a drag. A non-interactable button does nothing.
 /// </summary>
-public class Button : Selectable, IPointerClickHandler
+public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     public EngineEvent onClick = new();
     public EngineEvent onPress = new();
@@ -38,6 +38,15 @@ public class Button : Selectable, IPointerClickHandler
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (!isActiveAndEnabled || !IsInteractable()) return;
+        onClick.Invoke();
+    }
+
+    /// <summary>Enter on the selected button: a press, its release and a click, at once.</summary>
+    public virtual void OnSubmit(PointerEventData eventData)
+    {
+        if (!isActiveAndEnabled || !IsInteractable()) return;
+        onPress.Invoke();
+        onRelease.Invoke();
         onClick.Invoke();
     }
 

@@ -45,3 +45,5 @@ public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
 public interface IScrollHandler { void OnScroll(PointerEventData eventData); }
 /// <summary>Told when a press may become a drag; a slider clears <see cref="PointerEventData.useDragThreshold"/> to follow the pointer at once.</summary>
 public interface IInitializePotentialDragHandler { void OnInitializePotentialDrag(PointerEventData eventData); }
+/// <summary>The keyboard's Enter on the selected control (see <see cref="EventSystem.selectedGameObject"/>).</summary>
+public interface ISubmitHandler { void OnSubmit(PointerEventData eventData); }

@@ -17,6 +17,14 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public Graphic? targetGraphic;
 
     public bool isPointerInside { get; private set; }
+    /// <summary>The keyboard selection is on this control (shown as highlighted).</summary>
+    public bool isSelected { get; private set; }
+
+    internal void SetSelected(bool value)
+    {
+        isSelected = value;
+        ApplyTint(instant: false);
+    }
     public bool isPointerDown { get; private set; }
 
     public bool interactable
@@ -91,7 +99,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         Color c = !IsInteractable() ? colors.disabledColor
             : isPointerDown ? colors.pressedColor
-            : isPointerInside ? colors.highlightedColor
+            : isPointerInside || isSelected ? colors.highlightedColor
             : colors.normalColor;
         float k = colors.colorMultiplier <= 0f ? 1f : colors.colorMultiplier;
         return new Color(MathF.Min(1f, c.r * k), MathF.Min(1f, c.g * k), MathF.Min(1f, c.b * k), MathF.Min(1f, c.a * k));

@@ -4,7 +4,7 @@ namespace AirtimeRider.Engine;
 /// An on/off switch flipped by a click. Its <see cref="graphic"/> (a check mark, an "on" face) shows
 /// only while on. In a <see cref="ToggleGroup"/> at most one toggle is on.
 /// </summary>
-public class Toggle : Selectable, IPointerClickHandler
+public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool isOnValue = true;
     private ToggleGroup? groupValue;
@@ -43,6 +43,8 @@ public class Toggle : Selectable, IPointerClickHandler
         if (!isActiveAndEnabled || !IsInteractable()) return;
         isOn = !isOn;
     }
+
+    public virtual void OnSubmit(PointerEventData eventData) => OnPointerClick(eventData);
 
     private void Set(bool value, bool notify)
     {

@@ -35,12 +35,17 @@ public readonly struct UiElement
     /// <summary>The axis-aligned bounds in window pixels.</summary>
     public Rect ScreenBounds() => UiGraph.Bounds(rect, toScreen);
 
-    /// <summary>Whether the window pixel <paramref name="screenPoint"/> falls on the graphic (mask included).</summary>
+    /// <summary>Whether the window pixel <paramref name="screenPoint"/> falls on the graphic (mask included; round images by their ellipse).</summary>
     public bool Contains(Vector2 screenPoint)
     {
         if (clipped && !clip.Contains(screenPoint)) return false;
         if (!Matrix3x2.Invert(toScreen, out var inverse)) return false;
-        return rect.Contains(Vector2.Transform(screenPoint, inverse));
+        var local = Vector2.Transform(screenPoint, inverse);
+        if (!rect.Contains(local)) return false;
+        if (graphic is not Image { shape: Image.Shape.Circle or Image.Shape.Ring } || rect.width <= 0f || rect.height <= 0f) return true;
+        // Round images take the pointer only inside their ellipse, so neighbouring round buttons never steal a press.
+        var d = (local - rect.center) / (rect.size * 0.5f);
+        return d.LengthSquared() <= 1f;
     }
 }
 

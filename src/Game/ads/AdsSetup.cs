@@ -67,103 +67,30 @@ public static class AdsSetup
 
     // ------------------------------------------------------------------ the offer panel
 
+    /// <summary>The offer panel in the game's look, on its own surviving canvas; inactive until an offer opens it.</summary>
     private static RewardedInterPanel BuildOfferPanel(Transform parent)
     {
-        var canvasGo = new GameObject("AdsOfferCanvas");
-        canvasGo.transform.SetParent(parent, false);
-        canvasGo.AddComponent<Canvas>().sortingOrder = OfferSortingOrder;
+        var canvas = UiKit.Canvas("AdsOfferCanvas", OfferSortingOrder);
+        canvas.transform.SetParent(parent, false);
 
-        var panelGo = Ui.Node("RewardedInterPanel", canvasGo.transform, Vector2.Zero, Vector2.One, Vector2.Zero);
+        var panelGo = UiKit.Fill("RewardedInterPanel", canvas.transform).gameObject;
         panelGo.SetActive(false);
-        var dim = panelGo.AddComponent<Image>();
-        dim.color = new Color(0.02f, 0.04f, 0.08f, 0.72f);
+        UiKit.Dimmer(panelGo.transform);
         var panel = panelGo.AddComponent<RewardedInterPanel>();
 
-        var card = Ui.Node("OfferCard", panelGo.transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(1100, 640));
-        var cardImage = card.AddComponent<Image>();
-        cardImage.shape = Image.Shape.RoundedRectangle;
-        cardImage.cornerRadius = 44;
-        cardImage.color = Color.FromHex("2B3A67");
-        cardImage.gradient = true;
-        cardImage.gradientBottom = Color.FromHex("17203D");
-        cardImage.outlineWidth = 6;
-        cardImage.outlineColor = Color.FromHex("FFC933");
-        cardImage.shadow = true;
-        cardImage.shadowOffset = new Vector2(0, -16);
-        cardImage.shadowSoftness = 30;
+        var card = UiKit.Panel("OfferCard", panelGo.transform, "FREE COINS", new Vector2(1100f, 660f));
+        var content = card.content.transform;
+        var coin = UiKit.Coin(content, 150f);
+        coin.anchoredPosition = new Vector2(0f, 150f);
 
-        var ribbon = Ui.Node("OfferRibbon", card.transform, new(0.5f, 1), new(0.5f, 1), new(640, 110));
-        var ribbonImage = ribbon.AddComponent<Image>();
-        ribbonImage.shape = Image.Shape.RoundedRectangle;
-        ribbonImage.cornerRadius = 30;
-        ribbonImage.color = Color.FromHex("FF8A2B");
-        ribbonImage.gradient = true;
-        ribbonImage.gradientBottom = Color.FromHex("E0452A");
-        ribbonImage.shadow = true;
-        var title = Ui.Label("OfferTitle", ribbon.transform, "FREE COINS", 64, Color.white, Vector2.Zero, Vector2.One, Vector2.Zero, bold: true);
-        title.outlineWidth = 3;
-        title.outlineColor = new Color(0.45f, 0.12f, 0.05f, 0.9f);
-
-        var coin = Ui.Node("OfferCoin", card.transform, new(0.5f, 0.64f), new(0.5f, 0.64f), new(150, 150));
-        var coinImage = coin.AddComponent<Image>();
-        coinImage.shape = Image.Shape.Circle;
-        coinImage.color = Color.FromHex("FFD84A");
-        coinImage.gradient = true;
-        coinImage.gradientBottom = Color.FromHex("F0A020");
-        coinImage.outlineWidth = 8;
-        coinImage.outlineColor = Color.FromHex("B86E10");
-        coinImage.shadow = true;
-        var star = Ui.Node("OfferCoinMark", coin.transform, new(0.5f, 0.5f), new(0.5f, 0.5f), new(74, 74));
-        var starImage = star.AddComponent<Image>();
-        starImage.shape = Image.Shape.Star;
-        starImage.color = Color.FromHex("FFF3B0");
-
-        panel.RewardMsg = Ui.Label("RewardMsg", card.transform, "", 48, Color.white,
-            new(0.06f, 0.34f), new(0.94f, 0.5f), Vector2.Zero, bold: true);
+        panel.RewardMsg = UiKit.Label("RewardMsg", content, "", 50f, new Vector2(0f, 10f), new Vector2(940f, 130f),
+            UiPalette.TextDark, outlined: false);
         panel.RewardMsg.wrap = true;
-        panel.RewardMsg.bestFit = true;
-        panel.msg = Ui.Label("OfferCountdown", card.transform, "", 44, Color.FromHex("FFD84A"),
-            new(0.1f, 0.22f), new(0.9f, 0.33f), Vector2.Zero, bold: true);
+        panel.msg = UiKit.Label("OfferCountdown", content, "", 46f, new Vector2(0f, -90f), new Vector2(800f, 70f),
+            UiPalette.GoldBottom);
 
-        var decline = Ui.Node("NoThanksButton", card.transform, new(0.5f, 0), new(0.5f, 0), new(380, 100));
-        decline.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, 80);
-        var declineImage = decline.AddComponent<Image>();
-        declineImage.shape = Image.Shape.RoundedRectangle;
-        declineImage.cornerRadius = 50;
-        declineImage.color = Color.FromHex("7A869E");
-        declineImage.gradient = true;
-        declineImage.gradientBottom = Color.FromHex("566178");
-        declineImage.shadow = true;
-        var button = decline.AddComponent<Button>();
-        button.onClick.AddListener(panel.Nothanks);
-        Ui.Label("NoThanksLabel", decline.transform, "No Thanks", 46, Color.white, Vector2.Zero, Vector2.One, Vector2.Zero, bold: true);
+        var decline = UiKit.Button("NoThanksButton", content, "No Thanks", new Vector2(0f, -190f), new Vector2(400f, 110f), ButtonStyle.Grey);
+        decline.onClick.AddListener(panel.Nothanks);
         return panel;
-    }
-
-    /// <summary>Small builders for the ad panels' user-interface objects.</summary>
-    internal static class Ui
-    {
-        public static GameObject Node(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
-        {
-            var go = new GameObject(name);
-            go.transform.SetParent(parent, false);
-            var rt = go.AddComponent<RectTransform>();
-            rt.anchorMin = anchorMin;
-            rt.anchorMax = anchorMax;
-            rt.sizeDelta = size;
-            return go;
-        }
-
-        public static Text Label(string name, Transform parent, string text, float size, Color color,
-            Vector2 anchorMin, Vector2 anchorMax, Vector2 box, bool bold = false)
-        {
-            var label = Node(name, parent, anchorMin, anchorMax, box).AddComponent<Text>();
-            label.text = text;
-            label.fontSize = size;
-            label.color = color;
-            label.bold = bold;
-            label.alignment = TextAnchor.MiddleCenter;
-            return label;
-        }
     }
 }

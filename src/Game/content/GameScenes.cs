@@ -21,6 +21,7 @@ public static class GameScenes
     private static void BuildFirstScene()
     {
         new GameObject("AchievementsManager").AddComponent<AchievemnetsManager>();
+        SoundManager.CreateGameSoundManager();
         TitleScene.Build();
     }
 

@@ -20,6 +20,8 @@ public static class TestCourseScene
         var terrain = ground.AddComponent<TerrainCollider>();
         terrain.points = TestCourseProfile.Points();
         terrain.friction = 1f;
+        TestCourseLook.Ground(ground, terrain.points);
+        TestCourseLook.Hills(level);
 
         var spawn = Marker(level, "Spawn", new Vector3(TestCourseProfile.SpawnX, 0f, 0f));
         stuff.startPoint = spawn;
@@ -33,12 +35,32 @@ public static class TestCourseScene
         obstacle.transform.SetParent(level.transform, false);
         obstacle.transform.position = new Vector3(TestCourseProfile.ObstacleX, TestCourseProfile.ObstacleHeight / 2f, 0f);
         obstacle.AddComponent<BoxCollider>().size = new Vector3(TestCourseProfile.ObstacleWidth, TestCourseProfile.ObstacleHeight, 1f);
+        TestCourseLook.Crates(obstacle, TestCourseProfile.ObstacleWidth, TestCourseProfile.ObstacleHeight);
 
         var finish = Marker(level, "Finish", new Vector3(TestCourseProfile.FinishX, 2.5f, 0f));
         finish.tag = "Finish";
         var finishBox = finish.AddComponent<BoxCollider>();
         finishBox.isTrigger = true;
         finishBox.size = new Vector3(1f, 5f, 1f);
+        var arch = Marker(finish, "Arch", new Vector3(TestCourseProfile.FinishX, 2.5f, 0f));
+        TestCourseLook.FinishArch(arch, 5f);
+
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.transform.position = new Vector3(TestCourseProfile.SpawnX + 3f, 2f, -10f);
+        camera.transform.rotation = VectorMath.Euler(6f, 0f, 0f); // a little from above, so the ground reads as a track
+        var lens = camera.AddComponent<Camera>();
+        lens.fieldOfView = 45f;
+        lens.farClipPlane = 600f;
+        var follow = camera.AddComponent<CameraFollow2D>();
+        follow.followCurrentBike = true;
+        follow.offset = new Vector3(2.5f, 1.9f, -10f);
+        camera.AddComponent<AudioListener>();
+        new GameObject("Sun").AddComponent<Light>().intensity = 1.1f;
+        RenderSettings.fog = true;
+        RenderSettings.fogStartDistance = 60f;
+        RenderSettings.fogEndDistance = 320f;
+
+        SoundManager.CreateGameSoundManager(); // the surviving one when the app started at the first scene
 
         var run = new GameObject("Run");
         var state = run.AddComponent<GameState>();
@@ -66,6 +88,8 @@ public static class TestCourseScene
     private static void AddCheckpoint(GameObject level, float x)
     {
         var cp = Marker(level, "Checkpoint", new Vector3(x, TestCourseProfile.HeightAt(x) + 2f, 0f));
+        var flag = Marker(cp, "Flag", new Vector3(x, TestCourseProfile.HeightAt(x) + 1.25f, 0f));
+        TestCourseLook.Flag(flag, 2.5f, new Color(0.1f, 0.75f, 0.95f));
         cp.tag = "Checkpoint";
         var box = cp.AddComponent<BoxCollider>();
         box.isTrigger = true;

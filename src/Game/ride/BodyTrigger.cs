@@ -102,6 +102,15 @@ public sealed class BodyTrigger : Behaviour
         }
     }
 
+    private static readonly HashSet<string> MarkerTags = new()
+    {
+        "Finish", "finishObjects", "fireWorkPoint", "windArea", "speedUpPoint", "stopPoint",
+        "jumpIn", "jumpOut", "tweenCollider", "collectable", "eventCollider", "Checkpoint",
+    };
+
+    /// <summary>True for a tag that is no course marker: touching it is a crash.</summary>
+    public static bool Crashes(string tag) => !MarkerTags.Contains(tag);
+
     protected override void OnTriggerExit(Collider other)
     {
         if (other.gameObject.CompareTag("windArea") && Motorcycle_Controller.instance.Alive())
@@ -122,7 +131,7 @@ public sealed class BodyTrigger : Behaviour
 
     private void PickUp(GameObject pickup)
     {
-        //RESTORE if (CollectableManagement.instance.Alive()) CollectableManagement.instance!.ExecutePickUp(pickup);
+        if (CollectableManagement.instance.Alive()) CollectableManagement.instance!.ExecutePickUp(pickup);
         var collectable = pickup.GetComponent<Collectable>();
         if (collectable is not null && collectable.type == Collectable.Type.star && PointCounter.instance.Alive())
             PointCounter.instance!.AddStar();

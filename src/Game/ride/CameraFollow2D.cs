@@ -11,6 +11,10 @@ public sealed class CameraFollow2D : Behaviour
     public Vector3 offset = new(3f, 1.2f, -12f);
     /// <summary>Seconds the camera takes to catch up (smaller is stiffer).</summary>
     public float smoothTime = 0.15f;
+    /// <summary>With no live target, follow the current bike's frame (so every respawned bike is picked up).</summary>
+    public bool followCurrentBike;
+    /// <summary>Seconds of the target's velocity the camera looks ahead, so the view opens in the riding direction.</summary>
+    public float lookAhead = 0.25f;
 
     private float vx, vy;
 
@@ -18,8 +22,16 @@ public sealed class CameraFollow2D : Behaviour
 
     protected override void LateUpdate()
     {
+        if (!target.Alive() && followCurrentBike && Motorcycle_Controller.instance.Alive())
+            target = Motorcycle_Controller.instance!.body.transform;
         if (!target.Alive()) return;
         var goal = target!.position + offset;
+        if (target.GetComponent<Rigidbody>() is { } rb)
+        {
+            var v = rb.velocity;
+            goal.X += Mathf.Clamp(v.X * lookAhead, -3f, 3f);
+            goal.Y += Mathf.Clamp(v.Y * lookAhead * 0.5f, -1.5f, 1.5f);
+        }
         var p = transform.position;
         float dt = Time.deltaTime;
         if (dt <= 0f) return;

@@ -19,6 +19,6 @@ public sealed class CameraStates : Behaviour
     {
         if (!LevelStuff.instance.Alive() || !LevelStuff.instance!.finishCamera.Alive()) return;
         LevelStuff.instance.finishCamera!.SetActive(true);
-        //RESTORE if (MainCamera.Alive() && MainCamera!.GetComponent<Camera>() is { } cam) cam.enabled = false;
+        if (MainCamera.Alive() && MainCamera!.GetComponent<Camera>() is { } cam) cam.enabled = false;
     }
 }

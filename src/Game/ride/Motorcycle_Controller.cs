@@ -368,7 +368,8 @@ public sealed class Motorcycle_Controller : Behaviour
 
     private static CameraFollow2D? FollowCamera2D()
     {
-        return FindObjectOfType<CameraFollow2D>();
+        var cam = Camera.main;
+        return cam.Alive() ? cam!.GetComponent<CameraFollow2D>() : null;
     }
 
     // ================================================================ operations

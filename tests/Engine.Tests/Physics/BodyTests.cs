@@ -40,6 +40,36 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void Static_colliders_follow_their_objects_wake_what_rests_on_them_and_a_rescaled_body_gets_its_new_shape()
+    {
+        using var host = HeadlessHost.Boot();
+        FlatGround();
+        var shelf = new GameObject("Shelf");
+        shelf.transform.position = new Vector3(-5f, 2f, 0f);
+        shelf.AddComponent<BoxCollider>().size = new Vector3(2f, 0.2f, 1f);
+        var crate = Box("Crate", new Vector3(-5f, 2.35f, 0f), new Vector3(0.5f, 0.5f, 1f));
+        var ball = Ball("Ball", new Vector3(5f, 0.3f, 0f), 0.3f);
+        var plank = new GameObject("Plank");
+        plank.transform.position = new Vector3(10f, 2f, 0f);
+        var plankCollider = plank.AddComponent<BoxCollider>();
+        plankCollider.size = new Vector3(2f, 0.2f, 1f);
+        var parcel = Box("Parcel", new Vector3(10f, 2.35f, 0f), new Vector3(0.5f, 0.5f, 1f));
+        host.StepSeconds(1f);
+        Assert.True(crate.IsSleeping() && parcel.IsSleeping());
+        Assert.InRange(crate.position.Y, 2.33f, 2.37f);
+        Assert.InRange(ball.position.Y, 0.29f, 0.32f);
+
+        shelf.transform.position = new Vector3(-10f, 2f, 0f);     // the shelf is pulled away
+        ball.transform.localScale = new Vector3(2f, 2f, 2f);       // the ball grows to r = 0.6
+        plankCollider.enabled = false;                             // the plank stops holding anything
+        host.StepSeconds(1f);
+
+        Assert.InRange(crate.position.Y, 0.24f, 0.27f);            // fell to the ground
+        Assert.InRange(parcel.position.Y, 0.24f, 0.27f);
+        Assert.InRange(ball.position.Y, 0.59f, 0.62f);
+    }
+
+    [Fact]
     public void Max_angular_velocity_clamps_spin_from_torque_and_from_setting_it()
     {
         using var host = HeadlessHost.Boot();

@@ -80,4 +80,24 @@ public sealed class EventTests
         Assert.Equal(1, childLog.Count("CollisionEnter Ground"));
         Assert.InRange(root.transform.position.Y, 0.55f, 0.62f); // the child box rests on the ground
     }
+
+    [Fact]
+    public void In_one_step_enters_come_first_then_stays_then_exits()
+    {
+        using var host = HeadlessHost.Boot();
+        var a = Ground(new Vector2(-5f, 0f), new Vector2(5f, 0f));
+        a.name = "A";
+        var b = Ground(new Vector2(-5f, 0f), new Vector2(5f, 0f));
+        b.name = "B";
+        var ball = Ball("Ball", new Vector3(0f, 0.3f, 0f), 0.3f);
+        var log = ball.gameObject.AddComponent<ContactLog>();
+        host.Step();
+        Assert.Equal(new[] { "CollisionEnter", "CollisionEnter", "CollisionStay", "CollisionStay" }, log.events.Select(e => e.Split(' ')[0]));
+
+        log.events.Clear();
+        a.GetComponent<TerrainCollider>()!.enabled = false;
+        host.Step();
+        // The ball still touches B: it hears B's stay, then A's exit.
+        Assert.Equal(new[] { "CollisionStay B", "CollisionExit A" }, log.events);
+    }
 }

@@ -36,7 +36,8 @@ public sealed class FilterTests
         using var host = HeadlessHost.Boot();
         var (box, _) = Stack(Motorcycle, Ragdoll);
         var log = box.gameObject.AddComponent<ContactLog>();
-        host.Step(25);
+        host.Step(100);                                            // long enough to fall asleep
+        Assert.True(box.IsSleeping());
         Assert.InRange(box.position.Y, 0.98f, 1.02f);
 
         Physics.IgnoreLayerCollision(Motorcycle, Ragdoll, true);

@@ -44,6 +44,25 @@ public sealed class JointTests
     }
 
     [Fact]
+    public void Teleporting_a_jointed_pair_keeps_the_hinge_angle_of_a_body_turned_clockwise()
+    {
+        using var host = HeadlessHost.Boot();
+        var (post, bar, hinge) = Pendulum();
+        hinge.useLimits = true;
+        hinge.limits = new JointLimits(-30f, 45f);
+        host.Step(100);                                          // resting on its -30° limit
+        Assert.Equal(-30f, hinge.angle, 1f);
+
+        var move = new Vector3(-40f, 2f, 0f);
+        post.transform.position += move;
+        bar.transform.position += move;                          // the transform reads the bar's angle as 330°
+        Assert.Equal(-30f, hinge.angle, 1f);
+        host.Step(5);
+        Assert.Equal(-30f, hinge.angle, 1f);
+        Assert.True(bar.angularVelocity.Length() < 1f, $"the hinge kicked the bar to {bar.angularVelocity.Z} rad/s");
+    }
+
+    [Fact]
     public void The_target_position_joint_pulls_its_body_to_the_moved_target()
     {
         using var host = HeadlessHost.Boot();
@@ -56,6 +75,7 @@ public sealed class JointTests
         var joint = pelvis.gameObject.AddComponent<ConfigurableJoint>();
         joint.connectedBody = frame;
         joint.maxForce = 1000f;
+        Assert.Equal(new Vector3(1f, 0f, 0f), joint.targetPosition, new Vec3Tolerance(0.001f)); // before the joint is made, too
 
         host.Step(25);
         // Made where it stood: the pelvis is held 1 m along the frame's x axis (world up).

@@ -143,6 +143,20 @@ public sealed class RobustnessTests
         Assert.Equal(1, groundLog.Count("CollisionExit Ball"));
     }
 
+    [Fact]
+    public void A_body_that_goes_numerically_unstable_is_put_back_and_logged_instead_of_spreading_NaN()
+    {
+        using var host = HeadlessHost.Boot();
+        var box = Box("Box", new Vector3(1f, 2f, 0f), Vector3.One);
+        box.useGravity = false;
+        host.Step();
+        box.body!.LinearVelocity = new nkast.Aether.Physics2D.Common.Vector2(float.NaN, 0f); // what a blown-up joint leaves
+        host.Step();
+        Assert.True(host.Log.Contains("Rigidbody on 'Box' became numerically unstable"));
+        Assert.Equal(new Vector3(1f, 2f, 0f), box.transform.position);
+        Assert.Equal(Vector3.Zero, box.velocity);
+    }
+
     private sealed class DestroyOnTouch : Behaviour
     {
         protected internal override void OnCollisionEnter(Collision collision) => Destroy(gameObject);

@@ -25,6 +25,19 @@ public sealed class PointerRoutingTests
         Assert.Null(es.Raycast(Screen(100, 100)));
     }
 
+    [Theory]
+    [InlineData(960f, 540f, true)]     // centre
+    [InlineData(1050f, 540f, true)]    // near the right edge, inside the circle
+    [InlineData(1050f, 630f, false)]   // the rectangle's corner, outside the circle
+    public void Round_images_take_the_pointer_only_inside_their_circle(float x, float y, bool hit)
+    {
+        using var host = HeadlessHost.Boot();
+        var canvas = UiTestKit.Canvas();
+        UiTestKit.Panel("Round", canvas.transform, Vector2.Zero, new Vector2(200, 200)).shape = Image.Shape.Circle;
+        host.Step();
+        Assert.Equal(hit, EventSystem.current!.Raycast(Screen(x, y)) is not null);
+    }
+
     [Fact]
     public void Blocking_follows_raycast_targets_and_canvas_groups()
     {
@@ -127,12 +140,15 @@ public sealed class PointerRoutingTests
         UiTestKit.Button("Inside", panel.transform, Vector2.Zero, new Vector2(100, 100));
         UiTestKit.Button("Far", canvas.transform, new Vector2(5000, 0), new Vector2(100, 100));
         new GameObject("Loose");
+        var shell = UiTestKit.Panel("Shell", canvas.transform, new Vector2(-600, 0), new Vector2(300, 300));
+        UiTestKit.Rect("NoImageButton", shell.transform, Vector2.Zero, new Vector2(100, 100)).gameObject.AddComponent<Button>();
         panel.gameObject.SetActive(false);
 
         Assert.Contains("no object with that name", Assert.Throws<InvalidOperationException>(() => host.Click("Nope")).Message);
         Assert.Contains("'Panel' is switched off", Assert.Throws<InvalidOperationException>(() => host.Click("Inside")).Message);
         Assert.Contains("outside the", Assert.Throws<InvalidOperationException>(() => host.Click("Far")).Message);
         Assert.Contains("not on a canvas", Assert.Throws<InvalidOperationException>(() => host.Click("Loose")).Message);
+        Assert.Contains("no raycast target of its own", Assert.Throws<InvalidOperationException>(() => host.Click("NoImageButton")).Message);
         Assert.Same(canvas.gameObject, host.FindUi("Canvas"));
     }
 
@@ -152,6 +168,33 @@ public sealed class PointerRoutingTests
         Assert.Equal("enter exit", string.Join(" ", outerProbe.log));
         Assert.Equal("enter exit", string.Join(" ", innerProbe.log));
         Assert.False(EventSystem.current!.IsPointerOverGameObject());
+    }
+
+    [Fact]
+    public void Tab_walks_the_top_canvas_in_reading_order_and_enter_clicks()
+    {
+        using var host = HeadlessHost.Boot();
+        var menu = UiTestKit.Canvas("Menu", order: 0);
+        var hidden = UiTestKit.Button("UnderPopup", menu.transform, Vector2.Zero, new Vector2(200, 100));
+        var popup = UiTestKit.Canvas("Popup", order: 3);
+        var yes = UiTestKit.Button("Yes", popup.transform, new Vector2(-200, -100), new Vector2(200, 100));
+        var no = UiTestKit.Button("No", popup.transform, new Vector2(200, -100), new Vector2(200, 100));
+        var close = UiTestKit.Button("Close", popup.transform, new Vector2(400, 300), new Vector2(80, 80));
+        var clicks = new List<string>();
+        foreach (var b in new[] { hidden, yes, no, close }) b.onClick.AddListener(() => clicks.Add(b.name));
+        host.Step();
+
+        var selected = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.Tap(KeyCode.Tab);
+            host.Step();
+            selected.Add(EventSystem.current!.selectedGameObject!.name);
+        }
+        Assert.Equal(new[] { "Close", "Yes", "No", "Close" }, selected);
+        host.Tap(KeyCode.Return);
+        host.Step();
+        Assert.Equal(new[] { "Close" }, clicks);
     }
 
     private sealed class HoverProbe : Behaviour, IPointerEnterHandler, IPointerExitHandler

@@ -75,6 +75,29 @@ public sealed class RectLayoutTests
         Assert.Equal(new Vector2(100, 50), Round(child.anchoredPosition));
     }
 
+    [Fact]
+    public void A_row_layout_places_children_in_order_and_grows_to_hold_them()
+    {
+        using var host = HeadlessHost.Boot();
+        var canvas = UiTestKit.Canvas();
+        var row = UiTestKit.Rect("row", canvas.transform, Vector2.Zero, new Vector2(100, 200));
+        row.anchorMin = row.anchorMax = row.pivot = new Vector2(0f, 0.5f);   // grows to the right from the canvas's left edge
+        var group = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        group.padding = new RectOffset(20, 20, 0, 0);
+        group.spacing = 10f;
+        group.childAlignment = TextAnchor.MiddleLeft;
+        group.fitContent = true;
+        var a = UiTestKit.Rect("a", row.transform, Vector2.Zero, new Vector2(100, 50));
+        var hidden = UiTestKit.Rect("hidden", row.transform, Vector2.Zero, new Vector2(999, 50));
+        hidden.gameObject.SetActive(false);
+        var b = UiTestKit.Rect("b", row.transform, Vector2.Zero, new Vector2(60, 80));
+        host.Step();
+
+        Assert.Equal(20f + 100f + 10f + 60f + 20f, row.rect.width, 2);
+        Assert.Equal(new Rect(20, 515, 100, 50), Round(a.canvasRect));
+        Assert.Equal(new Rect(130, 500, 60, 80), Round(b.canvasRect));
+    }
+
     private static Rect Round(Rect r) => new(MathF.Round(r.x, 2), MathF.Round(r.y, 2), MathF.Round(r.width, 2), MathF.Round(r.height, 2));
     private static Vector2 Round(Vector2 v) => new(MathF.Round(v.X, 2), MathF.Round(v.Y, 2));
 }

@@ -198,4 +198,30 @@ public sealed class AdNetworkTests
         }
         finally { Debug.SetSinks(new ConsoleLogSink()); }
     }
+
+    private sealed class BrokenPresenter : IHouseAdPresenter
+    {
+        public void Open(HouseAdSession session) { }
+        public bool Step(HouseAdSession session) => throw new InvalidOperationException("drawing failed");
+        public void Close(HouseAdSession session) { }
+        public void ShowBanner(Ad banner) { }
+        public void RemoveBanner(Ad banner) { }
+    }
+
+    [Fact]
+    public void A_house_ad_whose_drawing_fails_is_closed_and_the_game_goes_on()
+    {
+        var ads = new LocalAdNetwork(new LocalAdNetworkSettings { FillRate = 1, LoadSeconds = 0 }, () => new BrokenPresenter());
+        var (host, counter) = Boot(ads);
+        using var _ = host;
+        host.RethrowCallbackExceptions = false;
+        var ad = LoadedAd(host, ads, AdFormat.Interstitial);
+        ad.Show();
+        host.Step(3);
+        Assert.Equal(AdState.Closed, ad.State);
+        Assert.Contains(host.Log.Lines, l => l.Contains("drawing failed") && l.Contains("the ad is closed"));
+        int before = counter.updates;
+        host.Step();
+        Assert.Equal(before + 1, counter.updates);
+    }
 }

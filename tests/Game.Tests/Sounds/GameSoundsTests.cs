@@ -102,6 +102,7 @@ public sealed class GameSoundsLogTests
     {
         using var host = HeadlessHost.Boot();
         Assert.Null(GameSounds.Get("bottom"));
+        Assert.Null(GameSounds.Get(null));
         Assert.True(host.Log.Contains("there is no sound called 'bottom'"));
     }
 }

@@ -167,7 +167,14 @@ public abstract class AdNetworkBase : IAdNetwork
         Now += Math.Max(0f, realSeconds);
         bool wasSuspending = (FullScreenAd is not null || closedSinceLastFrame) && SuspendsGame;
         closedSinceLastFrame = false;
-        StepPresentation(realSeconds);
+        try { StepPresentation(realSeconds); }
+        catch (Exception e)
+        {
+            // A broken drawing must not hold the game suspended for ever: end the ad and go on.
+            if (Runtime.IsBooted) Runtime.Current.CallbackExceptions.Add(e);
+            Debug.LogError($"Ad network: showing {FullScreenAd} failed ({e.Message}); the ad is closed.");
+            if (FullScreenAd is { } ad) CloseFullScreen(ad);
+        }
         // Events raised now may queue more (a failed load moves on to the next identifier at once):
         // keep going until nothing due is left, in the order they were queued.
         for (int guard = 0; guard < 10_000; guard++)

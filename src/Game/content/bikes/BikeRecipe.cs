@@ -47,9 +47,18 @@ public static class BikeRecipe
         // ---- bike
         var frame = Part(root, "Body", FrameCentre, 0f, FrameMass, moto);
         frame.gameObject.tag = "Player";
-        Box(frame.gameObject, new Vector2(1.0f, 0.28f));
+        // Seat and tank behind the rider's shins, steering head in front of them: when the crash lets
+        // the rider collide with the bike, no limb starts inside the frame.
+        Box(frame.gameObject, new Vector2(0.53f, 0.24f), new Vector2(-0.285f, 0f));
+        Box(frame.gameObject, new Vector2(0.30f, 0.24f), new Vector2(0.35f, 0f));
         AddBallast(frame);
-        frame.gameObject.AddComponent<AudioSource>();
+        var engine = frame.gameObject.AddComponent<AudioSource>();
+        engine.clip = GameSounds.Get(GameSounds.Engine);
+        engine.loop = true;
+        engine.playOnAwake = true;
+        engine.volume = 0.6f;
+        engine.rolloffMode = AudioRolloffMode.Linear;
+        BikeLook.Frame(frame);
 
         var rearArm = Link(root, "RearFork", RearPivot, RearAxle, 0.07f, 4f, moto);
         var frontArm = Link(root, "FrontFork", FrontPivot, FrontAxle, 0.07f, 4f, moto);
@@ -60,13 +69,21 @@ public static class BikeRecipe
 
         var rearWheel = Wheel(root, "RearWheel", RearAxle, rearArm, moto, out var rearScript);
         var frontWheel = Wheel(root, "FrontWheel", FrontAxle, frontArm, moto, out var frontScript);
+        BikeLook.Arm(rearArm, Vector2.Distance(RearPivot, RearAxle));
+        BikeLook.Arm(frontArm, Vector2.Distance(FrontPivot, FrontAxle));
+        BikeLook.Strut(root, "Shock", frame, new Vector3(-0.02f, 0.9f, 0f), rearArm, new Vector3(Vector2.Lerp(RearPivot, RearAxle, 0.55f), 0f), 0.07f, 0f, BikeLook.SpringMaterial);
+        foreach (float z in new[] { -0.1f, 0.1f })
+            BikeLook.Strut(root, "ForkTube", frame, new Vector3(0.44f, 1.02f, 0f), frontArm, new Vector3(FrontAxle, 0f), 0.05f, z);
 
         // ---- rider
         var hips = Part(root, "Hips", HipsCentre, 0f, 7f, ragdoll);
         Box(hips.gameObject, new Vector2(0.30f, 0.20f));
         var torso = Link(root, "Torso", Waist, Shoulder, 0.26f, 11f, ragdoll);
-        var head = Part(root, "Head", HeadCentre, 0f, 3f, ragdoll);
+        var head = Part(root, "Head", HeadCentre, 0f, 4.5f, ragdoll);
         head.gameObject.AddComponent<CircleCollider>().radius = 0.12f;
+        BikeLook.Hips(hips);
+        BikeLook.Torso(torso, Vector2.Distance(Waist, Shoulder));
+        BikeLook.Head(head);
         Hinge(torso, hips, Waist, -25f, 35f);
         Hinge(head, torso, Neck, -30f, 30f);
 
@@ -81,6 +98,11 @@ public static class BikeRecipe
             var lowerArm = Link(root, side + "LowerArm", Elbow, Bar, 0.08f, 4f, ragdoll);
             var upperLeg = Link(root, side + "UpperLeg", HipJoint, Knee, 0.13f, 4f, ragdoll);
             var lowerLeg = Link(root, side + "LowerLeg", Knee, Peg, 0.10f, 4f, ragdoll);
+            float z = side == "Left" ? 0.2f : -0.2f;
+            BikeLook.Limb(upperArm, Vector2.Distance(Shoulder, Elbow), 0.1f, arm: true, end: false, z);
+            BikeLook.Limb(lowerArm, Vector2.Distance(Elbow, Bar), 0.09f, arm: true, end: true, z);
+            BikeLook.Limb(upperLeg, Vector2.Distance(HipJoint, Knee), 0.14f, arm: false, end: false, z * 0.8f);
+            BikeLook.Limb(lowerLeg, Vector2.Distance(Knee, Peg), 0.12f, arm: false, end: true, z * 0.8f);
             Hinge(upperArm, torso, Shoulder, -100f, 80f);
             Hinge(lowerArm, upperArm, Elbow, -60f, 60f);
             Hinge(upperLeg, hips, HipJoint, -70f, 50f);
@@ -108,15 +130,28 @@ public static class BikeRecipe
         trigger.size = new Vector3(0.30f, 0.80f, 0.3f);
         trigger.center = new Vector3(0.02f, 0.15f, 0f);
         var bodyTrigger = triggerObject.AddComponent<BodyTrigger>();
+        bodyTrigger.bonesCrackSound = GameSounds.Get(GameSounds.BonesCrack);
+        bodyTrigger.hitSound = GameSounds.Get(GameSounds.Hit);
+        bodyTrigger.oohCrowdSound = GameSounds.Get(GameSounds.OohCrowd);
         var animator = torso.gameObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = RiderAnimation.Create(pose);
         var playerAnimator = torso.gameObject.AddComponent<PlayerAnimator>();
         playerAnimator.anim = animator;
         bodyTrigger.playerAnim = playerAnimator;
 
+        // The head bends on its neck beyond the body trigger's box; its own trigger still ends the ride.
+        var headTriggerObject = new GameObject("HeadTrigger") { layer = ragdoll };
+        headTriggerObject.transform.SetParent(head.transform, false);
+        var headVolume = headTriggerObject.AddComponent<CircleCollider>();
+        headVolume.isTrigger = true;
+        headVolume.radius = 0.14f;
+        headTriggerObject.AddComponent<HeadTrigger>().bodyTrigger = bodyTrigger;
+
         // Tuning: a little more top speed than the defaults (12 m/s), so the big kicker carries a back flip.
         c.maxSpeedRearWheel = 36f;
         c.maxSpeedFrontWheel = 36f;
+
+        c.dirt = Dirt(root);
 
         c.body = frame;
         c.frontFork = frontArm;
@@ -159,6 +194,30 @@ public static class BikeRecipe
         }
     }
 
+    /// <summary>Clods of earth thrown up and back from the rear wheel while it drives on the ground.</summary>
+    private static ParticleSystem Dirt(GameObject root)
+    {
+        var go = new GameObject("Dirt");
+        go.transform.SetParent(root.transform, false);
+        go.transform.localPosition = new Vector3(RearAxle, 0f);
+        var p = go.AddComponent<ParticleSystem>();
+        p.playOnAwake = false;
+        p.looping = true;
+        p.emissionRate = 70f;
+        p.startSpeed = 3.5f;
+        p.startSpeedVariation = 1.5f;
+        p.startLifetime = 0.7f;
+        p.direction = new Vector3(-1f, 0.7f, 0f);
+        p.spread = 30f;
+        p.emitRadius = 0.1f;
+        p.startSize = 0.16f;
+        p.endSize = 0.4f;
+        p.startColor = new Color(0.45f, 0.32f, 0.2f, 0.95f);
+        p.endColor = new Color(0.55f, 0.45f, 0.32f, 0f);
+        p.gravityModifier = 1f;
+        return p;
+    }
+
     private static Rigidbody Part(GameObject root, string name, Vector2 at, float angleDeg, float mass, int layer)
     {
         var go = new GameObject(name) { layer = layer };
@@ -180,8 +239,12 @@ public static class BikeRecipe
         return rb;
     }
 
-    private static void Box(GameObject go, Vector2 size) =>
-        go.AddComponent<BoxCollider>().size = new Vector3(size, 0.3f);
+    private static void Box(GameObject go, Vector2 size, Vector2 centre = default)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(size, 0.3f);
+        box.center = new Vector3(centre, 0f);
+    }
 
     private static Rigidbody Wheel(GameObject root, string name, Vector2 axle, Rigidbody arm, int layer, out WheelScript script)
     {
@@ -193,6 +256,7 @@ public static class BikeRecipe
         rb.angularDrag = 0.05f;
         Hinge(rb, arm, axle, 0f, 0f, limited: false);
         script = rb.gameObject.AddComponent<WheelScript>();
+        BikeLook.Wheel(rb, WheelRadius);
         return rb;
     }
 

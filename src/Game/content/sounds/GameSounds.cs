@@ -72,14 +72,14 @@ public static class GameSounds
     public static IReadOnlyList<string> Names { get; } = effects.Keys.Concat(loops.Keys).ToArray();
 
     /// <summary>True for the clips made to loop (the engine and the music).</summary>
-    public static bool IsLoop(string name) => loops.ContainsKey(name);
+    public static bool IsLoop(string? name) => name is not null && loops.ContainsKey(name);
 
-    public static bool Exists(string name) => effects.ContainsKey(name) || loops.ContainsKey(name);
+    public static bool Exists(string? name) => name is not null && (effects.ContainsKey(name) || loops.ContainsKey(name));
 
     /// <summary>The clip called <paramref name="name"/>, made on first use; null (and a log line) for an unknown name.</summary>
-    public static AudioClip? Get(string name)
+    public static AudioClip? Get(string? name)
     {
-        if (!Exists(name))
+        if (name is null || !Exists(name))
         {
             Debug.LogWarning($"GameSounds: there is no sound called '{name}'. Known sounds: {string.Join(", ", Names)}.");
             return null;

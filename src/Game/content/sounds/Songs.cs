@@ -104,7 +104,7 @@ internal static class Songs
             m.Snare(b0 + 3, 0.5f);
             if (bar % 4 == 3) for (int s = 0; s < 4; s++) m.Snare(b0 + 3 + s * 0.25f, 0.2f + 0.08f * s);
             for (int e = 0; e < 8; e++)
-                m.Hat(b0 + e * 0.5f, open: e % 2 == 1, m.Humanize(e % 2 == 1 ? 0.12f : 0.14f));
+                m.Hat(b0 + e * 0.5f, open: e == 3 || e == 7, m.Humanize(e % 2 == 1 ? 0.1f : 0.14f));
             // Guitar: a full chord on 1 and the "and" of 2, palm-muted eighths between.
             for (int e = 0; e < 8; e++)
             {

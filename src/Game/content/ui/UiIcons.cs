@@ -93,21 +93,23 @@ public static partial class UiKit
         star.shadowSoftness = star.rectTransform.sizeDelta.X * 0.08f;
     }
 
-    /// <summary>A red heart (two lobes and a turned square) with a glint: one life.</summary>
+    /// <summary>
+    /// A red heart: a square turned 45° with a round lobe on each upper side (diameter = the square's
+    /// side, so the lobes meet the sides exactly), a soft sheen and a glint. One life.
+    /// </summary>
     public static RectTransform Heart(Transform parent, float size)
     {
         var rt = Node("Heart", parent, Vector2.Zero, new Vector2(size, size));
-        var lobe = size * 0.54f;
-        var tip = Shape("Tip", rt.transform, new Vector2(0f, -size * 0.08f), new Vector2(lobe * 1.02f, lobe * 1.02f), UiPalette.HeartBottom, Image.Shape.Rectangle);
+        float side = size * 0.586f;                  // width of the whole heart = side × (1 + 1/√2) = size
+        float lobeX = size * 0.207f, lobeY = size * 0.164f, middle = -size * 0.043f;
+        var body = Color.Lerp(UiPalette.HeartTop, UiPalette.HeartBottom, 0.55f);
+        var tip = Shape("Tip", rt.transform, new Vector2(0f, middle), new Vector2(side, side), body);
         tip.transform.localRotation = VectorMath.Euler(0f, 0f, 45f);
-        foreach (var side in new[] { -1f, 1f })
-        {
-            var l = Shape(side < 0 ? "LobeLeft" : "LobeRight", rt.transform, new Vector2(side * size * 0.19f, size * 0.14f),
-                new Vector2(lobe, lobe), UiPalette.HeartTop, Image.Shape.Circle);
-            l.gradient = true;
-            l.gradientBottom = UiPalette.HeartBottom;
-        }
-        Shape("Glint", rt.transform, new Vector2(-size * 0.2f, size * 0.22f), new Vector2(size * 0.16f, size * 0.1f), new Color(1f, 1f, 1f, 0.7f), Image.Shape.Circle)
+        foreach (var x in new[] { -lobeX, lobeX })
+            Shape(x < 0 ? "LobeLeft" : "LobeRight", rt.transform, new Vector2(x, lobeY), new Vector2(side, side), body, Image.Shape.Circle);
+        Shape("Sheen", rt.transform, new Vector2(-lobeX, lobeY + size * 0.03f), new Vector2(side * 0.7f, side * 0.6f),
+            new Color(1f, 1f, 1f, 0.13f), Image.Shape.Circle);
+        Shape("Glint", rt.transform, new Vector2(-size * 0.22f, size * 0.26f), new Vector2(size * 0.15f, size * 0.09f), new Color(1f, 1f, 1f, 0.75f), Image.Shape.Circle)
             .transform.localRotation = VectorMath.Euler(0f, 0f, 40f);
         return rt;
     }

@@ -1,0 +1,35 @@
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Desktop.Tests;
+
+[Collection("Runtime")]
+public class RaylibAudioOutputTests
+{
+    [Fact]
+    public void Voices_play_loop_pause_and_stop_or_the_game_goes_silent_with_one_log_line()
+    {
+        using var host = HeadlessHost.Boot();
+        var samples = new float[2205];
+        for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Sin(i * 0.1f) * 1.5f; // over-range samples are clamped
+        var clip = new AudioClip("tone", samples, 1, 22050);
+        var silent = new AudioClip("empty", Array.Empty<float>(), 1, 22050);
+
+        using (var audio = new RaylibAudioOutput())
+        {
+            if (!audio.IsAvailable) Assert.Single(host.Log.Lines, l => l.Contains("runs silently"));
+            audio.Play(1, clip, 0.8f, 1.2f, loop: true);
+            audio.Play(2, clip, 2f, -1f, loop: false);    // one clip on two voices; out-of-range values are clamped
+            audio.Play(3, silent, 1f, 1f, loop: false);
+            audio.SetParameters(1, 0.5f, 0.7f);
+            audio.Pause(1);
+            audio.Update();
+            audio.Resume(1);
+            audio.Update();
+            audio.Play(1, clip, 1f, 1f, loop: false);     // replaces what voice 1 played
+            audio.Stop(2);
+            audio.Stop(2);
+            audio.Stop(99);
+        }
+        Assert.DoesNotContain(host.Log.Entries, e => e.Type == LogType.Error);
+    }
+}

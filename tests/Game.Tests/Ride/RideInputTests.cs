@@ -1,0 +1,114 @@
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game.Tests.Ride;
+
+[Collection("Runtime")]
+public sealed class RideInputTests
+{
+    [Fact]
+    public void Accelerate_presses_and_releases_during_a_boost_change_nothing()
+    {
+        using var course = RideCourse.Start();
+        var input = InputButtonsControl.instance!;
+        course.Host.Step(1);
+        Assert.Same(course.Bike, input.bikeController);
+
+        input.SetAcceleration(true);
+        Assert.True(course.Bike.isAcc);
+        course.Bike.isNOS = true;
+        input.SetAcceleration(false);                 // released during the boost: stays latched
+        Assert.True(course.Bike.isAcc);
+        course.Bike.isNOS = false;
+        input.SetAcceleration(false);
+        Assert.False(course.Bike.isAcc);
+        course.Bike.isNOS = true;
+        input.SetAcceleration(true);                  // pressed during the boost: not latched
+        Assert.False(course.Bike.isAcc);
+    }
+
+    [Fact]
+    public void Lean_buttons_stamp_the_ramp_time_on_press_and_release_and_jump_waits_for_the_ground()
+    {
+        using var course = RideCourse.Start();
+        var input = InputButtonsControl.instance!;
+        var bike = course.Bike;
+        course.Step(0.5f);
+
+        input.SetLeft(true);
+        Assert.True(bike.isLeft);
+        Assert.Equal(Time.time, bike.currentTime);
+        course.Step(0.4f);
+        input.SetLeft(false);
+        Assert.Equal(Time.time, bike.currentTime);
+        input.SetRight(true);
+        Assert.True(bike.isRight);
+        Assert.Equal(2f, Motorcycle_Controller.LerpValue(2f, 7f, bike.currentTime, 0.5f)); // the ramp starts afresh
+        input.SetRight(false);
+        input.SetBrake(true);
+        Assert.True(bike.isBrake);
+        input.SetBrake(false);
+
+        input.Jump();
+        Assert.True(bike.isJump);
+        course.Step(0.5f);
+        Assert.False(bike.isJump);                     // jumped, and cleared 0.1 s later
+    }
+
+    [Fact]
+    public void The_on_screen_buttons_drive_the_bike_through_press_and_release()
+    {
+        using var course = RideCourse.Start();
+        RideHud.Build();
+        course.Host.Step(2);
+        var bike = course.Bike;
+
+        course.Host.PointerDown("Accelerate");
+        course.Step(2f);
+        Assert.True(bike.isAcc);
+        Assert.True(bike.body.position.X > 3f);
+        course.Host.PointerUp("Accelerate");
+        Assert.False(bike.isAcc);
+
+        course.Host.PointerDown("LeanBack");
+        Assert.True(bike.isLeft);
+        course.Host.PointerUp("LeanBack");
+        Assert.False(bike.isLeft);
+    }
+
+    [Fact]
+    public void A_handler_without_a_bike_logs_instead_of_failing()
+    {
+        using var course = RideCourse.Start();
+        var input = InputButtonsControl.instance!;
+        input.bikeController = null;
+        input.SetBrake(true);
+        Assert.True(course.Host.Log.Contains("no bike to control"));
+    }
+
+    [Fact]
+    public void Keys_fire_a_ready_boost_and_pause_and_resume_the_ride()
+    {
+        using var course = RideCourse.Start(extra: () => new GameObject("Keys").AddComponent<RideKeys>());
+        course.Host.Tap(KeyCode.LeftShift);
+        course.Host.Step(2);
+        Assert.False(course.Bike.isNOS);                 // the bar is empty: the key does nothing
+        course.Hud.NOSFillImage!.fillAmount = 1f;
+        course.Host.Step(2);
+        Assert.True(course.Hud.NOSButton!.interactable);
+        course.Host.Tap(KeyCode.B);
+        course.Host.Step(1);
+        Assert.True(course.Bike.isNOS);
+
+        course.Host.Tap(KeyCode.Escape);
+        course.Host.Step(1);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(course.State.isPaused);
+        float x = course.Bike.body.position.X;
+        course.Host.Step(20);
+        Assert.Equal(x, course.Bike.body.position.X);    // frozen
+        course.Host.Tap(KeyCode.Escape);
+        course.Host.Step(1);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(course.State.isPaused);
+    }
+}
