@@ -12,7 +12,7 @@ public static class BikeModel
     public static GameObject Build(BikeEntry bike, Material riderMaterial)
     {
         var root = new GameObject("Bike" + bike.bikeNo);
-        var look = bike.look;
+        var look = bike.paint;
         var frame = Mat(look.frame, 0.7f);
         var accent = Mat(look.accent, 0.6f);
         var tyre = Mat(new Color(0.1f, 0.1f, 0.11f), 0.1f);
@@ -65,7 +65,7 @@ public static class BikeModel
         var px = new Color[size * size];
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
-                px[y * size + x] = y is >= 6 and <= 8 ? bike.look.accent : bike.look.riderSuit;
+                px[y * size + x] = y is >= 6 and <= 8 ? bike.paint.accent : bike.paint.riderSuit;
         tex.SetPixels(px);
         tex.Apply();
         return tex;
