@@ -40,15 +40,19 @@ public class MenuUI : Behaviour
 
     protected override void Start()
     {
-        var sound = SoundManager.instance.Alive() ? SoundManager.instance!.audioSource : null;
+        var manager = SoundManager.instance.Alive() ? SoundManager.instance : null;
+        var sound = manager?.audioSource;
+        var music = manager?.bgmSound;
         if (GameData.CheckFirstOpening() != 0)
         {
             if (sound.Alive()) sound!.volume = GameData.LoadSound();
+            if (music.Alive()) music!.volume = GameData.LoadMusic();
         }
         else
         {
             GameData.SetFirstOpening(1);
             if (sound.Alive()) GameData.SaveSound(sound!.volume);
+            if (music.Alive()) GameData.SaveMusic(music!.volume);
         }
         if (soundFillBar.Alive()) soundFillBar!.fillAmount = GameData.LoadSound();
         if (musicFillBar.Alive()) musicFillBar!.fillAmount = GameData.LoadMusic();
