@@ -58,7 +58,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in MeshRenderer.allRenderers)
         {
             if (!r.isVisible) continue;
-            var world = r.transform.localToWorldMatrix;
+            var world = RenderPose.WorldMatrix(r.transform);
             if (r.material!.isTransparent)
             {
                 transparent.Add((r, world, Vector3.DistanceSquared(eye, world.Translation)));

@@ -10,15 +10,13 @@ namespace AirtimeRider.Game;
 /// </summary>
 public static class LevelWorld
 {
-    /// <summary>Bikes in the garage's order; each a fresh recipe so every respawn builds a new bike.</summary>
-    public const int BikeCount = 6;
-
     private static Template[]? bikes;
 
     [ResetOnBoot]
     private static void ResetTemplates() => bikes = null;
 
-    public static Template[] BikeTemplates => bikes ??= Enumerable.Range(1, BikeCount).Select(n => BikeRecipe.Create($"Bike{n}")).ToArray();
+    /// <summary>One template per bike of the garage, in its order; a respawn builds a fresh bike from the same one.</summary>
+    public static Template[] BikeTemplates => bikes ??= BikeTable.All.Select(b => BikeRecipe.Create($"Bike{b.bikeNo}")).ToArray();
 
     /// <param name="levels">The level files; the shipped ones when null.</param>
     /// <param name="hud">Optional labels for the level's title and episode number.</param>
