@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly (Vector3 Dir, Vector3 Color)[] lights = new (Vector3, Vector3)[LitShader.MaxLights];
 
     public int MeshesDrawn { get; private set; }
+    public int MeshesCulled { get; private set; }
     public int ParticlesDrawn => particles.ParticlesDrawn;
 
     public SceneRenderer()
@@ -55,10 +56,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Begin3D(cam);
         transparent.Clear();
+        var frustum = new ViewFrustum(cam);
+        MeshesCulled = 0;
         foreach (var r in MeshRenderer.allRenderers)
         {
             if (!r.isVisible) continue;
             var world = r.transform.localToWorldMatrix;
+            var (centre, radius) = ViewFrustum.BoundingSphere(r.mesh!, world);
+            if (!frustum.Sees(centre, radius)) { MeshesCulled++; continue; }
             if (r.material!.isTransparent)
             {
                 transparent.Add((r, world, Vector3.DistanceSquared(eye, world.Translation)));
