@@ -29,5 +29,5 @@ public static class GameScenes
     {
         new SceneDefinition(Splash, BuildFirstScene),
         new SceneDefinition(TestCourse, TestCourseScene.Build),
-    };
+    }.Concat(MenuPreview.Scenes()).ToArray();
 }

@@ -43,6 +43,28 @@ public sealed class BikeControllerTests
     }
 
     [Fact]
+    public void A_rider_feathering_lean_throttle_and_brake_holds_a_wheelie_for_five_seconds()
+    {
+        using var course = RideCourse.Start();
+        var bike = course.Bike;
+        bike.isAcc = true;
+        course.Step(2f);
+        float wheelieTime = 0f;
+        for (int f = 0; f < 400; f++)
+        {
+            float pitch = Motorcycle_Controller.AngleClamp(bike.body.transform.eulerAngles.Z);
+            // A player's thumbs: pull while the nose is low, ease off the throttle as it rises, dab the brake if it goes too far.
+            bike.isLeft = pitch < 20f;
+            bike.isAcc = pitch < 35f;
+            bike.isBrake = pitch > 50f;
+            course.Host.Step(1);
+            if (pitch > 15f && bike.frontWheelScript.inAir && !bike.rearWheelScript.inAir) wheelieTime += Time.fixedDeltaTime;
+            Assert.False(Motorcycle_Controller.crash, $"looped over at {pitch:0}°");
+        }
+        Assert.True(wheelieTime > 5f, $"the front was up for only {wheelieTime:0.0} s of 8");
+    }
+
+    [Fact]
     public void A_slow_jump_is_an_impulse_of_eight_and_a_fast_one_adds_thirty_metres_per_second()
     {
         using var course = RideCourse.Start();
@@ -140,6 +162,17 @@ public sealed class BikeControllerTests
         Assert.Equal(counts, barShown);
         Assert.False(hud.airTimeBar!.activeSelf);      // hidden again on landing (or at the crash)
         if (counts) Assert.StartsWith("AirTime : ", hud.airTimeBarText!.text);
+    }
+
+    [Fact]
+    public void A_bike_recipe_without_its_wheels_is_switched_off_with_a_clear_message()
+    {
+        using var host = HeadlessHost.Boot(new[] { new SceneDefinition("Broken", () => new GameObject("NoWheels").AddComponent<Motorcycle_Controller>()) },
+            null, GameScenes.Assembly);
+        host.LoadScene("Broken");
+        host.Step(3);
+        Assert.True(host.Log.Contains("needs its body, both wheels"));
+        Assert.False(Motorcycle_Controller.instance!.enabled);
     }
 
     [Fact]

@@ -84,4 +84,31 @@ public sealed class RideInputTests
         input.SetBrake(true);
         Assert.True(course.Host.Log.Contains("no bike to control"));
     }
+
+    [Fact]
+    public void Keys_fire_a_ready_boost_and_pause_and_resume_the_ride()
+    {
+        using var course = RideCourse.Start(extra: () => new GameObject("Keys").AddComponent<RideKeys>());
+        course.Host.Tap(KeyCode.LeftShift);
+        course.Host.Step(2);
+        Assert.False(course.Bike.isNOS);                 // the bar is empty: the key does nothing
+        course.Hud.NOSFillImage!.fillAmount = 1f;
+        course.Host.Step(2);
+        Assert.True(course.Hud.NOSButton!.interactable);
+        course.Host.Tap(KeyCode.B);
+        course.Host.Step(1);
+        Assert.True(course.Bike.isNOS);
+
+        course.Host.Tap(KeyCode.Escape);
+        course.Host.Step(1);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(course.State.isPaused);
+        float x = course.Bike.body.position.X;
+        course.Host.Step(20);
+        Assert.Equal(x, course.Bike.body.position.X);    // frozen
+        course.Host.Tap(KeyCode.Escape);
+        course.Host.Step(1);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(course.State.isPaused);
+    }
 }
