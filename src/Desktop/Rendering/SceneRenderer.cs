@@ -63,7 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in MeshRenderer.allRenderers)
         {
             if (!r.isVisible) continue;
-            var world = r.transform.localToWorldMatrix;
+            var world = RenderPose.WorldMatrix(r.transform);
             var (centre, radius) = ViewFrustum.BoundingSphere(r.mesh!, world);
             if (!frustum.Sees(centre, radius)) { MeshesCulled++; continue; }
             if (r.material!.isTransparent)

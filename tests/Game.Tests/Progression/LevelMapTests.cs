@@ -34,7 +34,7 @@ public sealed class LevelMapTests
         rig.CloseMap();
         GameData.SaveLevelOpenPref(2);   // the run completed level 1
 
-        rig.OpenMap(0.1f);
+        rig.OpenMap(0.7f);   // the pins have grown; the unlock starts after 1 s
         var map = rig.LevelMap;
         var pin2 = map.Pin(1)!;
         Assert.Contains("CurrentLevelOpen1", rig.Host.Log.Lines);

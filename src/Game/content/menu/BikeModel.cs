@@ -57,7 +57,7 @@ public static class BikeModel
         return root;
     }
 
-    /// <summary>The rider's kit for this bike: the suit colour with a band of the bike's accent.</summary>
+    /// <summary>The rider's kit for this bike: the suit colour, a shade darker towards the boots.</summary>
     public static Texture2D RiderTexture(BikeEntry bike)
     {
         const int size = 16;
@@ -65,7 +65,7 @@ public static class BikeModel
         var px = new Color[size * size];
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
-                px[y * size + x] = y is >= 6 and <= 8 ? bike.paint.accent : bike.paint.riderSuit;
+                px[y * size + x] = Color.Lerp(bike.paint.riderSuit, Color.black, 0.18f * (1f - y / (float)(size - 1)));
         tex.SetPixels(px);
         tex.Apply();
         return tex;

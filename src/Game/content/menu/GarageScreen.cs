@@ -191,8 +191,8 @@ public static class GarageScreen
         var world = new GameObject("GarageWorld");
         var camObject = new GameObject("GarageCamera") { tag = "MainCamera" };
         camObject.transform.SetParent(world.transform, false);
-        camObject.transform.localPosition = new Vector3(2.0f, 1.75f, -7.6f);
-        camObject.transform.localRotation = VectorMath.Euler(8f, 0f, 0f);
+        camObject.transform.localPosition = new Vector3(1.8f, 1.95f, -6.6f);
+        camObject.transform.localRotation = VectorMath.Euler(11f, 0f, 0f);
         var cam = camObject.AddComponent<Camera>();
         cam.fieldOfView = 40f;
         cam.clearFlags = CameraClearFlags.SolidColor;

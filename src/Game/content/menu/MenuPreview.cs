@@ -5,7 +5,7 @@ namespace AirtimeRider.Game;
 
 /// <summary>
 /// Developer scenes that show the progression screens on their own, ahead of the menu scene:
-/// the level map, the garage, and every pop-up panel in turn (one every two seconds).
+/// the level map, the garage, and every pop-up panel in turn (one every two seconds of real time, the first after one).
 /// Run one with <c>--scene MapPreview</c> (or GaragePreview, PanelsPreview); give a fresh
 /// <c>--data-dir</c> to see a sample player's progress, which is only written into an empty store.
 /// </summary>
@@ -92,12 +92,12 @@ public static class MenuPreview
                 (() => hub.ComingSoonPanelStatus(true), () => hub.ComingSoonPanelStatus(false)),
                 (() => hub.BikeUnlockCardStatus(true), () => hub.BikeUnlockCardStatus(false)),
             };
-            yield return new WaitForSeconds(1f);
+            yield return new WaitForSecondsRealtime(1f);
             while (true)
                 foreach (var (open, close) in steps)
                 {
                     open();
-                    yield return new WaitForSeconds(2f);
+                    yield return new WaitForSecondsRealtime(2f);
                     close();
                 }
         }

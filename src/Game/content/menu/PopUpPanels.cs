@@ -75,17 +75,16 @@ public static class PopUpPanels
         plate.cornerRadius = 60f;
         plate.color = new Color(0.35f, 0.22f, 0.08f, 0.16f);
         plate.raycastTarget = false;
-        var icon = UiKit.Node("Icon", row.transform, new Vector2(110f, 0f), new Vector2(100f, 100f), new Vector2(0f, 0.5f));
+        var icon = UiKit.Node("Icon", row.transform, new Vector2(150f, 0f), new Vector2(100f, 100f), new Vector2(0f, 0.5f));
+        icon.pivot = new Vector2(0.5f, 0.5f);
         c.iconImage = icon;
         var coin = UiKit.Coin(icon.transform, 100f);
         var bucks = UiKit.Bucks(icon.transform, 120f);
         bucks.gameObject.SetActive(false);
         c.coinPicture = coin.gameObject;
         c.bucksPicture = bucks.gameObject;
-        c.priceText = UiKit.Label("Price", row.transform, "0", 70f, new Vector2(50f, 0f), new Vector2(300f, 100f), UiPalette.TextDark,
-            alignment: TextAnchor.MiddleLeft, outlined: false);
-        c.priceText.rectTransform.anchorMin = c.priceText.rectTransform.anchorMax = new Vector2(0.5f, 0.5f);
-        c.priceText.rectTransform.anchoredPosition = new Vector2(60f, 0f);
+        c.priceText = UiKit.Label("Price", row.transform, "0", 70f, new Vector2(230f, 0f), new Vector2(260f, 100f), UiPalette.TextDark,
+            alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0.5f), outlined: false);
 
         c.yesButton = UiKit.Button(PopUpPanels.ConfirmYes, p.content.transform, "Yes", new Vector2(-200f, 0f), new Vector2(340f, 120f),
             ButtonStyle.Green, new Vector2(0.5f, 0f));
@@ -139,7 +138,7 @@ public static class PopUpPanels
 
     private static GameObject Credits(Transform parent, string name, string title, string lead, Action close)
     {
-        var (root, p) = Frame(parent, name, title, new Vector2(1200f, 820f), close: true);
+        var (root, p) = Frame(parent, name, title, new Vector2(1200f, lead.Length > 0 ? 760f : 600f), close: true);
         p.closeButton!.gameObject.name = name + "CloseButton";
         p.closeButton.onClick.AddListener(close);
         float top = 10f;
@@ -148,8 +147,12 @@ public static class PopUpPanels
             Body(p, lead, top, 150f, 50f).bold = true;
             top += 170f;
         }
-        var lines = "AIRTIME RIDER\n\nGame design, code, art and sound\nThe Airtime Rider team\n\nEvery picture and every note is made by the game itself.\nThank you for riding!";
-        var text = Body(p, lines, top, 600f - top, 40f);
+        var gameName = Body(p, "AIRTIME RIDER", top, 80f, 64f);
+        gameName.bold = true;
+        gameName.color = UiPalette.RibbonBottom;
+        top += 100f;
+        var lines = "Game design, code, art and sound\nThe Airtime Rider team\n\nEvery picture and every note is made by the game itself.\nThank you for riding!";
+        var text = Body(p, lines, top, 300f, 40f);
         text.alignment = TextAnchor.UpperCenter;
         return root;
     }
@@ -183,15 +186,15 @@ public static class PopUpPanels
     {
         var gift = BikeTable.Get(PlayerSelection.GiftBike);
         var (root, p) = Frame(parent, "BikeUnlockCard", "Bike Unlocked!", new Vector2(1000f, 680f));
-        var glow = UiKit.Shape("Glow", p.content.transform, new Vector2(0f, -150f), new Vector2(300f, 300f), new Color(1f, 0.85f, 0.3f, 0.5f),
-            Image.Shape.Star, anchor: new Vector2(0.5f, 1f));
-        glow.starPoints = 12;
-        glow.starInnerRatio = 0.7f;
+        var glow = UiKit.Shape("Glow", p.content.transform, new Vector2(0f, -130f), new Vector2(560f, 200f), new Color(1f, 0.85f, 0.3f, 0.45f),
+            Image.Shape.Circle, anchor: new Vector2(0.5f, 1f));
+        glow.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         glow.gameObject.AddComponent<UiPulse>();
-        var name = UiKit.Label("BikeName", p.content.transform, gift.name1 + " " + gift.name2, 84f, new Vector2(0f, -150f), new Vector2(800f, 120f),
+        var name = UiKit.Label("BikeName", p.content.transform, gift.name1 + " " + gift.name2, 96f, new Vector2(0f, -130f), new Vector2(800f, 130f),
             Color.FromHex("#FFD54F"), anchor: new Vector2(0.5f, 1f));
+        name.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         name.outlineColor = UiPalette.PanelEdge;
-        Body(p, "A gift for opening level 3. It is yours to ride!", 270f, 90f, 44f);
+        Body(p, "A gift for opening level 3. It is yours to ride!", 260f, 90f, 44f);
         var ok = UiKit.Button(BikeCardOk, p.content.transform, "Great!", Vector2.Zero, new Vector2(380f, 120f), ButtonStyle.Green, new Vector2(0.5f, 0f));
         ok.onClick.AddListener(() => hub.BikeUnlockCardStatus(false));
         return root;
