@@ -435,6 +435,7 @@ public sealed class Motorcycle_Controller : Behaviour
 
     public void CrashBike()
     {
+        if (!bodyTrigger.Alive()) bodyTrigger = GetComponentInChildren<BodyTrigger>(true);
         if (bodyTrigger.Alive()) bodyTrigger!.CrashBike();
         else Debug.LogWarning("Motorcycle_Controller.CrashBike: this bike has no rider trigger.");
     }
