@@ -145,4 +145,18 @@ public sealed class LevelMapTests
         Assert.Equal(new[] { true, true, true }, map.Pin(0)!.stars.Select(s => s.activeSelf));
         Assert.Equal(new[] { false, false, false }, map.Pin(1)!.stars.Select(s => s.activeSelf));
     }
+
+    [Fact]
+    public void The_play_control_starts_the_selected_level_after_the_three_second_loading_screen()
+    {
+        using var rig = new MenuRig(seed: () => GameData.SaveLevelOpenPref(3));
+        rig.OpenMap();
+        Assert.Equal(3, LevelSelection.LevelSelect);
+        rig.Host.Click(LevelMapScreen.PlayButtonName);
+        rig.Host.StepSeconds(2.5f);   // the load is ready after 1 s but waits for the loading screen
+        Assert.Equal("Menu", SceneManager.GetActiveScene().name);
+        rig.Host.StepSeconds(1f);
+        Assert.Equal("Gameplay", SceneManager.GetActiveScene().name);
+        Assert.Equal(3, LevelSelection.LevelSelect);
+    }
 }

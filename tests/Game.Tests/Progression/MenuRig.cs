@@ -35,6 +35,7 @@ internal sealed class MenuRig : IDisposable
                 menu.coinsTexts.Add(Map.coinsText);
                 menu.moneyTexts.Add(Map.moneyText);
             }),
+            new SceneDefinition("Gameplay", () => new GameObject("GameplayMarker"), loadSeconds: 1f),
         }, services, GameScenes.Assembly);
         Host.LoadScene("Menu");
         Host.Step();
