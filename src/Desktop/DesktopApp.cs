@@ -156,7 +156,7 @@ internal static class DesktopApp
             {
                 Debug.Log($"{fpsFrames / fpsWindow.Elapsed.TotalSeconds:0} fps; per frame: engine {stats.Ms(stats.Engine, fpsFrames):0.00} ms, "
                           + $"3D {stats.Ms(stats.Scene, fpsFrames):0.00} ms, UI {stats.Ms(stats.Ui, fpsFrames):0.00} ms, "
-                          + $"present {stats.Ms(stats.Present, fpsFrames):0.00} ms; {renderer.MeshesDrawn} meshes, {renderer.ParticlesDrawn} particles.");
+                          + $"present {stats.Ms(stats.Present, fpsFrames):0.00} ms; {renderer.MeshesDrawn} meshes drawn ({renderer.MeshesCulled} off screen), {renderer.ParticlesDrawn} particles.");
                 fpsWindow.Restart();
                 fpsFrames = 0;
                 stats = default;

@@ -29,3 +29,25 @@ public class GpuMeshSplitTests
         Assert.Equal(tris, rebuilt);
     }
 }
+
+[Collection("Runtime")]
+public class GpuMeshCacheTests
+{
+    [Fact]
+    public void A_broken_mesh_is_skipped_with_one_log_line_per_change()
+    {
+        using var host = Engine.HeadlessHost.Boot();
+        using var cache = new GpuMeshCache();
+        var mesh = Engine.Mesh.Cube();
+        mesh.name = "Crate";
+        mesh.triangles = new[] { 0, 1, 40 };
+        Assert.True(cache.Get(mesh).IsEmpty);
+        Assert.True(cache.Get(mesh).IsEmpty);
+        var line = Assert.Single(host.Log.Lines, l => l.Contains("Cannot draw"));
+        Assert.Contains("'Crate'", line);
+        Assert.Contains("40", line);
+        mesh.colors = new Engine.Color[2];
+        Assert.True(cache.Get(mesh).IsEmpty);
+        Assert.Equal(2, host.Log.Lines.Count(l => l.Contains("Cannot draw")));
+    }
+}

@@ -44,7 +44,7 @@ internal sealed class BlobShadows
         foreach (var r in renderers)
         {
             if (!r.castShadows || !r.isVisible) continue;
-            var world = r.transform.localToWorldMatrix;
+            var world = RenderPose.WorldMatrix(r.transform);
             var (min, max) = r.mesh!.Bounds();
             var scale = r.transform.lossyScale;
             float radius = 0.5f * MathF.Max(MathF.Abs((max.X - min.X) * scale.X), MathF.Abs((max.Z - min.Z) * scale.Z));

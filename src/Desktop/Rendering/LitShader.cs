@@ -133,12 +133,18 @@ internal sealed class LitShader : IDisposable
 
     public void SetMirrored(bool value) => Raylib.SetShaderValue(Shader, mirrored, value ? 1 : 0, ShaderUniformDataType.Int);
 
+    private (Vector3 Emission, bool Unlit, Vector4 Tex, float Gloss)? lastMaterial;
+
+    /// <summary>Per-draw values; skipped when they equal the previous draw's (most draws share them).</summary>
     public void SetMaterial(Vector3 emissionColor, bool isUnlit, Vector2 texOffset, Vector2 texScale, float gloss)
     {
-        Raylib.SetShaderValue(Shader, emission, emissionColor, ShaderUniformDataType.Vec3);
+        var values = (emissionColor, isUnlit, new Vector4(texOffset.X, texOffset.Y, texScale.X, texScale.Y), Math.Clamp(gloss, 0f, 1f));
+        if (lastMaterial is { } last && last == values) return;
+        lastMaterial = values;
+        Raylib.SetShaderValue(Shader, emission, values.emissionColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, unlit, isUnlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, texTransform, new Vector4(texOffset.X, texOffset.Y, texScale.X, texScale.Y), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, smoothness, Math.Clamp(gloss, 0f, 1f), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, texTransform, values.Item3, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, smoothness, values.Item4, ShaderUniformDataType.Float);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -21,10 +21,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(Engine.Mesh Mesh, EngineMaterial Material, Matrix4x4 World)> shadowQuads = new();
     private RlMaterial material;
     private readonly Raylib_cs.Texture2D whiteTexture;
-    private readonly List<(MeshRenderer R, Matrix4x4 World, float Distance)> transparent = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 World, float Distance)> transparent = new(), opaque = new();
     private readonly (Vector3 Dir, Vector3 Color)[] lights = new (Vector3, Vector3)[LitShader.MaxLights];
 
     public int MeshesDrawn { get; private set; }
+    public int MeshesCulled { get; private set; }
     public int ParticlesDrawn => particles.ParticlesDrawn;
 
     public SceneRenderer()
@@ -55,17 +56,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Begin3D(cam);
         transparent.Clear();
+        opaque.Clear();
+        var forward = cam.transform.forward;
+        var frustum = new ViewFrustum(cam);
+        MeshesCulled = 0;
         foreach (var r in MeshRenderer.allRenderers)
         {
             if (!r.isVisible) continue;
-            var world = r.transform.localToWorldMatrix;
+            var world = RenderPose.WorldMatrix(r.transform);
+            var (centre, radius) = ViewFrustum.BoundingSphere(r.mesh!, world);
+            if (!frustum.Sees(centre, radius)) { MeshesCulled++; continue; }
             if (r.material!.isTransparent)
-            {
                 transparent.Add((r, world, Vector3.DistanceSquared(eye, world.Translation)));
-                continue;
-            }
-            DrawOne(r.mesh!, r.material, world);
+            else
+                opaque.Add((r, world, Vector3.Dot(centre - eye, forward)));
         }
+        // Near to far, so hidden parts of far scenery fail the depth test before they are shaded.
+        opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (r, world, _) in opaque) DrawOne(r.mesh!, r.material!, world);
         shadowQuads.Clear();
         shadows.Collect(MeshRenderer.allRenderers, shadowQuads);
         if (transparent.Count > 0 || shadowQuads.Count > 0)

@@ -31,7 +31,7 @@ public sealed class VirtualCamera : VirtualCameraBase
         Vector3 desired = transform.position;
         if (Follow.Alive())
         {
-            var fp = Follow!.position;
+            var fp = RenderPose.Position(Follow!); // film bodies where they are drawn, so the shot is as smooth as they are
             Vector3 lead = Vector3.Zero;
             if (lookAheadTime > 0f && !snap && dt > 0f)
                 lead = (fp - lastFollowPosition) / dt * lookAheadTime;
@@ -57,7 +57,7 @@ public sealed class VirtualCamera : VirtualCameraBase
         var aim = transform.rotation;
         if (LookAt.Alive())
         {
-            var dir = LookAt!.position + lookAtOffset - statePosition;
+            var dir = RenderPose.Position(LookAt!) + lookAtOffset - statePosition;
             if (dir.LengthSquared() > 1e-8f) aim = LookRotation(dir);
         }
         stateRotation = snap || aimDamping <= 0f ? aim

@@ -15,6 +15,8 @@ public sealed class Transform : Component
 
     /// <summary>Set by the physics layer: called after game code changes this object's world pose.</summary>
     internal Action? poseChangedByGame;
+    /// <summary>The simulated body that moves this object, if any (set by the physics layer).</summary>
+    internal Rigidbody? attachedBody;
 
     public Transform? parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;

@@ -43,7 +43,11 @@ public sealed class HingeJoint : Joint
                 Debug.LogError($"HingeJoint.limits on '{name}' must be numbers (got {value.min}..{value.max}); they stay as they were.");
                 return;
             }
-            if (value.min > value.max) (value.min, value.max) = (value.max, value.min);
+            if (value.min > value.max)
+            {
+                Debug.LogWarning($"HingeJoint.limits on '{name}': min {value.min}° is above max {value.max}°; the two are swapped.");
+                (value.min, value.max) = (value.max, value.min);
+            }
             limitsValue = value;
             if (joint is RevoluteJoint r) r.SetLimits(value.min * Mathf.Deg2Rad, value.max * Mathf.Deg2Rad);
         }

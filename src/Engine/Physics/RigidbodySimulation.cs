@@ -81,6 +81,8 @@ public sealed partial class Rigidbody
         massDirty = true;
         poseHook ??= OnPoseChangedByGame;
         transform.poseChangedByGame += poseHook;
+        transform.attachedBody = this;
+        SnapRenderPose();
     }
 
     internal void Unbuild(World world)
@@ -89,6 +91,7 @@ public sealed partial class Rigidbody
         pendingVelocity = PhysicsMath.ToNumerics(body.LinearVelocity);
         pendingAngularVelocity = body.AngularVelocity;
         if (poseHook is not null) transform.poseChangedByGame -= poseHook;
+        if (transform.attachedBody == this) transform.attachedBody = null;
         if (body.World is not null)
         {
             PhysicsMath.WakeTouching(body);
@@ -198,6 +201,21 @@ public sealed partial class Rigidbody
             return;
         }
         t.SetWorldPoseFromPhysics(new Vector3(p.X, p.Y, current.Z), PhysicsMath.WithAngleZ(t.rotation, body.Rotation));
+        previousRenderPosition = currentRenderPosition;
+        previousRenderRotation = currentRenderRotation;
+        currentRenderPosition = t.position;
+        currentRenderRotation = t.rotation;
+    }
+
+    // Poses of the last two fixed steps, for drawing between them (see RenderPose).
+    internal Vector3 previousRenderPosition, currentRenderPosition;
+    internal Quaternion previousRenderRotation = Quaternion.Identity, currentRenderRotation = Quaternion.Identity;
+
+    /// <summary>A jump (creation, teleport) is drawn at once, not swept through.</summary>
+    private void SnapRenderPose()
+    {
+        previousRenderPosition = currentRenderPosition = transform.position;
+        previousRenderRotation = currentRenderRotation = transform.rotation;
     }
 
     private void OnPoseChangedByGame()
@@ -209,6 +227,7 @@ public sealed partial class Rigidbody
         var pos = PhysicsMath.ToAether(p);
         float angle = PhysicsMath.NearestAngle(body.Rotation, PhysicsMath.AngleZ(transform.rotation));
         body.SetTransform(pos, angle);
+        SnapRenderPose();
         frozenPosition = pos;
         frozenAngle = angle;
         body.Awake = true;

@@ -63,17 +63,27 @@ public sealed partial class Mesh
         normals = n;
     }
 
-    /// <summary>Smallest and largest corner of the vertices (zero for an empty mesh).</summary>
+    private (Vector3 Min, Vector3 Max) boundsCache;
+    private int boundsVersion = -1;
+
+    /// <summary>Smallest and largest corner of the vertices (zero for an empty mesh); cached until the mesh changes.</summary>
     public (Vector3 Min, Vector3 Max) Bounds()
     {
-        if (verticesValue.Length == 0) return (Vector3.Zero, Vector3.Zero);
-        Vector3 min = verticesValue[0], max = verticesValue[0];
-        foreach (var v in verticesValue)
+        if (boundsVersion == version) return boundsCache;
+        var result = (Vector3.Zero, Vector3.Zero);
+        if (verticesValue.Length > 0)
         {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
+            Vector3 min = verticesValue[0], max = verticesValue[0];
+            foreach (var v in verticesValue)
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+            result = (min, max);
         }
-        return (min, max);
+        boundsCache = result;
+        boundsVersion = version;
+        return result;
     }
 
     /// <summary>

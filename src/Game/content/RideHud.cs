@@ -56,6 +56,8 @@ public static class RideHud
         air.gameObject.SetActive(false);
 
         var flip = Label(canvasObject.transform, "FlipText", "", 84f, new Color(1f, 0.86f, 0.2f));
+        flip.bold = true;
+        flip.outlineWidth = 4f;
         var flipRect = flip.rectTransform;
         flipRect.anchorMin = flipRect.anchorMax = new Vector2(0.5f, 0.72f);
         flipRect.sizeDelta = new Vector2(1200f, 140f);

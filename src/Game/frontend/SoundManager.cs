@@ -80,12 +80,14 @@ public sealed class SoundManager : Behaviour
         }
         instance = this;
         DontDestroyOnLoad(gameObject);
-        ApplyStoredVolumes();
     }
 
+    // Volumes are applied here rather than in Awake so a builder may set the music source after
+    // adding the manager; the music starts after a wait of 0 s.
     protected override void Start()
     {
         if (instance != this) return;
+        ApplyStoredVolumes();
         StartCoroutine(StartMusic());
     }
 
@@ -140,7 +142,7 @@ public sealed class SoundManager : Behaviour
         bgmSound.Play();
     }
 
-    /// <summary>Starts the music source's own clip again after one frame, as at start.</summary>
+    /// <summary>Starts the music source's own clip again through the same short wait as at start.</summary>
     public void ManageBGM() => StartCoroutine(StartMusic());
 
     /// <summary>Sets both sources to the stored volumes ("sound" for effects, "music" for music).</summary>
@@ -181,7 +183,7 @@ public sealed class SoundManager : Behaviour
         var musicObject = new GameObject("Music");
         musicObject.transform.SetParent(go.transform, false);
         var music = musicObject.AddComponent<AudioSource>();
-        music.playOnAwake = false; // the manager starts it one frame after start
+        music.playOnAwake = false; // the manager starts it once it has started
         music.loop = true;
         music.volume = 0.5f;
         music.clip = GameSounds.Get(DefaultStartMusic);

@@ -25,7 +25,7 @@ public sealed class CameraFollow2D : Behaviour
         if (!target.Alive() && followCurrentBike && Motorcycle_Controller.instance.Alive())
             target = Motorcycle_Controller.instance!.body.transform;
         if (!target.Alive()) return;
-        var goal = target!.position + offset;
+        var goal = RenderPose.Position(target!) + offset; // follow the drawn pose so the bike does not judder against the view
         if (target.GetComponent<Rigidbody>() is { } rb)
         {
             var v = rb.velocity;

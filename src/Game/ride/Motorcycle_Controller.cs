@@ -99,6 +99,12 @@ public sealed class Motorcycle_Controller : Behaviour
 
     protected override void Start()
     {
+        if (!body.Alive() || !frontWheel.Alive() || !rearWheel.Alive() || frontWheelScript is null || rearWheelScript is null)
+        {
+            Debug.LogError($"Motorcycle_Controller on '{name}' needs its body, both wheels and their WheelScripts; this bike is switched off.");
+            enabled = false;
+            return;
+        }
         crash = false;
         crashed = false;
         isControllable = true;
@@ -429,6 +435,7 @@ public sealed class Motorcycle_Controller : Behaviour
 
     public void CrashBike()
     {
+        if (!bodyTrigger.Alive()) bodyTrigger = GetComponentInChildren<BodyTrigger>(true);
         if (bodyTrigger.Alive()) bodyTrigger!.CrashBike();
         else Debug.LogWarning("Motorcycle_Controller.CrashBike: this bike has no rider trigger.");
     }

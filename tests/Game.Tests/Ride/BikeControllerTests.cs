@@ -165,6 +165,17 @@ public sealed class BikeControllerTests
     }
 
     [Fact]
+    public void A_bike_recipe_without_its_wheels_is_switched_off_with_a_clear_message()
+    {
+        using var host = HeadlessHost.Boot(new[] { new SceneDefinition("Broken", () => new GameObject("NoWheels").AddComponent<Motorcycle_Controller>()) },
+            null, GameScenes.Assembly);
+        host.LoadScene("Broken");
+        host.Step(3);
+        Assert.True(host.Log.Contains("needs its body, both wheels"));
+        Assert.False(Motorcycle_Controller.instance!.enabled);
+    }
+
+    [Fact]
     public void Angle_helpers_match_their_definitions()
     {
         Assert.Equal(-90f, Motorcycle_Controller.AngleClamp(270f));

@@ -114,6 +114,23 @@ public sealed class CrashTests
     }
 
     [Fact]
+    public void With_unlimited_lives_every_crash_respawns_and_none_is_counted()
+    {
+        using var course = RideCourse.Start();
+        for (int crash = 0; crash < 3; crash++)
+        {
+            course.Step(0.1f);                                  // the new bike's first frames
+            var bike = course.Bike;
+            bike.CrashBike();
+            course.Step(2.9f);
+            Assert.Same(bike, Motorcycle_Controller.instance);   // not before 3 s
+            course.Step(0.2f);
+            Assert.True(!ReferenceEquals(bike, Motorcycle_Controller.instance), $"crash {crash}: no new bike (crash flag {Motorcycle_Controller.crash})");
+        }
+        Assert.Equal(0, LevelProgress.instance!.deathCounter);
+    }
+
+    [Fact]
     public void A_respawn_with_no_known_checkpoint_does_nothing()
     {
         using var course = RideCourse.Start();

@@ -174,6 +174,27 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void A_manager_set_up_after_it_is_added_starts_its_music_in_its_first_frame_at_the_stored_volume()
+    {
+        var output = new RecordingAudioOutput();
+        var t = EngineServices.ForTests();
+        using var host = HeadlessHost.Boot(null,
+            new EngineServices { Clock = t.Clock, DataFolder = t.DataFolder, Preferences = t.Preferences, Audio = output }, GameScenes.Assembly);
+        t.Preferences.SetFloat("music", 0.25f);
+        var go = new GameObject("Sound");
+        var manager = go.AddComponent<SoundManager>();
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        music.playOnAwake = false;
+        music.clip = new AudioClip("theme", new float[4410], 1, 44100);
+        manager.bgmSound = music;
+
+        Assert.Same(go.GetComponent<AudioSource>(), manager.audioSource);
+        Assert.Empty(output.Playing("theme"));
+        host.Step();
+        Assert.Equal(0.25f, Assert.Single(output.Playing("theme")).volume);
+    }
+
+    [Fact]
     public void The_game_starts_its_menu_music_from_the_first_scene_and_keeps_one_manager()
     {
         var output = new RecordingAudioOutput();

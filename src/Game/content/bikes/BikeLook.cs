@@ -73,8 +73,9 @@ internal static class BikeLook
 
     public static void Torso(Rigidbody torso, float length)
     {
-        Piece(torso.transform, "Chest", CubeMesh, Jersey, Vector3.Zero, new Vector3(0.27f, length, 0.34f), 0f);
-        Piece(torso.transform, "Number", CubeMesh, Helmet, new Vector3(-0.136f, 0.05f, 0f), new Vector3(0.01f, 0.16f, 0.14f), 0f);
+        // The torso's x runs up the spine and its y points out of the back.
+        Piece(torso.transform, "Chest", CubeMesh, Jersey, Vector3.Zero, new Vector3(length, 0.27f, 0.34f), 0f);
+        Piece(torso.transform, "Number", CubeMesh, Helmet, new Vector3(0.05f, 0.136f, 0f), new Vector3(0.18f, 0.01f, 0.16f), 0f);
     }
 
     public static void Hips(Rigidbody hips) =>

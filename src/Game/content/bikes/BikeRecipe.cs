@@ -122,13 +122,13 @@ public static class BikeRecipe
         hipsJoint.maxForce = 1200f;
         hipsJoint.maxTorque = 300f;
 
-        // The trigger covers the torso and the head: what touches it ends the ride.
+        // The trigger covers the torso and the head (the torso's x runs up the spine): what touches it ends the ride.
         var triggerObject = new GameObject("BodyTrigger") { layer = ragdoll };
         triggerObject.transform.SetParent(torso.transform, false);
         var trigger = triggerObject.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
-        trigger.size = new Vector3(0.30f, 0.80f, 0.3f);
-        trigger.center = new Vector3(0.02f, 0.15f, 0f);
+        trigger.size = new Vector3(0.80f, 0.30f, 0.3f);
+        trigger.center = new Vector3(0.15f, 0f, 0f);
         var bodyTrigger = triggerObject.AddComponent<BodyTrigger>();
         bodyTrigger.bonesCrackSound = GameSounds.Get(GameSounds.BonesCrack);
         bodyTrigger.hitSound = GameSounds.Get(GameSounds.Hit);

@@ -1,0 +1,74 @@
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>How a bike looks: paint of the frame, tank and fenders, the wheels, and the rider's kit.</summary>
+public sealed record BikePaint(Color frame, Color accent, Color wheels, Color riderSuit, Color helmet, Color seat);
+
+/// <summary>
+/// How a bike rides, in the controller's own units: wheel torques (N·m), wheel speed limits (rad/s),
+/// jump speed and lean speed as the controller reads them, and the boost torque added while boosting (N·m).
+/// </summary>
+public sealed record BikeTuning(float torqueFrontWheel, float torqueRearWheel, float maxSpeedFrontWheel, float maxSpeedRearWheel,
+    float jumpSpeed, float leanSpeed, float boostTorque);
+
+/// <summary>One bike of the garage: its number (from 1), two name lines, description, price and requirement.</summary>
+public sealed record BikeEntry(int bikeNo, string name1, string name2, string description, int price,
+    BikeSpecifications.PriceCategory category, string taskDescription, BikePaint paint, BikeTuning tuning);
+
+/// <summary>
+/// The seven bikes, in garage order. Bike 1 is the starter the first launch grants; bike 4 is the
+/// gift for opening level 3; bikes 4, 5 and 7 carry a requirement text, the others none.
+/// </summary>
+public static class BikeTable
+{
+    public static readonly IReadOnlyList<BikeEntry> All = new[]
+    {
+        new BikeEntry(1, "MUD", "RUNNER",
+            "A forgiving starter bike with soft springs and a gentle engine. Perfect for learning to land.",
+            0, BikeSpecifications.PriceCategory.other, "",
+            Paint("#E53935", "#FFFFFF", "#263238", "#1E88E5", "#FFFFFF", "#212121"),
+            new BikeTuning(60f, 60f, 36f, 36f, 30f, 2f, 40f)),
+        new BikeEntry(2, "TRAIL", "HOPPER",
+            "Light and nimble. Lifts its front wheel with a flick and loves long jumps.",
+            750, BikeSpecifications.PriceCategory.coins, "",
+            Paint("#43A047", "#FFEB3B", "#1B1B1B", "#FB8C00", "#43A047", "#2E2E2E"),
+            new BikeTuning(62f, 64f, 37f, 37f, 32f, 2.2f, 42f)),
+        new BikeEntry(3, "ROCK", "CRAWLER",
+            "Heavy torque at low speed: climbs steep rocks and crawls over crates without a slip.",
+            1000, BikeSpecifications.PriceCategory.coins, "",
+            Paint("#FF8F00", "#3E2723", "#212121", "#6D4C41", "#FFB300", "#3E2723"),
+            new BikeTuning(70f, 74f, 34f, 34f, 30f, 2.1f, 44f)),
+        new BikeEntry(4, "SKY", "JUMPER",
+            "Built for air time. Spins fast in flips and floats a little longer over every gap.",
+            5000, BikeSpecifications.PriceCategory.coins, "Open level 3 to get this bike as a gift.",
+            Paint("#29B6F6", "#FFFFFF", "#0D47A1", "#FFFFFF", "#0288D1", "#01579B"),
+            new BikeTuning(64f, 66f, 38f, 38f, 34f, 2.6f, 46f)),
+        new BikeEntry(5, "NIGHT", "RIDER",
+            "A stealthy black racer with a roaring engine and the grip to hold any line.",
+            60, BikeSpecifications.PriceCategory.bucks, "Complete level 5 ten times to unlock this bike.",
+            Paint("#263238", "#00E5FF", "#000000", "#37474F", "#00E5FF", "#111111"),
+            new BikeTuning(68f, 70f, 40f, 40f, 32f, 2.3f, 50f)),
+        new BikeEntry(6, "TURBO", "HORNET",
+            "Yellow, loud and fast. Its boost kicks harder than any other bike in the garage.",
+            8000, BikeSpecifications.PriceCategory.coins, "",
+            Paint("#FDD835", "#212121", "#212121", "#212121", "#FDD835", "#212121"),
+            new BikeTuning(70f, 72f, 42f, 42f, 32f, 2.4f, 60f)),
+        new BikeEntry(7, "GOLD", "PHANTOM",
+            "The champion's bike: top speed, sharp handling and a gleaming gold frame.",
+            120, BikeSpecifications.PriceCategory.bucks, "Finish 3 levels with 3 stars to unlock this bike.",
+            Paint("#FFC107", "#FFFFFF", "#3E2723", "#FFFFFF", "#FFC107", "#5D4037"),
+            new BikeTuning(74f, 76f, 44f, 44f, 34f, 2.6f, 56f)),
+    };
+
+    /// <summary>The bike numbered <paramref name="bikeNo"/> (from 1); the starter bike (logged) for a number out of range.</summary>
+    public static BikeEntry Get(int bikeNo)
+    {
+        if (bikeNo >= 1 && bikeNo <= All.Count) return All[bikeNo - 1];
+        Debug.LogWarning($"BikeTable: there is no bike {bikeNo}; the starter bike is used.");
+        return All[0];
+    }
+
+    private static BikePaint Paint(string frame, string accent, string wheels, string suit, string helmet, string seat) =>
+        new(Color.FromHex(frame), Color.FromHex(accent), Color.FromHex(wheels), Color.FromHex(suit), Color.FromHex(helmet), Color.FromHex(seat));
+}

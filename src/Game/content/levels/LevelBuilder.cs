@@ -1,0 +1,253 @@
+using System.Numerics;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>
+/// Builds one level object from its file: ground and collider, the backdrop, start and end markers,
+/// checkpoints, pickups, hazards, devices, the finish with its set-piece, the fireworks, the
+/// level-end timeline and the finish camera. The object is built and left deactivated, so its
+/// components wake only when the spawner activates the level.
+/// </summary>
+public static class LevelBuilder
+{
+    public static GameObject Build(LevelFile file)
+    {
+        var level = new GameObject($"Level{file.number}");
+        level.SetActive(false);
+        var profile = LevelProfile.Build(file.terrain);
+        var theme = LevelTheme.For(file);
+
+        var stuff = level.AddComponent<LevelStuff>();
+        stuff.frontFlipReward = file.frontFlipReward;
+        stuff.backFlipReward = file.backFlipReward;
+        stuff.levelFinishDelay = file.levelFinishDelay;
+        stuff.timeLineDelay = file.finish.timeLineDelay;
+        stuff.timeScale = file.finish.timeScale;
+        stuff.makePlayerDisable = file.finish.makePlayerDisable;
+        var info = level.AddComponent<LevelInfo>();
+        info.file = file;
+        info.isNight = file.isNight;
+        info.music = file.music;
+        info.coinsReward = file.coinsReward;
+        info.airTimeReward = file.airTimeReward;
+        info.episodeLabel = file.episodeLabel;
+
+        var ground = Child(level, "Ground", Vector3.Zero);
+        ground.layer = LayerMask.NameToLayer("Ground");
+        var terrain = ground.AddComponent<TerrainCollider>();
+        terrain.points = profile.points;
+        terrain.friction = 1f;
+        LevelLook.Ground(ground, profile, theme);
+        LevelLook.Hills(level, profile, theme, file.number);
+
+        var spawn = Child(level, "PlayerSpawnPoint", Ground(profile, file.spawnX));
+        stuff.playerSpawnPoint = spawn;
+        stuff.startPoint = Child(level, "StartPoint", Ground(profile, file.spawnX));
+        stuff.endPoint = Child(level, "EndPoint", Ground(profile, file.endX));
+
+        foreach (var cp in file.checkpoints) AddCheckpoint(level, profile, cp.x, theme);
+        foreach (var p in file.pickups) AddPickup(level, profile, p);
+        foreach (var h in file.hazards) AddHazard(level, profile, h);
+        foreach (var d in file.devices) AddDevice(level, profile, d);
+        if (file.isNight)
+            for (float x = file.spawnX + 10f; x < file.finish.x + 20f; x += 35f)
+                LevelLook.Lamp(level.transform, Ground(profile, x));
+
+        info.levelStartFireWorks = Fireworks(level, "LevelStartFireworks", profile, file.startFireworks, 1);
+        AddFinish(level, stuff, profile, file, theme);
+        return level;
+    }
+
+    private static void AddCheckpoint(GameObject level, LevelProfile profile, float x, LevelTheme theme)
+    {
+        float y = profile.HeightAt(x);
+        var cp = Child(level, "Checkpoint", new Vector3(x, y + 2f, 0f));
+        cp.tag = "Checkpoint";
+        var box = cp.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(1f, 4f, 1f);
+        var checkpoint = cp.AddComponent<Checkpoint>();
+        checkpoint.spawnPoint = Child(cp, "spawnPoint", new Vector3(x, y, 0f));
+        TestCourseLook.Flag(Child(cp, "Flag", new Vector3(x, y + 1.25f, 0f)), 2.5f, theme.flag);
+    }
+
+    private static void AddPickup(GameObject level, LevelProfile profile, PickupSpec p)
+    {
+        bool star = p.type == "star";
+        var go = Child(level, star ? "Star" : "Coin", Ground(profile, p.x) + new Vector3(0f, p.height, 0f));
+        go.tag = "collectable";
+        var c = go.AddComponent<Collectable>();
+        c.type = star ? Collectable.Type.star : Collectable.Type.other;
+        c.value = p.value;
+        var trigger = go.AddComponent<CircleCollider>();
+        trigger.isTrigger = true;
+        trigger.radius = 0.6f;
+        if (star) LevelLook.Star(go); else LevelLook.Coin(go);
+        var bob = go.AddComponent<TweenAnimation>();
+        bob.animationType = TweenAnimationType.Scale;
+        bob.endValue = new Vector3(1.15f);
+        bob.duration = 0.6f;
+        bob.loops = -1;
+        bob.loopType = LoopType.Yoyo;
+        bob.ease = Ease.InOutSine;
+    }
+
+    private static void AddHazard(GameObject level, LevelProfile profile, HazardSpec h)
+    {
+        var go = Child(level, h.kind == "log" ? "Log" : "Crates", Ground(profile, h.x) + new Vector3(0f, h.height / 2f, 0f));
+        go.layer = LayerMask.NameToLayer("Ground");
+        if (h.kind == "log")
+        {
+            go.AddComponent<CircleCollider>().radius = h.height / 2f;
+            LevelLook.Log(go, h.width, h.height);
+        }
+        else
+        {
+            go.AddComponent<BoxCollider>().size = new Vector3(h.width, h.height, 1f);
+            TestCourseLook.Crates(go, h.width, h.height);
+        }
+    }
+
+    private static void AddDevice(GameObject level, LevelProfile profile, DeviceSpec d)
+    {
+        if (d.kind == "jump")
+        {
+            Zone(level, "jumpIn", profile, d.x, 0.5f, d.height, new Color(0.3f, 0.9f, 0.4f));
+            Zone(level, "jumpOut", profile, d.x + d.width, 0.5f, d.height, new Color(0.3f, 0.9f, 0.4f));
+            return;
+        }
+        var (tag, color) = d.kind switch
+        {
+            "wind" => ("windArea", new Color(0.6f, 0.85f, 1f)),
+            "speedUp" => ("speedUpPoint", new Color(1f, 0.55f, 0.1f)),
+            _ => ("stopPoint", new Color(1f, 0.2f, 0.2f)),
+        };
+        var zone = Zone(level, tag, profile, d.x + d.width / 2f, d.width, d.height, color);
+        if (d.kind == "wind")
+        {
+            var wind = zone.AddComponent<WindArea>();
+            float a = d.direction * MathF.PI / 180f;
+            wind.direction = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+            wind.strength = d.strength;
+        }
+    }
+
+    private static GameObject Zone(GameObject level, string tag, LevelProfile profile, float centreX, float width, float height, Color color)
+    {
+        var go = Child(level, tag, Ground(profile, centreX) + new Vector3(0f, height / 2f, 0f));
+        go.tag = tag;
+        var box = go.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(width, height, 1f);
+        LevelLook.DeviceZone(go, width, height, color);
+        return go;
+    }
+
+    private static void AddFinish(GameObject level, LevelStuff stuff, LevelProfile profile, LevelFile file, LevelTheme theme)
+    {
+        var f = file.finish;
+        var line = Ground(profile, f.x);
+        var finish = Child(level, "Finish", line + new Vector3(0f, 2.5f, 0f));
+        finish.tag = "Finish";
+        var box = finish.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(1f, 5f, 1f);
+        TestCourseLook.FinishArch(Child(finish, "Arch", line + new Vector3(0f, 2.5f, 0f)), 5f);
+        var banner = Child(finish, "Banner", line + new Vector3(0f, 5.4f, -0.2f));
+        LevelLook.Banner(banner, 5.6f);
+        // The arch's banner punches when the level-end sequence plays.
+        var punch = banner.AddComponent<TweenAnimation>();
+        punch.animationType = TweenAnimationType.PunchScale;
+        punch.endValue = new Vector3(0.35f);
+        punch.duration = 0.8f;
+        punch.autoPlay = false;
+        stuff.levelEndingScene = punch;
+
+        // Finish objects: a crate pyramid past the line. Reaching the zone in front of it releases the
+        // crates (kinematic until then) and starts the level-end sequence.
+        var objects = Child(level, "FinishObjects", Ground(profile, f.objectsX - 3f) + new Vector3(0f, 2f, 0f));
+        objects.tag = "finishObjects";
+        var zone = objects.AddComponent<BoxCollider>();
+        zone.isTrigger = true;
+        zone.size = new Vector3(1f, 4f, 1f);
+        var handler = objects.AddComponent<RigidbodyHandler>();
+        var bodies = new List<Rigidbody>();
+        const float size = 0.8f;
+        float baseY = profile.HeightAt(f.objectsX);
+        for (int row = 0, left = f.objectsCount; left > 0; row++)
+        {
+            int inRow = Math.Min(left, Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(f.objectsCount * 2f)) - row));
+            for (int i = 0; i < inRow; i++)
+            {
+                float x = f.objectsX + (i - (inRow - 1) / 2f) * (size + 0.02f);
+                var crate = Child(objects, "FinishCrate", new Vector3(x, baseY + size / 2f + row * (size + 0.01f), 0f));
+                var rb = crate.AddComponent<Rigidbody>();
+                rb.mass = 4f;
+                rb.isKinematic = true;
+                crate.AddComponent<BoxCollider>().size = new Vector3(size, size, 1f);
+                LevelLook.Crate(crate, size);
+                bodies.Add(rb);
+            }
+            left -= inRow;
+        }
+        handler.rigidBodies = bodies.ToArray();
+
+        var point = Child(level, "FireWorkPoint", Ground(profile, f.fireworkX) + new Vector3(0f, 2f, 0f));
+        point.tag = "fireWorkPoint";
+        var pointBox = point.AddComponent<BoxCollider>();
+        pointBox.isTrigger = true;
+        pointBox.size = new Vector3(1f, 4f, 1f);
+        var end = Fireworks(level, "LevelEndFireworks", profile, f.endFireworks, 7);
+        end.SetActive(false);
+        stuff.levelEndingFireworks = end;
+
+        // The level-end timeline: activated by the finish objects, it bursts confetti over the
+        // crates, sets off the fireworks sound and punches the banner again a beat later.
+        var timeline = Child(level, "LevelEndTimeline", Ground(profile, f.objectsX) + new Vector3(0f, 3f, 0f));
+        timeline.SetActive(false);
+        var confetti = Child(timeline, "Confetti", Ground(profile, f.objectsX) + new Vector3(0f, 3f, 0f));
+        confetti.SetActive(false);
+        var burst = LevelLook.Fireworks(confetti, new Color(1f, 0.9f, 0.3f), new Color(0.3f, 0.8f, 1f), 11);
+        burst.spread = 70f;
+        burst.startSpeed = 6f;
+        var player = timeline.AddComponent<TimelinePlayer>();
+        player.playOnAwake = true;
+        player.Add(new ActivationTrack(confetti, 0f, 2.5f));
+        player.Add(new EventTrack(0.1f, () => SoundManager.Play("fireworks")));
+        player.Add(new TweenTrack(punch, 1.2f));
+        stuff.timeLineObjects = new[] { timeline };
+
+        if (f.cameraOffset is { Length: 3 } o)
+        {
+            var cam = Child(level, "FinishCamera", line + new Vector3(o[0], o[1], o[2]));
+            var lens = cam.AddComponent<Camera>();
+            lens.fieldOfView = f.cameraFieldOfView;
+            lens.farClipPlane = 600f;
+            cam.AddComponent<FinishCameraAim>().fallback = finish.transform;
+            stuff.finishCamera = cam;
+        }
+    }
+
+    private static GameObject Fireworks(GameObject level, string name, LevelProfile profile, List<float> xs, int seed)
+    {
+        var root = Child(level, name, Vector3.Zero);
+        var colours = new[] { new Color(1f, 0.3f, 0.4f), new Color(0.4f, 0.8f, 1f), new Color(1f, 0.85f, 0.25f), new Color(0.6f, 1f, 0.45f) };
+        for (int i = 0; i < xs.Count; i++)
+        {
+            var at = Ground(profile, xs[i]) + new Vector3(0f, 0.4f, 2.5f);
+            LevelLook.Fireworks(Child(root, "Fireworks", at), colours[i % colours.Length], colours[(i + 1) % colours.Length], seed + i);
+        }
+        return root;
+    }
+
+    private static Vector3 Ground(LevelProfile profile, float x) => new(x, profile.HeightAt(x), 0f);
+
+    private static GameObject Child(GameObject parent, string name, Vector3 worldPosition)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.position = worldPosition;
+        return go;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>What a level's pieces look like: the ground, the hills behind it, stars, logs, fireworks and the finish props.</summary>
+internal static class LevelLook
+{
+    private static readonly Mesh Cube = Mesh.Cube(), Cylinder = Mesh.Cylinder(16), Sphere = Mesh.Sphere(12, 8);
+    private static Mesh? star;
+
+    public static void Ground(GameObject ground, LevelProfile profile, LevelTheme theme)
+    {
+        var mesh = Mesh.Extrude(profile.surface, MinY(profile) - 6f, 6f, theme.grassTop, theme.dirtSide, theme.dirtBottom);
+        ground.AddComponent<MeshRenderer>().Set(mesh, new Material(Color.white) { name = "Ground" });
+    }
+
+    public static void Hills(GameObject level, LevelProfile profile, LevelTheme theme, int seed)
+    {
+        float from = profile.startX - 100f, to = profile.endX + 120f, baseY = MinY(profile);
+        var far = new List<Vector2>();
+        for (float x = from; x <= to; x += 4f)
+            far.Add(new Vector2(x, baseY + 9f + 6f * MathF.Sin(x * 0.021f + seed) + 3.5f * MathF.Sin(x * 0.057f + 1.3f * seed)));
+        Solid(level, "Hills", far, baseY - 10f, 30f, 45f, theme.farHills, theme.farHillsSide);
+        var near = new List<Vector2>();
+        for (float x = from + 30f; x <= to - 30f; x += 3f)
+            near.Add(new Vector2(x, baseY + 3f + 2.5f * MathF.Sin(x * 0.043f + 0.4f * seed) + 1.5f * MathF.Sin(x * 0.11f)));
+        Solid(level, "Knolls", near, baseY - 8f, 14f, 18f, theme.nearHills, theme.nearHillsSide);
+    }
+
+    /// <summary>A gold star facing the camera, about 0.9 m across, that glows a little (it reads at night too).</summary>
+    public static void Star(GameObject pickup)
+    {
+        star ??= StarMesh(0.45f, 0.2f, 0.12f);
+        var gold = new Material(new Color(1f, 0.82f, 0.15f)) { name = "Star", emission = new Color(0.45f, 0.34f, 0.04f) };
+        Piece(pickup.transform, star, gold, Vector3.Zero, Vector3.One);
+    }
+
+    public static void Coin(GameObject pickup)
+    {
+        var gold = new Material(new Color(1f, 0.78f, 0.2f)) { name = "Coin", emission = new Color(0.3f, 0.22f, 0.03f) };
+        Piece(pickup.transform, Cylinder, gold, Vector3.Zero, new Vector3(0.6f, 0.08f, 0.6f), 0f, 90f);
+    }
+
+    public static void Log(GameObject log, float width, float height)
+    {
+        var bark = new Material(new Color(0.42f, 0.28f, 0.16f)) { name = "Log" };
+        Piece(log.transform, Cylinder, bark, Vector3.Zero, new Vector3(height, 2.4f, height), 0f, 90f);
+        Piece(log.transform, Cylinder, new Material(new Color(0.78f, 0.62f, 0.4f)), new Vector3(0f, 0f, -1.21f), new Vector3(height * 0.85f, 0.02f, height * 0.85f), 0f, 90f);
+    }
+
+    /// <summary>A translucent band on the ground that shows where a device acts (wind, boost, stop, jump).</summary>
+    public static void DeviceZone(GameObject zone, float width, float height, Color color)
+    {
+        var glass = new Material(new Color(color.r, color.g, color.b, 0.28f)) { name = "Zone", emission = new Color(color.r * 0.3f, color.g * 0.3f, color.b * 0.3f) };
+        Piece(zone.transform, Cube, glass, Vector3.Zero, new Vector3(width, height, 0.05f));
+        Piece(zone.transform, Cube, new Material(color) { name = "ZoneEdge" }, new Vector3(0f, -height / 2f + 0.04f, -0.5f), new Vector3(width, 0.08f, 1f));
+    }
+
+    public static void Lamp(Transform parent, Vector3 at)
+    {
+        Piece(parent, Cylinder, new Material(new Color(0.2f, 0.2f, 0.24f)), at + new Vector3(0f, 2f, 3.2f), new Vector3(0.12f, 4f, 0.12f));
+        Piece(parent, Sphere, new Material(new Color(1f, 0.92f, 0.6f)) { emission = new Color(1f, 0.85f, 0.5f), unlit = true }, at + new Vector3(0f, 4.1f, 3.2f), new Vector3(0.45f));
+    }
+
+    /// <summary>Colourful bursts going up: a looping particle effect.</summary>
+    public static ParticleSystem Fireworks(GameObject go, Color a, Color b, int seed)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.emissionRate = 70f;
+        ps.startSpeed = 9f;
+        ps.startSpeedVariation = 3f;
+        ps.startLifetime = 1.6f;
+        ps.direction = Vector3.UnitY;
+        ps.spread = 28f;
+        ps.startSize = 0.22f;
+        ps.endSize = 0.05f;
+        ps.startColor = a;
+        ps.endColor = new Color(b.r, b.g, b.b, 0f);
+        ps.gravityModifier = 0.6f;
+        ps.maxParticles = 300;
+        ps.randomSeed = seed;
+        var mortar = new GameObject("Mortar");
+        mortar.transform.SetParent(go.transform, false);
+        Piece(mortar.transform, Cylinder, new Material(new Color(0.25f, 0.25f, 0.3f)), new Vector3(0f, -0.2f, 0f), new Vector3(0.35f, 0.4f, 0.35f));
+        return ps;
+    }
+
+    public static void Crate(GameObject crate, float size)
+    {
+        Piece(crate.transform, Cube, new Material(new Color(0.72f, 0.5f, 0.24f)) { name = "Crate" }, Vector3.Zero, new Vector3(size));
+        Piece(crate.transform, Cube, new Material(new Color(0.45f, 0.3f, 0.14f)), new Vector3(0f, 0f, -size / 2f - 0.01f), new Vector3(size * 0.9f, size * 0.14f, 0.02f), 45f);
+    }
+
+    public static void Banner(GameObject banner, float width)
+    {
+        Piece(banner.transform, Cube, new Material(new Color(0.95f, 0.2f, 0.25f)) { name = "Banner" }, Vector3.Zero, new Vector3(width, 0.6f, 0.05f));
+        Piece(banner.transform, Cube, new Material(new Color(1f, 0.85f, 0.2f)) { name = "BannerStripe" }, new Vector3(0f, 0f, -0.03f), new Vector3(width * 0.9f, 0.12f, 0.02f));
+    }
+
+    private static float MinY(LevelProfile profile) => profile.surface.Min(p => p.Y);
+
+    private static Mesh StarMesh(float outer, float inner, float depth)
+    {
+        var rim = new List<Vector3>();
+        for (int i = 0; i < 10; i++)
+        {
+            float a = MathF.PI / 2f + i * MathF.PI / 5f;
+            float r = i % 2 == 0 ? outer : inner;
+            rim.Add(new Vector3(r * MathF.Cos(a), r * MathF.Sin(a), 0f));
+        }
+        var v = new List<Vector3>();
+        var t = new List<int>();
+        float h = depth / 2f;
+        // Front (faces -z, towards the camera) and back fans round a centre, then the rim's sides.
+        v.Add(new Vector3(0f, 0f, -h));
+        foreach (var p in rim) v.Add(p with { Z = -h });
+        v.Add(new Vector3(0f, 0f, h));
+        foreach (var p in rim) v.Add(p with { Z = h });
+        for (int i = 0; i < 10; i++)
+        {
+            int j = (i + 1) % 10;
+            t.AddRange(new[] { 0, 1 + j, 1 + i });
+            t.AddRange(new[] { 11, 12 + i, 12 + j });
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            int j = (i + 1) % 10;
+            int a = v.Count;
+            v.AddRange(new[] { rim[i] with { Z = -h }, rim[j] with { Z = -h }, rim[j] with { Z = h }, rim[i] with { Z = h } });
+            t.AddRange(new[] { a, a + 1, a + 2, a, a + 2, a + 3 });
+        }
+        var mesh = new Mesh { name = "Star", vertices = v.ToArray(), triangles = t.ToArray() };
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+
+    private static void Solid(GameObject level, string name, List<Vector2> profile, float bottom, float depth, float z, Color top, Color side)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(level.transform, false);
+        go.transform.localPosition = new Vector3(0f, 0f, z);
+        go.AddComponent<MeshRenderer>().Set(Mesh.Extrude(profile, bottom, depth, top, side), new Material(Color.white) { name = name });
+    }
+
+    internal static void Piece(Transform parent, Mesh mesh, Material material, Vector3 at, Vector3 size, float angleZ = 0f, float angleX = 0f)
+    {
+        var go = new GameObject(mesh.name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        go.transform.localRotation = VectorMath.Euler(angleX, 0f, angleZ);
+        go.transform.localScale = size;
+        go.AddComponent<MeshRenderer>().Set(mesh, material);
+    }
+}

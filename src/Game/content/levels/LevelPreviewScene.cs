@@ -1,0 +1,30 @@
+using System.Numerics;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>
+/// A developer scene: rides the level given by --level (1 when none) with the run's pieces a ride
+/// needs, unlimited lives and no countdown, to look at and try a level.
+/// </summary>
+public static class LevelPreviewScene
+{
+    public static void Build()
+    {
+        if (LaunchOptions.startLevel >= 1) LevelSelection.LevelSelect = LaunchOptions.startLevel;
+        else if (LevelSelection.LevelSelect < 1) LevelSelection.LevelSelect = 1;
+
+        SoundManager.CreateGameSoundManager();
+        var run = new GameObject("Run");
+        var state = run.AddComponent<GameState>();
+        run.AddComponent<PointCounter>();
+        run.AddComponent<LevelProgress>().isUnLimitedLives = true;
+        run.AddComponent<CourseStart>();
+        state.gamePlayUIScript = RideHud.Build();
+
+        var canvas = UiKit.Canvas("LevelTitle", 5);
+        var title = UiKit.Label("LevelName", canvas.transform, "", 46, new Vector2(0f, -150f), new Vector2(900f, 70f), anchor: new Vector2(0.5f, 1f));
+        var episode = UiKit.Label("EpisodeName", canvas.transform, "", 34, new Vector2(0f, -205f), new Vector2(600f, 50f), anchor: new Vector2(0.5f, 1f));
+        LevelWorld.Build(levelName: title, episodeName: episode);
+    }
+}

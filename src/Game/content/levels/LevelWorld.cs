@@ -1,0 +1,53 @@
+using System.Numerics;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>
+/// The gameplay world of a run: every level object (deactivated), the sun and the day sky, the ride
+/// camera rig and the <see cref="LevelSpawner"/>, which then activates the current level and creates
+/// the bike. The gameplay scene calls <see cref="Build"/> after its run objects exist.
+/// </summary>
+public static class LevelWorld
+{
+    private static Template[]? bikes;
+
+    [ResetOnBoot]
+    private static void ResetTemplates() => bikes = null;
+
+    /// <summary>One template per bike of the garage, in its order; a respawn builds a fresh bike from the same one.</summary>
+    public static Template[] BikeTemplates => bikes ??= BikeTable.All.Select(b => BikeRecipe.Create($"Bike{b.bikeNo}")).ToArray();
+
+    /// <param name="levels">The level files; the shipped ones when null.</param>
+    /// <param name="hud">Optional labels for the level's title and episode number.</param>
+    public static LevelSpawner Build(IReadOnlyList<LevelFile>? levels = null, Text? levelName = null, Text? episodeName = null)
+    {
+        levels ??= LevelFileLoader.Shipped;
+        var objects = levels.Select(LevelBuilder.Build).ToArray();
+
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = VectorMath.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>();
+        var skies = new[] { SkyMaterial.Day(), SkyMaterial.Night() };
+        skies[0].Apply();
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = new Color(0.72f, 0.82f, 0.92f);
+        RenderSettings.fogStartDistance = 60f;
+        RenderSettings.fogEndDistance = 320f;
+
+        var start = levels.Count > 0 ? new Vector3(levels[0].spawnX, 0f, 0f) : Vector3.Zero;
+        var cameras = LevelCameraRig.Build(start);
+
+        var go = new GameObject("LevelSpawner");
+        go.SetActive(false);
+        var spawner = go.AddComponent<LevelSpawner>();
+        spawner.Levels = objects;
+        spawner.playerTemplates = BikeTemplates;
+        spawner.camState = cameras;
+        spawner.skyboxes = skies;
+        spawner.levelName = levelName;
+        spawner.epsiodeName = episodeName;
+        go.SetActive(true);
+        return spawner;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Collections;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>
+/// The menu scene's interface controller: forwards the main-menu buttons to the pop-up hub, applies
+/// the stored volumes when the menu starts, and refreshes the next-daily-reward label once a minute.
+/// </summary>
+public class MenuUI : Behaviour
+{
+    public static MenuUI? instance;
+
+    public Text? nextRewardText;
+    public Image? soundFillBar;
+    public Image? musicFillBar;
+
+    /// <summary>
+    /// The text of the time left to the next daily reward. The daily rewards set it when they are in
+    /// the scene; without it the label keeps its scene text.
+    /// </summary>
+    public static Func<string>? nextRewardTime;
+
+    /// <summary>Seconds between refreshes of <see cref="nextRewardText"/> (scaled time).</summary>
+    public const float CountdownSeconds = 60f;
+
+    [ResetOnBoot]
+    private static void ResetStatics()
+    {
+        instance = null;
+        nextRewardTime = null;
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        var manager = SoundManager.instance.Alive() ? SoundManager.instance : null;
+        var sound = manager?.audioSource;
+        var music = manager?.bgmSound;
+        if (GameData.CheckFirstOpening() != 0)
+        {
+            if (sound.Alive()) sound!.volume = GameData.LoadSound();
+            if (music.Alive()) music!.volume = GameData.LoadMusic();
+        }
+        else
+        {
+            GameData.SetFirstOpening(1);
+            if (sound.Alive()) GameData.SaveSound(sound!.volume);
+            if (music.Alive()) GameData.SaveMusic(music!.volume);
+        }
+        if (soundFillBar.Alive()) soundFillBar!.fillAmount = GameData.LoadSound();
+        if (musicFillBar.Alive()) musicFillBar!.fillAmount = GameData.LoadMusic();
+        StartCoroutine(Countdown());
+    }
+
+    private IEnumerator Countdown()
+    {
+        while (true)
+        {
+            if (PlayerPrefs.HasKey(GameData.LastDateTimeKey) && nextRewardTime is not null && nextRewardText.Alive())
+                nextRewardText!.text = nextRewardTime();
+            yield return new WaitForSeconds(CountdownSeconds);
+        }
+    }
+
+    public void RewardPanelStatus(bool status) => Hub()?.DailyRewardPanelStatus(status);
+    public void OpenSettingsPanelStatus(bool status) => Hub()?.SettingsPanelStatus(status);
+    public void NotEnoughAmountPanelStaus(bool status) => Hub()?.NotEnoughAmountStauts(status);
+    public void CominSoonPanelStaus(bool status) => Hub()?.ComingSoonPanelStatus(status);
+    public void CreditsScreenStaus(bool status) => Hub()?.CreditsScreenStatus(status);
+    public void QuitPanelStatus(bool status) => Hub()?.QuitPanelStatus(status);
+
+    /// <summary>Accepts an event name from a button; nothing is done with it.</summary>
+    public void LogEvent(string eventString) { }
+
+    private static PopUpsScript? Hub()
+    {
+        if (PopUpsScript.instance.Alive()) return PopUpsScript.instance;
+        Debug.LogWarning("MenuUI: there is no pop-up hub in this scene.");
+        return null;
+    }
+}

@@ -1,0 +1,21 @@
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>
+/// The per-level values a level object carries besides its <see cref="LevelStuff"/>: the night flag,
+/// the music, the completion and air-time rewards, the start fireworks and the title, with the file
+/// the level was built from.
+/// </summary>
+public sealed class LevelInfo : Behaviour
+{
+    public LevelFile? file;
+    public bool isNight;
+    public string music = "gamePlay";
+    /// <summary>Coins for completing the level.</summary>
+    public int coinsReward = 500;
+    /// <summary>Coins per second of air time.</summary>
+    public int airTimeReward;
+    public GameObject? levelStartFireWorks;
+    public string episodeLabel = "";
+}

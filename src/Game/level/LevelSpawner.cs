@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Numerics;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>
+/// Builds the run when the gameplay scene starts: activates the level object of the current level
+/// number, creates the selected bike at its spawn point, lights night levels and hands the bike to
+/// the ride cameras. The scene builder sets the fields on an inactive object and then activates it.
+/// </summary>
+public sealed class LevelSpawner : Behaviour
+{
+    /// <summary>The level objects in level order (level n is entry n − 1), stored deactivated.</summary>
+    public GameObject[] Levels = Array.Empty<GameObject>();
+    /// <summary>The bike templates in bike order (bike n is entry n − 1).</summary>
+    public Template[] playerTemplates = Array.Empty<Template>();
+    public CameraStates? camState;
+    /// <summary>Sky materials; entry 1 is the night sky.</summary>
+    public SkyMaterial[] skyboxes = Array.Empty<SkyMaterial>();
+    public Text? levelName, epsiodeName;
+    /// <summary>Test option: play <see cref="levelNo"/> whatever the map chose.</summary>
+    public bool useSpecificLevel;
+    public int levelNo;
+    public int bikeNo = 1;
+    public Color nightFogColor;
+
+    public LevelStuff? currentLevelStuff;
+    public GameObject? currentPlayerBike;
+    public Motorcycle_Controller? currentController;
+
+    public static LevelSpawner? instance;
+
+    public const string NightFogHtml = "#2D1C41";
+    public const float NightFogStart = -50f, NightFogEnd = 350f;
+
+    [ResetOnBoot]
+    private static void ResetStatics() => instance = null;
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (useSpecificLevel) LevelSelection.LevelSelect = levelNo;
+        bikeNo = GameData.LoadSelectedPlayerSaves();
+        SpawnLevel(LevelSelection.LevelSelect);
+    }
+
+    protected override void Start()
+    {
+        var info = currentLevelStuff.Alive() ? currentLevelStuff!.GetComponent<LevelInfo>() : null;
+        if (levelName.Alive()) levelName!.text = info?.episodeLabel ?? "";
+        if (epsiodeName.Alive()) epsiodeName!.text = EpisodeText(LevelSelection.LevelSelect);
+    }
+
+    /// <summary>"S1 E" and the level number with at least two digits: S1 E07, S1 E12.</summary>
+    public static string EpisodeText(int level) => "S1 E" + level.ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>Activates level <paramref name="value"/> alone and creates the selected bike on it.</summary>
+    public void SpawnLevel(int value)
+    {
+        if (Levels.Length == 0)
+        {
+            Debug.LogError("LevelSpawner: the scene has no levels to play; check the level files in the log above.");
+            return;
+        }
+        if (value < 1 || value > Levels.Length || !Levels[value - 1].Alive())
+        {
+            Debug.LogError($"LevelSpawner: there is no level {value} (levels 1 to {Levels.Length}); playing level 1 instead.");
+            value = 1;
+            LevelSelection.LevelSelect = 1;
+        }
+        foreach (var level in Levels)
+            if (level.Alive()) level.SetActive(false);
+        var chosen = Levels[value - 1];
+        chosen.SetActive(true);
+        currentLevelStuff = chosen.GetComponent<LevelStuff>();
+        if (currentLevelStuff is null)
+        {
+            Debug.LogError($"LevelSpawner: level object '{chosen.name}' has no LevelStuff; no bike was created.");
+            return;
+        }
+
+        if (playerTemplates.Length == 0)
+        {
+            Debug.LogError("LevelSpawner: no bike templates are set; no bike was created.");
+            return;
+        }
+        if (bikeNo < 1 || bikeNo > playerTemplates.Length)
+        {
+            Debug.LogError($"LevelSpawner: there is no bike {bikeNo} (bikes 1 to {playerTemplates.Length}); riding bike 1 instead.");
+            bikeNo = 1;
+        }
+        var template = playerTemplates[bikeNo - 1];
+        var spawn = currentLevelStuff.playerSpawnPoint.Alive() ? currentLevelStuff.playerSpawnPoint!.transform.position : chosen.transform.position;
+        currentPlayerBike = Instantiate(template, spawn, Quaternion.Identity);
+        currentController = currentPlayerBike.GetComponent<Motorcycle_Controller>();
+
+        // Respawns recreate the same bike, at the start until a checkpoint is passed.
+        Checkpoint.moto = template;
+        if (currentLevelStuff.startPoint.Alive()) Checkpoint.lastPoint = currentLevelStuff.startPoint!.transform;
+
+        if (chosen.GetComponent<LevelInfo>() is { isNight: true }) SetNight();
+
+        if (camState.Alive() && currentController is not null) camState!.SettingStateCamera(currentController);
+        else if (currentController is not null && CameraStates.instance.Alive()) CameraStates.instance!.SettingStateCamera(currentController);
+    }
+
+    private void SetNight()
+    {
+        nightFogColor = Color.FromHex(NightFogHtml);
+        if (skyboxes.Length > 1 && skyboxes[1] is not null) skyboxes[1].Apply();
+        else Debug.LogError("LevelSpawner: a night level needs a night sky (skyboxes[1]); the sky stays as it is.");
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = nightFogColor;
+        RenderSettings.fogStartDistance = NightFogStart;
+        RenderSettings.fogEndDistance = NightFogEnd;
+    }
+}

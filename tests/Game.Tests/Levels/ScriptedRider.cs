@@ -1,0 +1,71 @@
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game.Tests.Levels;
+
+/// <summary>
+/// A rider that plays a level the way a careful player would: full throttle, leaning to keep the bike
+/// level with the ground in the air, a jump before each obstacle. It knows the level only from its file.
+/// </summary>
+internal sealed class ScriptedRider
+{
+    private readonly HeadlessHost host;
+    private readonly LevelFile level;
+    private readonly LevelProfile profile;
+    private readonly HashSet<float> jumped = new();
+    private KeyCode? leaning;
+
+    public float furthestX { get; private set; }
+    public int crashes { get; private set; }
+    private bool crashSeen;
+
+    public ScriptedRider(HeadlessHost host, LevelFile level)
+    {
+        this.host = host;
+        this.level = level;
+        profile = LevelProfile.Build(level.terrain);
+    }
+
+    /// <summary>Rides until the level is finished or <paramref name="maxSeconds"/> pass; true at the finish.</summary>
+    public bool Ride(float maxSeconds)
+    {
+        host.Hold(KeyCode.UpArrow);
+        return host.StepUntil(() =>
+        {
+            Steer();
+            return GameState.instance!.isLevelSuccess;
+        }, maxSeconds);
+    }
+
+    private void Steer()
+    {
+        var bike = Motorcycle_Controller.instance;
+        if (!bike.Alive()) return;
+        if (Motorcycle_Controller.crash)
+        {
+            if (!crashSeen) { crashes++; crashSeen = true; }
+            Lean(null);
+            return;
+        }
+        crashSeen = false;
+        float x = bike!.body.position.X;
+        furthestX = MathF.Max(furthestX, x);
+        foreach (var h in level.hazards)
+            if (!jumped.Contains(h.x) && x > h.x - 7f && x < h.x) { host.Tap(KeyCode.Space); jumped.Add(h.x); }
+
+        // Pitch against the ground under the bike: nose up is positive.
+        float pitch = bike.body.transform.eulerAngles.Z;
+        if (pitch > 180f) pitch -= 360f;
+        float slope = MathF.Atan2(profile.HeightAt(x + 0.7f) - profile.HeightAt(x - 0.7f), 1.4f) * 180f / MathF.PI;
+        float error = pitch - slope;
+        if (!bike.inAir) { Lean(error > 25f ? KeyCode.RightArrow : error < -25f ? KeyCode.LeftArrow : null); return; }
+        Lean(error > 8f ? KeyCode.RightArrow : error < -8f ? KeyCode.LeftArrow : null);
+    }
+
+    private void Lean(KeyCode? key)
+    {
+        if (leaning == key) return;
+        if (leaning is { } old) host.Release(old);
+        if (key is { } k) host.Hold(k);
+        leaning = key;
+    }
+}
