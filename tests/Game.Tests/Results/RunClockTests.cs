@@ -32,14 +32,15 @@ public sealed class RunClockTests
         {
             rig.Host.StepUntil(() => Time.time >= start + k - 0.05f, 2f);
             Assert.Equal(seen[^1], label.text); // nothing changes between the seconds
-            rig.Host.StepUntil(() => Time.time >= start + k + 0.05f, 2f);
+            rig.Host.StepUntil(() => Time.time >= start + k + 0.15f, 2f);
             seen.Add(label.text);
         }
         Assert.Equal(expected, seen);
         Assert.True(run.isMissionStart);
         Assert.True(label.gameObject.activeSelf);
-        rig.Host.StepUntil(() => Time.time >= start + seconds + 2.05f, 2f);
-        Assert.False(label.gameObject.activeSelf);
+        // Each one-second wait ends on the first frame past it, so a frame of lateness per step is allowed.
+        rig.Host.StepUntil(() => !label.gameObject.activeSelf, 3f);
+        Assert.InRange(Time.time - start, seconds + 2f, seconds + 2.2f);
         Assert.True(timer.canCountTime);
         Assert.NotEqual(RunClock.TimerInitialText, timer.timerText!.text);
     }
