@@ -70,7 +70,7 @@ public static class MenuTown
         parts.newUpdates = UpdatesSign(root.transform, new Vector3(-10f, 0f, 1f));
         Turbine(root.transform, new Vector3(30f, 0f, 26f), anim);
         RampRing(root.transform, new Vector3(11f, 0f, -3f), anim);
-        var crate = Box(root.transform, "WoodBox", new Vector3(-1.5f, 0.6f, -5f), new Vector3(1.2f, 1.2f, 1.2f), Color.FromHex("#B7793A"));
+        var crate = Box(root.transform, "WoodBox", new Vector3(-5.5f, 0.6f, -3f), new Vector3(1.2f, 1.2f, 1.2f), Color.FromHex("#B7793A"));
         Box(crate.transform, "Band", Vector3.Zero, new Vector3(1.04f, 0.2f, 1.04f), Color.FromHex("#7A4A1E"));
         Box(crate.transform, "Band", Vector3.Zero, new Vector3(0.2f, 1.04f, 1.04f), Color.FromHex("#7A4A1E"));
         anim.WoodBoxAntiClockWise = crate.transform;
@@ -100,7 +100,7 @@ public static class MenuTown
         foreach (var (x, z, s) in new[]
         {
             (-8f, 9f, 1.2f), (-11f, 13f, 1.5f), (1f, 12f, 1.1f), (10f, 12f, 1.3f), (18f, 9f, 1.0f), (22f, 16f, 1.4f),
-            (-14f, 6f, 1.0f), (35f, 14f, 1.3f), (26f, 6f, 1.1f), (-6f, 18f, 1.6f), (3f, -7f, 0.9f), (17f, -6f, 1.0f),
+            (-14f, 6f, 1.0f), (35f, 14f, 1.3f), (26f, 6f, 1.1f), (-6f, 18f, 1.6f), (-9f, -4f, 0.9f),
         })
         {
             var tree = new GameObject("Tree");
