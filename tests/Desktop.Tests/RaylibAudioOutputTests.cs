@@ -9,7 +9,7 @@ public class RaylibAudioOutputTests
     public void Voices_play_loop_pause_and_stop_or_the_game_goes_silent_with_one_log_line()
     {
         using var host = HeadlessHost.Boot();
-        var samples = new float[2205];
+        var samples = new float[22050];
         for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Sin(i * 0.1f) * 1.5f; // over-range samples are clamped
         var clip = new AudioClip("tone", samples, 1, 22050);
         var silent = new AudioClip("empty", Array.Empty<float>(), 1, 22050);
@@ -26,6 +26,18 @@ public class RaylibAudioOutputTests
             audio.Resume(1);
             audio.Update();
             audio.Play(1, clip, 1f, 1f, loop: false);     // replaces what voice 1 played
+            // A hold (a full-screen ad) keeps new and resumed voices quiet until it ends.
+            audio.Hold(true);
+            audio.Play(4, clip, 1f, 1f, loop: true);
+            if (audio.IsAvailable) Assert.False(audio.IsSounding(4));
+            audio.Pause(4);
+            audio.Resume(4);
+            audio.Update();
+            if (audio.IsAvailable) Assert.False(audio.IsSounding(4));
+            audio.Hold(false);
+            if (audio.IsAvailable) Assert.True(audio.IsSounding(4));
+            audio.Pause(4);
+            if (audio.IsAvailable) Assert.False(audio.IsSounding(4));
             audio.Stop(2);
             audio.Stop(2);
             audio.Stop(99);

@@ -43,6 +43,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
         Raylib.SetSoundPitch(alias, Math.Max(0.01f, pitch));
         Raylib.PlaySound(alias);
+        if (held) Raylib.PauseSound(alias); // starts where it should once the hold ends
     }
 
     public void SetParameters(int voice, float volume, float pitch)
@@ -63,7 +64,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!IsAvailable || !voices.TryGetValue(voice, out var v) || !v.Paused) return;
         v.Paused = false;
-        Raylib.ResumeSound(v.Sound);
+        if (!held) Raylib.ResumeSound(v.Sound);
     }
 
     public void Stop(int voice)
@@ -88,6 +89,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             else Raylib.ResumeSound(v.Sound);
         }
     }
+
+    /// <summary>Whether the voice is audible now (playing, not paused or held).</summary>
+    internal bool IsSounding(int voice) => IsAvailable && voices.TryGetValue(voice, out var v) && Raylib.IsSoundPlaying(v.Sound);
 
     /// <summary>Restarts looping voices that reached their end. Call once per frame.</summary>
     public void Update()

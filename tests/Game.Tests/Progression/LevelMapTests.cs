@@ -83,7 +83,7 @@ public sealed class LevelMapTests
     [InlineData(-1, false)]  // one buck less: "Not Enough Bucks", nothing changes
     public void Unlocking_a_level_for_bucks(int bucksOverPrice, bool opens)
     {
-        int price = MapLevels.All[1].unlockPrice;
+        int price = MapLevels.UnlockPrice(2);
         using var rig = new MenuRig(seed: () => GameData.SaveMoney(price + bucksOverPrice));
         rig.OpenMap();
         rig.Host.Click(LevelMapScreen.UnlockBarName(2));
@@ -128,11 +128,11 @@ public sealed class LevelMapTests
         rig.Host.Click(LevelMapScreen.LockedPinName(3));
         Assert.Equal(2, LevelSelection.LevelSelect);
         Assert.False(rig.Active(LevelMapScreen.PlayButtonName));
-        Assert.Equal(MapLevels.All[2].title, map.episodeLabelText!.text);
+        Assert.Equal(rig.Levels[2].title, map.episodeLabelText!.text);
         Assert.False(map.Pin(2)!.selectedButton!.activeSelf);
 
         map.Pin(6)!.OnLockedLevelButton();   // level 7 lies off screen: its control directly
-        var level7 = MapLevels.All[6];
+        var level7 = rig.Levels[6];
         Assert.Equal(2, LevelSelection.LevelSelect);
         Assert.Equal(level7.title, map.episodeLabelText!.text);
         Assert.Equal(level7.description, map.levelDescriptionText!.text);
@@ -158,5 +158,23 @@ public sealed class LevelMapTests
         rig.Host.StepSeconds(1f);
         Assert.Equal("Gameplay", SceneManager.GetActiveScene().name);
         Assert.Equal(3, LevelSelection.LevelSelect);
+    }
+
+    [Fact]
+    public void The_map_shows_one_pin_per_shipped_level_and_a_map_narrower_than_the_screen_does_not_scroll()
+    {
+        using var rig = new MenuRig();
+        var shipped = LevelFileLoader.Shipped;
+        Assert.NotEmpty(shipped);
+        var parts = LevelMapScreen.Build();
+        Assert.Equal(shipped.Count + 1, parts.map.levelsContent.Count);
+        var first = parts.map.Pin(0)!;
+        Assert.Equal(shipped[0].episodeLabel, first.Title);
+        Assert.Equal(shipped[0].coinsReward, first.reward);
+
+        var few = LevelMapScreen.Build(rig.Levels.Take(2).ToList());
+        Assert.Equal(new[] { 0f, 0f }, few.map.scrollValues);
+        Assert.Equal(20, MapLevels.From(new LevelFile { number = 2 }).unlockPrice);
+        Assert.Equal("Episode 02", MapLevels.From(new LevelFile { number = 2 }).title);
     }
 }

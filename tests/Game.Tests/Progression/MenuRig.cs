@@ -14,8 +14,15 @@ internal sealed class MenuRig : IDisposable
     public PopUpsScript Hub { get; private set; } = null!;
     public AdsManagerWrapper? Ads { get; private set; }
 
+    /// <summary>Ten levels, more than the game ships today, so the map scrolls and keeps locked levels far off.</summary>
+    public static readonly IReadOnlyList<MapLevel> TenLevels = Enumerable.Range(1, 10)
+        .Select(n => new MapLevel("Level " + n, "About level " + n, 250 * n, MapLevels.UnlockPrice(n), Color.white, Color.black)).ToList();
+
+    public IReadOnlyList<MapLevel> Levels { get; }
+
     public MenuRig(Action? seed = null, bool ads = false, IReadOnlyList<MapLevel>? levels = null)
     {
+        Levels = levels ?? TenLevels;
         var services = EngineServices.ForTests();
         if (ads) services = new EngineServices
         {
@@ -30,7 +37,7 @@ internal sealed class MenuRig : IDisposable
                 if (ads) Ads = AdsSetup.CreateFacade();
                 var menu = new GameObject("MenuScript").AddComponent<MenuScript>();
                 Hub = PopUpPanels.Build();
-                Map = LevelMapScreen.Build(levels);
+                Map = LevelMapScreen.Build(Levels);
                 Garage = GarageScreen.Build();
                 menu.coinsTexts.Add(Map.coinsText);
                 menu.moneyTexts.Add(Map.moneyText);

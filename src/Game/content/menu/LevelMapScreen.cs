@@ -29,15 +29,17 @@ public static class LevelMapScreen
     public static string LockedPinName(int levelNo) => "LockedPin" + levelNo;
     public static string UnlockBarName(int levelNo) => "UnlockLevel" + levelNo;
 
+    /// <summary>Builds the map for <paramref name="levels"/> (the shipped levels by default).</summary>
     public static LevelMapParts Build(IReadOnlyList<MapLevel>? levels = null, int sortingOrder = 10)
     {
-        levels ??= MapLevels.All;
+        levels ??= MapLevels.Shipped();
         var canvas = UiKit.Canvas("LevelMapScreen", sortingOrder);
         var root = canvas.transform;
         UiKit.Backdrop(root, Color.FromHex("#3E8EEA"), Color.FromHex("#BFE9FF"));
 
         int n = levels.Count;
-        float width = EdgeMargin * 2f + n * PinSpacing;
+        // the landscape is never narrower than the screen; with few levels it simply does not scroll
+        float width = MathF.Max(1920f, EdgeMargin * 2f + n * PinSpacing);
 
         // ---- the scrolling landscape
         var viewport = UiKit.Node("MapViewport", root, new Vector2(0f, MapBottom), new Vector2(0f, MapTop - MapBottom), new Vector2(0.5f, 0f));
@@ -61,7 +63,7 @@ public static class LevelMapScreen
         scroll.horizontal = true;
         scroll.vertical = false;
         scroll.movementType = ScrollRect.MovementType.Clamped;
-        scroll.horizontalScrollbar = ScrollBar(root);
+        scroll.horizontalScrollbar = ScrollBar(root, visible: width > 1920f);
 
         var screen = canvas.gameObject;
         var map = screen.AddComponent<LevelSelection>();
@@ -75,7 +77,7 @@ public static class LevelMapScreen
         {
             var pin = Pin(content.transform, k + 1, levels[k], points[k]);
             map.levelsContent.Add(pin.gameObject);
-            map.scrollValues.Add(Math.Clamp((points[k].X - 960f) / (width - 1920f), 0f, 1f));
+            map.scrollValues.Add(width > 1920f ? Math.Clamp((points[k].X - 960f) / (width - 1920f), 0f, 1f) : 0f);
         }
         map.levelsContent.Add(ClosingPin(content.transform, n + 1, points[n]).gameObject);
 
@@ -292,7 +294,8 @@ public static class LevelMapScreen
         map.nextSceneButton = play.gameObject;
     }
 
-    private static Scrollbar ScrollBar(Transform root)
+    /// <summary>The map's scroll bar; kept but not drawn when the map fits the screen.</summary>
+    private static Scrollbar ScrollBar(Transform root, bool visible)
     {
         var track = UiKit.Shape("MapScrollbar", root, new Vector2(0f, MapTop - 24f), new Vector2(700f, 16f), new Color(0f, 0f, 0f, 0.22f),
             Image.Shape.RoundedRectangle, 9f, new Vector2(0.5f, 0f), raycastTarget: true);
@@ -301,6 +304,11 @@ public static class LevelMapScreen
         var bar = track.gameObject.AddComponent<Scrollbar>();
         bar.handleRect = handle.rectTransform;
         bar.targetGraphic = handle;
+        if (!visible)
+        {
+            track.enabled = false;
+            handle.enabled = false;
+        }
         return bar;
     }
 
@@ -313,14 +321,14 @@ public static class LevelMapScreen
             foreach (var (dx, dy, s) in new[] { (-70f, 0f, 90f), (0f, 18f, 120f), (75f, 0f, 95f) })
                 UiKit.Shape("Puff", cloud.transform, new Vector2(dx, dy), new Vector2(s, s), new Color(1f, 1f, 1f, 0.85f), Image.Shape.Circle);
         }
-        for (float x = -200f; x < width + 400f; x += 700f)
+        for (float x = -900f; x < width + 400f; x += 700f)
         {
             var far = UiKit.Shape("FarHill", content, new Vector2(x + 300f, -520f), new Vector2(1100f, 1100f), Color.FromHex("#7CC8A0"), Image.Shape.Circle,
                 anchor: new Vector2(0f, 0f));
             far.gradient = true;
             far.gradientBottom = Color.FromHex("#4E9E78");
         }
-        for (float x = 0f; x < width + 400f; x += 560f)
+        for (float x = -620f; x < width + 400f; x += 560f)
         {
             var near = UiKit.Shape("Hill", content, new Vector2(x, -620f), new Vector2(1000f, 1000f), Color.FromHex("#8EDB6A"), Image.Shape.Circle,
                 anchor: new Vector2(0f, 0f));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using AirtimeRider.Engine;
 
 namespace AirtimeRider.Game;
@@ -5,22 +6,41 @@ namespace AirtimeRider.Game;
 /// <summary>What the map shows for one level: title, description, coins it pays, bucks to open it early, picture colours.</summary>
 public sealed record MapLevel(string title, string description, int reward, int unlockPrice, Color sky, Color ground);
 
-/// <summary>The levels on the map, in order (entry k is level k + 1).</summary>
+/// <summary>
+/// The map's levels: one per shipped level file, in order. The title and the reward come from the
+/// file; the description, the unlock price and the picture colours from here, by level number.
+/// </summary>
 public static class MapLevels
 {
-    public static readonly IReadOnlyList<MapLevel> All = new[]
+    /// <summary>Descriptions of the levels that exist, by number (index 0 is level 1).</summary>
+    private static readonly string[] Descriptions =
     {
-        new MapLevel("First Ride", "Gentle hills and a small kicker. Learn to lean and land softly.", 500, 0, C("#7EC8FF"), C("#5DBB63")),
-        new MapLevel("Crate Yard", "Hop over stacked crates without touching them with your head.", 750, 20, C("#9AD3FF"), C("#A1887F")),
-        new MapLevel("Canyon Gap", "A deep gap in the red rocks. Full throttle and trust the ramp.", 1000, 30, C("#FFCC80"), C("#D84315")),
-        new MapLevel("Barrel Rush", "Barrels roll down at you. Time your jumps and keep moving.", 1250, 40, C("#B3E5FC"), C("#795548")),
-        new MapLevel("Windy Peaks", "Strong winds push you around the summit. Lean into them.", 1500, 50, C("#E1F5FE"), C("#90A4AE")),
-        new MapLevel("Conveyor Works", "Moving belts in an old factory. Some help you, some don't.", 1750, 60, C("#CFD8DC"), C("#546E7A")),
-        new MapLevel("Night Jump", "Ride under the stars and flip over the glowing ramps.", 2000, 70, C("#283593"), C("#1B5E20")),
-        new MapLevel("Loop Forest", "Twisting roots and steep drops between giant trees.", 2250, 80, C("#C5E1A5"), C("#33691E")),
-        new MapLevel("Sky Bridge", "Narrow planks high above the clouds. One slip and it's over.", 2500, 90, C("#FFF59D"), C("#8D6E63")),
-        new MapLevel("Grand Finale", "Every trick in the book on one huge course. Show what you've got!", 3000, 100, C("#FF8A65"), C("#4E342E")),
+        "A gentle valley to learn the bike on: a roller, a kicker, bumps and a small drop.",
+        "Dusk on the ridge. Ride the tailwind, drop off the high plateau and clear the big kicker.",
+        "The night run under the lamps: hit the boost strip, fly the kicker and mind the deep drop.",
     };
 
-    private static Color C(string hex) => Color.FromHex(hex);
+    private static readonly (string Sky, string Ground)[] DayColours =
+    {
+        ("#7EC8FF", "#5DBB63"), ("#FFB074", "#8D6E63"), ("#9AD3FF", "#A1887F"), ("#B3E5FC", "#795548"),
+        ("#E1F5FE", "#90A4AE"), ("#C5E1A5", "#33691E"), ("#FFF59D", "#8D6E63"),
+    };
+
+    /// <summary>Bucks to open level <paramref name="levelNo"/> before completing the one before it: 10 per level number.</summary>
+    public static int UnlockPrice(int levelNo) => levelNo <= 1 ? 0 : 10 * levelNo;
+
+    /// <summary>The map entries of the shipped levels (none, with the loader's log line, when none could be read).</summary>
+    public static IReadOnlyList<MapLevel> Shipped() => LevelFileLoader.Shipped.Select(From).ToList();
+
+    public static MapLevel From(LevelFile level)
+    {
+        int n = level.number;
+        string title = string.IsNullOrWhiteSpace(level.episodeLabel)
+            ? "Episode " + n.ToString("00", CultureInfo.InvariantCulture) : level.episodeLabel;
+        string description = n >= 1 && n <= Descriptions.Length
+            ? Descriptions[n - 1]
+            : "Ride to the finish, land your flips and keep your head off the ground.";
+        var (sky, ground) = level.isNight ? ("#283593", "#1B5E20") : DayColours[(Math.Max(n, 1) - 1) % DayColours.Length];
+        return new MapLevel(title, description, level.coinsReward, UnlockPrice(n), Color.FromHex(sky), Color.FromHex(ground));
+    }
 }

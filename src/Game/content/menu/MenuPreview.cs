@@ -55,11 +55,8 @@ public static class MenuPreview
         GameData.SetFirstOpening(1);
         GameData.SaveCoin(2450);
         GameData.SaveMoney(75);
-        GameData.SaveLevelOpenPref(4);
+        GameData.SaveLevelOpenPref(2);
         GameData.SaveStars(1, 3);
-        GameData.SaveStars(2, 2);
-        GameData.SaveStars(3, 3);
-        GameData.SaveStars(4, 1);
         foreach (var bike in new[] { 1, 2 }) GameData.SavePlayerPref(bike, 1);
         GameData.SaveSelectedPlayerPref(2);
         foreach (var bike in new[] { 1, 2, 6 }) GameData.SetBikeRequirementStatus(bike, true);
@@ -80,7 +77,7 @@ public static class MenuPreview
         {
             var steps = new (Action Open, Action Close)[]
             {
-                (() => ConfirmLocalPurchase.Open("Unlock Level", "Do you want to unlock level 5 now?", 50, "bucks", () => { }),
+                (() => ConfirmLocalPurchase.Open("Unlock Level", "Do you want to unlock level 3 now?", MapLevels.UnlockPrice(3), "bucks", () => { }),
                  () => hub.ConfirmLocalPurchasePanelStauts(false)),
                 (() => NotEnoughAmountPanel.Show("Not Enough Coins", 5000, 2450, "coins"), () => hub.NotEnoughAmountStauts(false)),
                 (() => hub.MessagePanelStatus(true, "Requirement", BikeTable.Get(5).taskDescription),

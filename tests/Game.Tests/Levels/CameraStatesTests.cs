@@ -1,0 +1,67 @@
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game.Tests.Levels;
+
+/// <summary>The ride camera rig follows each new bike, picks its shot from the rider's state and hands over at the finish.</summary>
+[Collection("Runtime")]
+public sealed class CameraStatesTests
+{
+    private static void AssertWiredTo(CameraStates rig, Motorcycle_Controller bike)
+    {
+        Assert.Same(bike.playeranim!.anim, rig.statedrivenCamera!.animatedTarget);
+        foreach (var cam in new[] { rig.vcam1, rig.vcam2, rig.vcam3, rig.vcam5 })
+        {
+            Assert.Same(bike.body.transform, cam!.Follow);
+            Assert.Same(bike.body.transform, cam.LookAt);
+        }
+        Assert.Same(bike.leftHand.transform, rig.vcam4!.Follow);
+        Assert.Same(bike.leftHand.transform, rig.vcam4.LookAt);
+    }
+
+    [Fact]
+    public void The_first_bike_and_every_respawned_bike_are_filmed()
+    {
+        using var host = LevelSpawnerTests.Boot(1);
+        var rig = CameraStates.instance!;
+        var first = Motorcycle_Controller.instance!;
+        AssertWiredTo(rig, first);
+        host.Step(10);
+        var main = rig.MainCamera!.transform.position;
+        Assert.InRange(main.X - first.body.position.X, 0f, 6f);
+        Assert.InRange(main.Z, -16f, -6f);
+
+        first.SpawnPlayer();
+        host.Step(2);
+        var second = Motorcycle_Controller.instance!;
+        Assert.NotSame(first, second);
+        AssertWiredTo(rig, second);
+    }
+
+    [Fact]
+    public void A_crash_switches_to_the_shot_on_the_riders_hand_and_riding_uses_the_side_shot()
+    {
+        using var host = LevelSpawnerTests.Boot(1);
+        var rig = CameraStates.instance!;
+        host.Step(30);
+        Assert.Same(rig.vcam1, rig.statedrivenCamera!.LiveChild);
+
+        Motorcycle_Controller.instance!.CrashBike();
+        Assert.True(host.StepUntil(() => rig.statedrivenCamera.LiveChild == rig.vcam4, 2f), "the crash shot never went live");
+    }
+
+    [Fact]
+    public void The_finish_camera_starts_off_and_takes_over_from_the_main_camera()
+    {
+        using var host = LevelSpawnerTests.Boot(2);
+        var rig = CameraStates.instance!;
+        var finishCamera = LevelStuff.instance!.finishCamera!;
+        Assert.False(finishCamera.activeSelf);
+
+        rig.SwitchToFinshCam();
+        host.Step(2);
+
+        Assert.True(finishCamera.activeSelf);
+        Assert.False(rig.MainCamera!.GetComponent<Camera>()!.enabled);
+        Assert.Same(finishCamera.GetComponent<Camera>(), Camera.main);
+    }
+}

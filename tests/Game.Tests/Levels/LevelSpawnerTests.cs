@@ -1,0 +1,124 @@
+using System.Numerics;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game.Tests.Levels;
+
+/// <summary>The spawner picks the level and the bike, lights night levels and labels the episode.</summary>
+[Collection("Runtime")]
+public sealed class LevelSpawnerTests
+{
+    private static readonly SceneDefinition World = new("World", () => LevelWorld.Build());
+
+    internal static HeadlessHost Boot(int level, int bike = 1)
+    {
+        var host = HeadlessHost.Boot(new[] { World }, null, GameScenes.Assembly);
+        PlayerPrefs.SetInt("playerSelected", bike);
+        LevelSelection.LevelSelect = level;
+        host.LoadScene("World");
+        host.Step(2);
+        return host;
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 3)]
+    [InlineData(3, 7)]
+    public void The_current_level_alone_is_active_and_the_selected_bike_stands_on_its_spawn_point(int level, int bike)
+    {
+        using var host = Boot(level, bike);
+        var spawner = LevelSpawner.instance!;
+
+        Assert.Equal(new[] { level }, spawner.Levels.Select((l, i) => (l, i)).Where(t => t.l.activeSelf).Select(t => t.i + 1));
+        Assert.Same(spawner.Levels[level - 1].GetComponent<LevelStuff>(), LevelStuff.instance);
+        Assert.Equal($"Bike{bike}", spawner.currentPlayerBike!.name.Replace("(Clone)", "").Trim());
+        Assert.Same(Motorcycle_Controller.instance, spawner.currentController);
+        var spawn = LevelStuff.instance!.playerSpawnPoint!.transform.position;
+        Assert.Equal(spawn.X, spawner.currentPlayerBike.transform.position.X, 3);
+        // Respawns recreate the same bike, from the start until a checkpoint is passed.
+        Assert.Same(spawner.playerTemplates[bike - 1], Checkpoint.moto);
+        Assert.Same(LevelStuff.instance.startPoint!.transform, Checkpoint.lastPoint);
+    }
+
+    [Fact]
+    public void A_night_level_turns_on_the_violet_fog_and_night_sky_and_a_day_level_loaded_after_it_is_day_again()
+    {
+        using var host = Boot(3);
+        Assert.True(RenderSettings.fog);
+        Assert.Equal(Color.FromHex("#2D1C41"), RenderSettings.fogColor);
+        Assert.Equal(Color.FromHex("#2D1C41"), LevelSpawner.instance!.nightFogColor);
+        Assert.Equal((-50f, 350f), (RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+        var night = SkyMaterial.Night();
+        Assert.Equal(night.top, RenderSettings.skyTopColor);
+        Assert.All(EngineObject.FindObjectsOfType<Light>(), l => Assert.Equal(night.sunColor, l.color));
+
+        LevelSelection.LevelSelect = 1;
+        host.LoadScene("World");
+        host.Step(2);
+        Assert.NotEqual(Color.FromHex("#2D1C41"), RenderSettings.fogColor);
+        Assert.Equal(SkyMaterial.Day().top, RenderSettings.skyTopColor);
+        Assert.Equal((60f, 320f), (RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
+    }
+
+    [Theory]
+    [InlineData(1, "S1 E01")]
+    [InlineData(7, "S1 E07")]
+    [InlineData(10, "S1 E10")]
+    [InlineData(12, "S1 E12")]
+    public void The_episode_label_has_two_digits(int level, string text) => Assert.Equal(text, LevelSpawner.EpisodeText(level));
+
+    [Fact]
+    public void The_labels_show_the_title_and_episode_of_the_level()
+    {
+        var scene = new SceneDefinition("Labelled", () =>
+        {
+            var canvas = UiKit.Canvas("Hud");
+            var name = UiKit.Label("Name", canvas.transform, "", 40, Vector2.Zero, new Vector2(400, 60));
+            var episode = UiKit.Label("Episode", canvas.transform, "", 40, Vector2.Zero, new Vector2(400, 60));
+            LevelWorld.Build(levelName: name, episodeName: episode);
+        });
+        using var host = HeadlessHost.Boot(new[] { scene }, null, GameScenes.Assembly);
+        LevelSelection.LevelSelect = 2;
+        host.LoadScene("Labelled");
+        host.Step(2);
+        Assert.Equal("Sunset Ridge", LevelSpawner.instance!.levelName!.text);
+        Assert.Equal("S1 E02", LevelSpawner.instance.epsiodeName!.text);
+    }
+
+    [Fact]
+    public void A_forced_level_replaces_the_map_choice_at_every_scene_start()
+    {
+        var forced = new SceneDefinition("ForcedByHand", () =>
+        {
+            var levels = LevelFileLoader.Shipped.Select(LevelBuilder.Build).ToArray();
+            var go = new GameObject("LevelSpawner");
+            go.SetActive(false);
+            var s = go.AddComponent<LevelSpawner>();
+            s.Levels = levels;
+            s.playerTemplates = LevelWorld.BikeTemplates;
+            s.skyboxes = new[] { SkyMaterial.Day(), SkyMaterial.Night() };
+            s.useSpecificLevel = true;
+            s.levelNo = 2;
+            go.SetActive(true);
+        });
+        using var host = HeadlessHost.Boot(new[] { forced }, null, GameScenes.Assembly);
+        LevelSelection.LevelSelect = 3;
+        host.LoadScene("ForcedByHand");
+        Assert.Equal(2, LevelSelection.LevelSelect);
+        Assert.Equal("Level2", LevelStuff.instance!.gameObject.name);
+        LevelSelection.LevelSelect = 1;
+        host.LoadScene("ForcedByHand");
+        Assert.Equal("Level2", LevelStuff.instance!.gameObject.name);
+    }
+
+    [Theory]
+    [InlineData(0, 1, "there is no level 0 (levels 1 to 3); playing level 1 instead.")]
+    [InlineData(9, 1, "there is no level 9 (levels 1 to 3); playing level 1 instead.")]
+    [InlineData(2, 42, "there is no bike 42 (bikes 1 to 7); riding bike 1 instead.")]
+    public void A_level_or_bike_out_of_range_falls_back_to_the_first_with_a_log_line(int level, int bike, string message)
+    {
+        using var host = Boot(level, bike);
+        Assert.True(host.Log.Contains(message));
+        Assert.NotNull(LevelSpawner.instance!.currentController);
+        Assert.InRange(LevelSelection.LevelSelect, 1, 3);
+    }
+}
