@@ -29,6 +29,7 @@ public static class GameScenes
     {
         new SceneDefinition(Splash, BuildFirstScene),
         new SceneDefinition(TestCourse, TestCourseScene.Build),
+        new SceneDefinition(ResultsPreviewScene.Name, ResultsPreviewScene.Build),
         new SceneDefinition("LevelPreview", LevelPreviewScene.Build),
     }.Concat(MenuPreview.Scenes()).ToArray();
 }
