@@ -41,6 +41,9 @@ public sealed class LevelFile
 
     /// <summary>File the level came from (set by the loader, not read from JSON).</summary>
     [JsonIgnore] public string source = "";
+
+    /// <summary>A copy whose top-level values can be changed without touching this one (lists are shared).</summary>
+    public LevelFile ShallowCopy() => (LevelFile)MemberwiseClone();
 }
 
 /// <summary>The ground line: a walled start at (<see cref="startX"/>, <see cref="startY"/>), then segments left to right, then a wall.</summary>
