@@ -13,6 +13,8 @@ public sealed class LevelFile
     public int number;
     /// <summary>The level's title shown on the HUD.</summary>
     public string episodeLabel = "";
+    /// <summary>One or two sentences for the level map; empty lets the map use its own text.</summary>
+    public string description = "";
     public bool isNight;
     /// <summary>Background music name while riding ("gamePlay" by day, "nightLevel" at night).</summary>
     public string music = "gamePlay";
