@@ -32,6 +32,5 @@ public static class GameScenes
         new SceneDefinition(TestCourse, TestCourseScene.Build),
         new SceneDefinition(Gameplay, GameplayScene.Build),
         new SceneDefinition(ResultsPreviewScene.Name, ResultsPreviewScene.Build),
-        new SceneDefinition("LevelPreview", LevelPreviewScene.Build),
-    }.Concat(MenuPreview.Scenes()).ToArray();
+    }.Concat(MenuPreview.Scenes()).Concat(LevelPreviewScene.Scenes()).ToArray();
 }
