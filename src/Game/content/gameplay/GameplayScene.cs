@@ -21,8 +21,8 @@ public static class GameplayScene
         }
         EnsureAppObjects();
 
-        var bikeRequirements = new GameObject("BikeRequirements").AddComponent<BikeRequirementsManager>();
-        _ = bikeRequirements;
+        new GameObject("LevelRecord").AddComponent<LevelAchievementsData>();
+        new GameObject("BikeRequirements").AddComponent<BikeRequirementsManager>();
 
         var titleCanvas = UiKit.Canvas("LevelTitle", 5);
         var title = UiKit.Label("LevelName", titleCanvas.transform, "", 50f, new Vector2(0f, -330f), new Vector2(1000f, 76f), anchor: new Vector2(0.5f, 1f));
