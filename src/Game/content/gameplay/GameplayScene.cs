@@ -31,7 +31,11 @@ public static class GameplayScene
         // The titles show under the countdown and go away with it.
         titleCanvas.gameObject.AddComponent<HideWhenRunStarts>();
 
-        var file = spawner.currentLevelStuff.Alive() ? spawner.currentLevelStuff!.GetComponent<LevelInfo>()?.file : null;
+        _ = spawner;
+        // The spawner wakes after this builder returns; it plays the same file (level 1 for a number it does not have).
+        var levels = LevelFileLoader.Shipped;
+        int n = LevelSelection.LevelSelect;
+        var file = n >= 1 && n <= levels.Count ? levels[n - 1] : levels.FirstOrDefault();
         var hud = RideHud.BuildParts(CheckpointShares(file));
         var canvas = hud.canvas.transform;
 
