@@ -30,6 +30,5 @@ public static class GameScenes
         new SceneDefinition(Splash, BuildFirstScene),
         new SceneDefinition(TestCourse, TestCourseScene.Build),
         new SceneDefinition(ResultsPreviewScene.Name, ResultsPreviewScene.Build),
-        new SceneDefinition("LevelPreview", LevelPreviewScene.Build),
-    }.Concat(MenuPreview.Scenes()).ToArray();
+    }.Concat(MenuPreview.Scenes()).Concat(LevelPreviewScene.Scenes()).ToArray();
 }
