@@ -215,46 +215,46 @@ public class PlayerSelection : Behaviour
         for (int k = 0; k < Players.Count; k++)
         {
             var bike = Players[k];
-            bool shown = k == SelectCount;
+            bool onShow = k == SelectCount;
             if (bike.Alive())
             {
-                if (shown && bike.activeSelf) bike.GetComponent<BikeSpecifications>()?.Refresh();
-                bike.SetActive(shown);
+                if (onShow && bike.activeSelf) bike.GetComponent<BikeSpecifications>()?.Refresh();
+                bike.SetActive(onShow);
             }
             if (k < numberBar.Count && numberBar[k] is { } bar && bar.gameObject.IsAlive)
-                bar.localScale = new Vector3(shown ? 1.2f : 0.65f);
+                bar.localScale = new Vector3(onShow ? 1.2f : 0.65f);
         }
 
-        var spec = currentBikeSpecificationScript;
-        if (spec is null) return;
-        currentPlayerPrice = spec.price;
-        SetText(bikeNameText1, spec.bikeName1);
-        SetText(bikeNameText2, spec.bikeName2);
-        SetText(bikeDescriptionText, spec.bikeDescription);
-        SetText(taskText, spec.taskDescription);
-        if (bikerMaterial is not null) bikerMaterial.mainTexture = spec.bikerTexture;
+        var shown = currentBikeSpecificationScript;
+        if (shown is null) return;
+        currentPlayerPrice = shown.price;
+        SetText(bikeNameText1, shown.bikeName1);
+        SetText(bikeNameText2, shown.bikeName2);
+        SetText(bikeDescriptionText, shown.bikeDescription);
+        SetText(taskText, shown.taskDescription);
+        if (bikerMaterial is not null) bikerMaterial.mainTexture = shown.bikerTexture;
 
-        switch (spec.priceCategory)
+        switch (shown.priceCategory)
         {
             case BikeSpecifications.PriceCategory.coins:
                 SetActive(unPurchasedBoxCoinIcon, true);
                 SetActive(unPurchasedBoxBucksIcon, false);
-                SetText(priceText, spec.price.ToString(CultureInfo.InvariantCulture));
+                SetText(priceText, shown.price.ToString(CultureInfo.InvariantCulture));
                 break;
             case BikeSpecifications.PriceCategory.bucks:
                 SetActive(unPurchasedBoxCoinIcon, false);
                 SetActive(unPurchasedBoxBucksIcon, true);
-                SetText(priceText, spec.price.ToString(CultureInfo.InvariantCulture));
+                SetText(priceText, shown.price.ToString(CultureInfo.InvariantCulture));
                 break;
             default:
                 SetActive(unPurchasedBoxCoinIcon, false);
                 SetActive(unPurchasedBoxBucksIcon, false);
                 // a price outside both currencies cannot be paid: it shows as not for sale
-                SetText(priceText, spec.price == 0 ? "Free" : "Not for sale");
+                SetText(priceText, shown.price == 0 ? "Free" : "Not for sale");
                 break;
         }
 
-        if (string.IsNullOrEmpty(spec.taskDescription)) SetActive(taskBar, false);
+        if (string.IsNullOrEmpty(shown.taskDescription)) SetActive(taskBar, false);
         else
         {
             SetActive(taskBar, true);
@@ -274,25 +274,25 @@ public class PlayerSelection : Behaviour
     public void ConfirmPurchaseButton()
     {
         SoundManager.Play("popupOpen");
-        var spec = currentBikeSpecificationScript;
-        if (spec is null) return;
-        if (!spec.isRequirementCompleted)
+        var shown = currentBikeSpecificationScript;
+        if (shown is null) return;
+        if (!shown.isRequirementCompleted)
         {
-            if (PopUpsScript.instance.Alive()) PopUpsScript.instance!.MessagePanelStatus(true, "Requirement", spec.taskDescription);
-            else Debug.LogWarning("Requirement: " + spec.taskDescription);
+            if (PopUpsScript.instance.Alive()) PopUpsScript.instance!.MessagePanelStatus(true, "Requirement", shown.taskDescription);
+            else Debug.LogWarning("Requirement: " + shown.taskDescription);
             return;
         }
-        ConfirmLocalPurchase.Open("Confirm Purchase", "Do you want to purchase bike?", currentPlayerPrice, spec.priceCategory.ToString(), BuyButton);
+        ConfirmLocalPurchase.Open("Confirm Purchase", "Do you want to purchase bike?", currentPlayerPrice, shown.priceCategory.ToString(), BuyButton);
     }
 
     /// <summary>The confirmation's yes: buys the shown bike if the balance allows, then selects it.</summary>
     public void BuyButton()
     {
-        var spec = currentBikeSpecificationScript;
+        var shown = currentBikeSpecificationScript;
         int bikeNo = SelectCount + 1;
-        if (spec is not null && !IsOwned(bikeNo))
+        if (shown is not null && !IsOwned(bikeNo))
         {
-            switch (spec.priceCategory)
+            switch (shown.priceCategory)
             {
                 case BikeSpecifications.PriceCategory.bucks:
                     int bucks = GameData.LoadMoney();

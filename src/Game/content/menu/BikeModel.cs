@@ -51,9 +51,9 @@ public static class BikeModel
             Part(root, "Arm", Mesh.Cube(), riderMaterial, new Vector3(0.26f, 1.42f, z), new Vector3(0.44f, 0.1f, 0.1f), new Vector3(0f, 0f, -30f));
         }
 
-        var spec = root.AddComponent<BikeSpecifications>();
-        spec.Apply(bike);
-        spec.bikerTexture = RiderTexture(bike);
+        var details = root.AddComponent<BikeSpecifications>();
+        details.Apply(bike);
+        details.bikerTexture = RiderTexture(bike);
         return root;
     }
 
