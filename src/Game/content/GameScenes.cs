@@ -29,6 +29,6 @@ public static class GameScenes
     {
         new SceneDefinition(Splash, BuildFirstScene),
         new SceneDefinition(TestCourse, TestCourseScene.Build),
-        new SceneDefinition("LevelPreview", LevelPreviewScene.Build),
-    }.Concat(MenuPreview.Scenes()).ToArray();
+        new SceneDefinition(ResultsPreviewScene.Name, ResultsPreviewScene.Build),
+    }.Concat(MenuPreview.Scenes()).Concat(LevelPreviewScene.Scenes()).ToArray();
 }

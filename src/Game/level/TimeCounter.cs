@@ -1,0 +1,53 @@
+using System.Globalization;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>The level timer: game time since "GO!" as minutes and seconds ("2m 7s"). Hours are counted, never shown.</summary>
+public sealed class TimeCounter : Behaviour
+{
+    public Text? timerText;
+    /// <summary>Seconds within the current minute.</summary>
+    public float secondsCount;
+    public int minuteCount;
+    public int hourCount;
+    /// <summary>Set when the run begins; nothing clears it, so the timer also runs behind the result panels.</summary>
+    public bool canCountTime;
+
+    public static TimeCounter? instance;
+
+    [ResetOnBoot]
+    private static void ResetStatics() => instance = null;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Update()
+    {
+        // The run's start is the timer's start, whether or not the starter also set the flag itself.
+        if (!canCountTime && GameState.instance.Alive() && GameState.instance!.isMissionStart) canCountTime = true;
+        if (!canCountTime) return;
+
+        secondsCount += Time.deltaTime;
+        if (secondsCount >= 60f)
+        {
+            secondsCount = 0f;
+            minuteCount += 1;
+        }
+        // Checked on the same frame, so the label never reads 60 minutes.
+        if (minuteCount >= 60)
+        {
+            minuteCount = 0;
+            hourCount += 1;
+        }
+        if (timerText.Alive()) timerText!.text = Format(minuteCount, secondsCount);
+    }
+
+    /// <summary>"2m 7s" for 2 minutes and 7.5 seconds: the seconds rounded down.</summary>
+    public static string Format(int minutes, float seconds) =>
+        minutes.ToString(CultureInfo.InvariantCulture) + "m " + ((int)MathF.Floor(seconds)).ToString(CultureInfo.InvariantCulture) + "s";
+}
