@@ -16,8 +16,13 @@ public class DesktopSmokeTests
         {
             "-a", "-s", "-screen 0 1280x720x24", GameProcess.Dotnet, GameProcess.GameDll,
             "--scene", "TestCourse", "--screenshot", shot, "--screenshot-after", "2", "--data-dir", tmp, "--frames", "3000",
-        }, TimeSpan.FromSeconds(120));
+        }, TimeSpan.FromSeconds(120),
+            // A home without sound settings: on a machine without a sound card the game must run
+            // silently and say so in one line, without the sound libraries' own error pages.
+            psi => psi.Environment["HOME"] = tmp);
         Assert.True(r.ExitCode == 0, $"the game exited with {r.ExitCode}\n{r.StdOut}\n{r.StdErr}");
+        Assert.DoesNotContain("ALSA lib", r.StdErr);
+        Assert.DoesNotContain("WARNING: AUDIO", r.StdOut + r.StdErr);
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{r.StdOut}\n{r.StdErr}");
 
         var img = Raylib.LoadImage(shot);

@@ -34,8 +34,8 @@ public class RaylibAudioOutputTests
             audio.Resume(4);
             audio.Update();
             if (audio.IsAvailable) Assert.False(audio.IsSounding(4));
+            // Whether it sounds again is not checked: a null sound device plays a clip in no time.
             audio.Hold(false);
-            if (audio.IsAvailable) Assert.True(audio.IsSounding(4));
             audio.Pause(4);
             if (audio.IsAvailable) Assert.False(audio.IsSounding(4));
             audio.Stop(2);

@@ -13,6 +13,7 @@ public static class GameScenes
     public const string MainMenu = MainMenuScene.Name;
     public const string Gameplay = "Gameplay";
     public const string TestCourse = "TestCourse";
+    public const string Gameplay = "Gameplay";
 
     public static Assembly Assembly => typeof(GameScenes).Assembly;
 
@@ -41,7 +42,7 @@ public static class GameScenes
         new SceneDefinition(Splash, BuildFirstScene),
         new SceneDefinition(MainMenu, MainMenuScene.Build),
         new SceneDefinition(TestCourse, TestCourseScene.Build),
+        new SceneDefinition(Gameplay, GameplayScene.Build),
         new SceneDefinition(ResultsPreviewScene.Name, ResultsPreviewScene.Build),
-        new SceneDefinition("LevelPreview", LevelPreviewScene.Build),
-    }.Concat(MenuPreview.Scenes()).ToArray();
+    }.Concat(MenuPreview.Scenes()).Concat(LevelPreviewScene.Scenes()).ToArray();
 }

@@ -114,8 +114,16 @@ public sealed class SoundManager : Behaviour
             Debug.LogWarning($"SoundManager: no effects source on '{name}'; \"{_soundName}\" is not heard.");
             return;
         }
+        // The same effect asked for several times in one frame (a screen opening many buttons at
+        // once) plays once: stacked copies would only sound like one click, louder and clipped.
+        if (lastOneShotFrame == Time.frameCount && playedThisFrame.Contains(clip)) return;
+        if (lastOneShotFrame != Time.frameCount) { playedThisFrame.Clear(); lastOneShotFrame = Time.frameCount; }
+        playedThisFrame.Add(clip);
         audioSource!.PlayOneShot(clip);
     }
+
+    private readonly HashSet<AudioClip> playedThisFrame = new();
+    private int lastOneShotFrame = -1;
 
     /// <summary>Plays the named clip after <paramref name="timeDelay"/> seconds of game time (held while the game is paused).</summary>
     public void PlaySoundWithDelay(string _soundName, float timeDelay)

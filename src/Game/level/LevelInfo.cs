@@ -18,4 +18,12 @@ public sealed class LevelInfo : Behaviour
     public int airTimeReward;
     public GameObject? levelStartFireWorks;
     public string episodeLabel = "";
+
+    // The start fireworks go out once the first checkpoint of the run is passed.
+    protected override void Update()
+    {
+        if (Checkpoint.passedCount < 1 || !levelStartFireWorks.Alive() || !levelStartFireWorks!.activeSelf) return;
+        levelStartFireWorks.SetActive(false);
+        levelStartFireWorks.transform.position = System.Numerics.Vector3.Zero;
+    }
 }

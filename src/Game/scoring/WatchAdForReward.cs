@@ -13,7 +13,8 @@ namespace AirtimeRider.Game;
 /// One showing of a double-reward offer banks exactly once: the first closing banks, every later one
 /// (the countdown, the calls scheduled after a press or a completion) does nothing. While its video
 /// is on screen the banking waits for the video's end, so the amount is doubled exactly when the
-/// video was watched to its end.
+/// video was watched to its end. On the failed panel a revive taken through the other offer means the
+/// run goes on: that level end banks nothing, and the run's next end banks what it has earned.
 /// </summary>
 public sealed class WatchAdForReward : Behaviour
 {
@@ -37,6 +38,12 @@ public sealed class WatchAdForReward : Behaviour
     public GameObject? rewardedVideoBtn;
     private bool isRewardedBtnPressed;
     public ScreenCateogry currentScreen;
+    /// <summary>
+    /// The other offer on the same panel (the failed panel has both). While the revive offer's video
+    /// plays the double-reward offer holds its banking; a revive drops it, since the run goes on and
+    /// its next end banks what it has earned.
+    /// </summary>
+    public WatchAdForReward? otherOffer;
 
     /// <summary>The ring turns these colours as 4 and 2 seconds are reached.</summary>
     public Color ringStartColor = Color.white, ringWarningColor = new(0.92f, 0.16f, 0.14f, 1f);
@@ -47,6 +54,7 @@ public sealed class WatchAdForReward : Behaviour
     private bool videoShowing;
     private bool revived;
     private bool opened;
+    private bool dropped;
     private Ad? shownVideo;
 
     public bool IsClosed => closed;
@@ -57,7 +65,7 @@ public sealed class WatchAdForReward : Behaviour
     {
         CancelInvoke(); // closings scheduled by an earlier showing do not close this one
         opened = true;
-        closed = banked = flown = videoShowing = revived = false;
+        closed = banked = flown = videoShowing = revived = dropped = false;
         isTimeOver = imageFillBarStarted = isRewardedBtnPressed = false;
         if (!isReviveVideo && RunEnd.current is { } run) run.isDoubleReward = false; // each level end earns its own doubling
         if (rewardedVideoBtn.Alive()) rewardedVideoBtn!.SetActive(true);
@@ -91,7 +99,7 @@ public sealed class WatchAdForReward : Behaviour
     protected override void OnDestroy()
     {
         // Leaving the scene before this level end was banked (a video still open) banks the earnings as they stand.
-        if (!isReviveVideo && opened && !banked && RunEnd.current is not null) Bank();
+        if (!isReviveVideo && opened && !banked && !dropped && RunEnd.current is not null) Bank();
         ForgetVideo();
     }
 
@@ -171,9 +179,8 @@ public sealed class WatchAdForReward : Behaviour
             run.isDoubleReward = true;
             run.levelEndAdCalled = true;
         }
-        if (closed) Bank(); // the offer closed while the video played: the banking waited for this
+        if (closed) Settle(); // the offer closed while the video played: the banking waited for this
         else MakeObjectsActivation();
-        RewardCollectButton();
     }
 
     /// <summary>The revive video was watched to its end: the ride resumes.</summary>
@@ -182,6 +189,7 @@ public sealed class WatchAdForReward : Behaviour
         videoShowing = false;
         if (revived) return;
         revived = true;
+        otherOffer?.DropLevelEnd();
         RunEnd.Get(nameof(WatchAdForReward))?.Revive();
         MakeObjectsDeActivation();
     }
@@ -194,7 +202,7 @@ public sealed class WatchAdForReward : Behaviour
         foreach (var o in ActivateObjects)
             if (o.Alive()) o.SetActive(true);
         var run = RunEnd.current;
-        if (!isReviveVideo && !videoShowing) Bank();
+        Settle();
         if (run is not null && !run.levelEndAdCalled && !isReviveVideo)
         {
             Debug.Log("level end interstital called");
@@ -264,9 +272,31 @@ public sealed class WatchAdForReward : Behaviour
         ForgetVideo();
         if (rewardOnItsWay || !videoShowing) return;
         videoShowing = false;
-        if (isReviveVideo || !closed) return; // still open: its own closing banks
+        if (isReviveVideo) otherOffer?.Settle(); // no revive: a held banking goes ahead
+        else Settle();
+    }
+
+    /// <summary>
+    /// Banks a closed double-reward offer's earnings and flies the coins, unless a video that decides
+    /// the amount (its own) or the run's fate (the revive) is still on screen.
+    /// </summary>
+    private void Settle()
+    {
+        if (isReviveVideo || !closed || banked || dropped || videoShowing) return;
+        if (otherOffer is { isReviveVideo: true, videoShowing: true }) return;
         Bank();
         RewardCollectButton();
+    }
+
+    /// <summary>The ride was revived: this level end banks nothing; the run's next end banks its earnings.</summary>
+    private void DropLevelEnd()
+    {
+        if (banked)
+        {
+            Debug.LogWarning("WatchAdForReward: the ride was revived after this level end was banked.");
+            return;
+        }
+        dropped = true;
     }
 
     private void ForgetVideo()

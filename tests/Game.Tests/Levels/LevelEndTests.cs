@@ -30,6 +30,20 @@ public sealed class LevelEndTests
     }
 
     [Fact]
+    public void The_start_fireworks_go_out_at_the_first_checkpoint()
+    {
+        using var host = LevelSpawnerTests.Boot(1);
+        var fireworks = LevelStuff.instance!.GetComponent<LevelInfo>()!.levelStartFireWorks!;
+        host.Step(5);
+        Assert.True(fireworks.activeSelf);
+
+        Checkpoint.passedCount = 1;
+        host.Step();
+        Assert.False(fireworks.activeSelf);
+        Assert.Equal(System.Numerics.Vector3.Zero, fireworks.transform.position);
+    }
+
+    [Fact]
     public void Reaching_the_finish_objects_releases_them_and_the_timeline_slows_time_hides_the_bike_and_plays()
     {
         // Level 2's timeline: 1 s delay, time scale 0.6, the bike hidden.

@@ -36,6 +36,7 @@ public sealed class LevelFileTests
         { "unknown segment", Edit(j => j.Replace("\"kind\": \"bumps\"", "\"kind\": \"hump\"")), "terrain.segments[7].kind = \"hump\"" },
         { "a drop that is a slope", Edit(j => j.Replace("{ \"kind\": \"drop\", \"length\": 1, \"rise\": -2 }", "{ \"kind\": \"drop\", \"length\": 4, \"rise\": -2 }")), "terrain.segments[11]: a drop falls steeper than 45°" },
         { "finish off the course", Edit(j => j.Replace("\"x\": 232,", "\"x\": 400,")), "finish.x = 400: must lie on the course" },
+        { "null list", Edit(j => j.Replace("\"startFireworks\": [ -6, 6 ]", "\"startFireworks\": null")), "startFireworks is empty" },
         { "frozen timeline", Edit(j => j.Replace("\"timeScale\": 1,", "\"timeScale\": 0,")), "finish.timeScale = 0: must be above 0" },
     };
 

@@ -114,6 +114,22 @@ public sealed class LevelEndOfferTests
     }
 
     [Fact]
+    public void Leaving_the_scene_while_the_double_video_is_open_banks_the_earnings_once_undoubled()
+    {
+        using var rig = new ResultsRig();
+        rig.OpenPanel();
+        rig.Host.StepSeconds(1.5f);
+        rig.DoubleOffer.OnDoubleRewardButton();
+        rig.Host.StepSeconds(12f); // the offer has closed and the panel's buttons show; the video is still open
+        Assert.Empty(rig.Run.bankings);
+        Assert.All(rig.Success.gameStateButtons, b => Assert.True(b.activeSelf));
+
+        rig.Host.LoadScene("B"); // Restart, Next or Home
+        Assert.Equal(new[] { First }, rig.Run.bankings);
+        Assert.Equal(Before + First, GameData.LoadCoin());
+    }
+
+    [Fact]
     public void A_press_with_one_second_left_shows_no_video_and_the_countdown_closes_as_usual()
     {
         using var rig = new ResultsRig();
@@ -148,7 +164,7 @@ public sealed class LevelEndOfferTests
     }
 
     [Fact]
-    public void Watching_the_revive_video_revives_once_and_no_revive_offer_ever_banks_or_doubles()
+    public void A_revive_watched_to_its_end_revives_once_and_that_failure_banks_nothing_while_the_next_one_banks_once()
     {
         using var rig = new ResultsRig(succeeded: false);
         rig.Run.onRevive = () => rig.Failed.gameObject.SetActive(false);
@@ -156,32 +172,44 @@ public sealed class LevelEndOfferTests
         rig.Host.StepSeconds(1.2f);
         rig.ReviveOffer.OnReviveButton();
         var video = rig.ShownVideo!;
+        rig.Host.StepSeconds(6f); // the double offer's countdown ends while the revive video plays
+        Assert.True(rig.DoubleOffer.IsClosed);
+        Assert.Empty(rig.Run.bankings);
+
         rig.Ads.Network.EarnReward(video);
-        rig.Host.Step(2);
         rig.Ads.Network.Close(video);
-        rig.Host.Step(2);
+        rig.Host.Step(3);
         Assert.Equal(1, rig.Run.revives);
         Assert.False(rig.Failed.gameObject.activeSelf);
         Assert.True(rig.ReviveOffer.gameObject.activeSelf); // shown again for the next failure
         Assert.False(rig.Run.isDoubleReward);
-        Assert.Empty(rig.Run.bankings); // the double offer stopped with its panel
         Assert.Contains("Revive Callback Registered", rig.Host.Log.Lines);
+        rig.Host.StepSeconds(10f);
+        Assert.Empty(rig.Run.bankings);
+
+        rig.OpenPanel(); // the revived ride fails again
+        Assert.All(rig.Failed.gameStateButtons, b => Assert.False(b.activeSelf));
+        rig.Host.StepSeconds(6f);
+        Assert.Equal(new[] { 554 }, rig.Run.bankings);
+        Assert.Equal(1, rig.Run.revives);
     }
 
     [Fact]
-    public void Closing_the_revive_video_early_does_not_revive_and_the_failure_still_banks_once()
+    public void Closing_the_revive_video_early_does_not_revive_and_the_failure_banks_once_when_it_closes()
     {
         using var rig = new ResultsRig(succeeded: false);
         rig.OpenPanel();
         rig.Host.StepSeconds(1.2f);
         rig.ReviveOffer.OnReviveButton();
-        rig.Host.Step();
+        rig.Host.StepSeconds(6f);
+        Assert.Empty(rig.Run.bankings); // held while the revive video is on screen
         rig.Ads.Network.Close(rig.ShownVideo!);
         rig.Host.StepSeconds(8f);
         Assert.Equal(0, rig.Run.revives);
         Assert.True(rig.ReviveOffer.IsClosed);
         // The failed run earns air time and flips only: 24 + 500 + 30.
         Assert.Equal(new[] { 554 }, rig.Run.bankings);
-        Assert.False(rig.Run.levelEndAdCalled && rig.Host.Log.Lines.Count(l => l == "level end interstital called") != 1);
+        Assert.Equal((Before + 554).ToString(), rig.CoinBar.text);
+        Assert.Single(rig.Host.Log.Lines, l => l == "level end interstital called");
     }
 }

@@ -25,6 +25,7 @@ public sealed class MenuSoundsTests
             int before = rig.Output.Playing(sound).Count();
             call(sounds);
             Assert.Equal(before + 1, rig.Output.Playing(sound).Count());
+            rig.Host.Step(); // one frame apart: the same effect twice in one frame plays once
         }
     }
 

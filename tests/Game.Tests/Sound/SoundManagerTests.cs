@@ -46,6 +46,19 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void The_same_effect_asked_for_many_times_in_one_frame_plays_once()
+    {
+        using var rig = SoundRig.Start();
+        for (int i = 0; i < 11; i++) rig.Manager.PlaySound("button"); // the map opening all its pins
+        rig.Manager.PlaySound("coinCollect");
+        Assert.Single(rig.Output.Playing(GameSounds.Get("button")!.name));
+        Assert.Single(rig.Output.Playing(GameSounds.Get("coinCollect")!.name));
+        rig.Host.Step();
+        rig.Manager.PlaySound("button");
+        Assert.Equal(2, rig.Output.Playing(GameSounds.Get("button")!.name).Count());
+    }
+
+    [Fact]
     public void An_unknown_name_is_logged_and_plays_nothing_and_the_music_goes_on()
     {
         using var rig = SoundRig.Start();

@@ -154,7 +154,7 @@ public static class LevelBuilder
         box.isTrigger = true;
         box.size = new Vector3(1f, 5f, 1f);
         TestCourseLook.FinishArch(Child(finish, "Arch", line + new Vector3(0f, 2.5f, 0f)), 5f);
-        var banner = Child(finish, "Banner", line + new Vector3(0f, 5.4f, -0.2f));
+        var banner = Child(finish, "Banner", line + new Vector3(0f, 5.35f, 0f));
         LevelLook.Banner(banner, 5.6f);
         // The arch's banner punches when the level-end sequence plays.
         var punch = banner.AddComponent<TweenAnimation>();
@@ -208,7 +208,7 @@ public static class LevelBuilder
         timeline.SetActive(false);
         var confetti = Child(timeline, "Confetti", Ground(profile, f.objectsX) + new Vector3(0f, 3f, 0f));
         confetti.SetActive(false);
-        var burst = LevelLook.Fireworks(confetti, new Color(1f, 0.9f, 0.3f), new Color(0.3f, 0.8f, 1f), 11);
+        var burst = LevelLook.Fireworks(confetti, new Color(1f, 0.9f, 0.3f), new Color(0.3f, 0.8f, 1f), 11, mortar: false);
         burst.spread = 70f;
         burst.startSpeed = 6f;
         var player = timeline.AddComponent<TimelinePlayer>();

@@ -13,6 +13,8 @@ public sealed class LevelFile
     public int number;
     /// <summary>The level's title shown on the HUD.</summary>
     public string episodeLabel = "";
+    /// <summary>One or two sentences for the level map; empty lets the map use its own text.</summary>
+    public string description = "";
     public bool isNight;
     /// <summary>Background music name while riding ("gamePlay" by day, "nightLevel" at night).</summary>
     public string music = "gamePlay";
@@ -41,6 +43,9 @@ public sealed class LevelFile
 
     /// <summary>File the level came from (set by the loader, not read from JSON).</summary>
     [JsonIgnore] public string source = "";
+
+    /// <summary>A copy whose top-level values can be changed without touching this one (lists are shared).</summary>
+    public LevelFile ShallowCopy() => (LevelFile)MemberwiseClone();
 }
 
 /// <summary>The ground line: a walled start at (<see cref="startX"/>, <see cref="startY"/>), then segments left to right, then a wall.</summary>

@@ -93,6 +93,13 @@ public static class LevelFileLoader
             return null;
         }
         level.source = source;
+        // A list written as null reads as an empty list, so the checks below judge it as such.
+        level.checkpoints ??= new();
+        level.pickups ??= new();
+        level.hazards ??= new();
+        level.devices ??= new();
+        level.startFireworks ??= new();
+        if (level.finish is not null) level.finish.endFireworks ??= new();
         var problems = Validate(level);
         foreach (var p in problems) Debug.LogError($"Level file '{source}': {p}");
         if (problems.Count > 0)

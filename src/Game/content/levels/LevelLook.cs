@@ -64,7 +64,7 @@ internal static class LevelLook
     }
 
     /// <summary>Colourful bursts going up: a looping particle effect.</summary>
-    public static ParticleSystem Fireworks(GameObject go, Color a, Color b, int seed)
+    public static ParticleSystem Fireworks(GameObject go, Color a, Color b, int seed, bool mortar = true)
     {
         var ps = go.AddComponent<ParticleSystem>();
         ps.emissionRate = 70f;
@@ -80,9 +80,10 @@ internal static class LevelLook
         ps.gravityModifier = 0.6f;
         ps.maxParticles = 300;
         ps.randomSeed = seed;
-        var mortar = new GameObject("Mortar");
-        mortar.transform.SetParent(go.transform, false);
-        Piece(mortar.transform, Cylinder, new Material(new Color(0.25f, 0.25f, 0.3f)), new Vector3(0f, -0.2f, 0f), new Vector3(0.35f, 0.4f, 0.35f));
+        if (!mortar) return ps;
+        var tube = new GameObject("Mortar");
+        tube.transform.SetParent(go.transform, false);
+        Piece(tube.transform, Cylinder, new Material(new Color(0.25f, 0.25f, 0.3f)), new Vector3(0f, -0.2f, 0f), new Vector3(0.35f, 0.4f, 0.35f));
         return ps;
     }
 
@@ -92,10 +93,12 @@ internal static class LevelLook
         Piece(crate.transform, Cube, new Material(new Color(0.45f, 0.3f, 0.14f)), new Vector3(0f, 0f, -size / 2f - 0.01f), new Vector3(size * 0.9f, size * 0.14f, 0.02f), 45f);
     }
 
+    /// <summary>A red banner across the arch's top (it spans the track's depth, z), with a gold stripe on both faces.</summary>
     public static void Banner(GameObject banner, float width)
     {
-        Piece(banner.transform, Cube, new Material(new Color(0.95f, 0.2f, 0.25f)) { name = "Banner" }, Vector3.Zero, new Vector3(width, 0.6f, 0.05f));
-        Piece(banner.transform, Cube, new Material(new Color(1f, 0.85f, 0.2f)) { name = "BannerStripe" }, new Vector3(0f, 0f, -0.03f), new Vector3(width * 0.9f, 0.12f, 0.02f));
+        Piece(banner.transform, Cube, new Material(new Color(0.95f, 0.2f, 0.25f)) { name = "Banner" }, Vector3.Zero, new Vector3(0.08f, 0.6f, width));
+        foreach (float x in new[] { -0.05f, 0.05f })
+            Piece(banner.transform, Cube, new Material(new Color(1f, 0.85f, 0.2f)) { name = "BannerStripe" }, new Vector3(x, 0f, 0f), new Vector3(0.02f, 0.12f, width * 0.9f));
     }
 
     private static float MinY(LevelProfile profile) => profile.surface.Min(p => p.Y);

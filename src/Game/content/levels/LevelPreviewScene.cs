@@ -9,7 +9,16 @@ namespace AirtimeRider.Game;
 /// </summary>
 public static class LevelPreviewScene
 {
-    public static void Build()
+    public const string Name = "LevelPreview", FinishName = "LevelPreviewFinish";
+
+    /// <summary>The preview from the start, and one that rides itself from the last checkpoint to the finish.</summary>
+    public static IEnumerable<SceneDefinition> Scenes() => new[]
+    {
+        new SceneDefinition(Name, () => Build(fromLastCheckpoint: false)),
+        new SceneDefinition(FinishName, () => Build(fromLastCheckpoint: true)),
+    };
+
+    private static void Build(bool fromLastCheckpoint)
     {
         if (LaunchOptions.startLevel >= 1) LevelSelection.LevelSelect = LaunchOptions.startLevel;
         else if (LevelSelection.LevelSelect < 1) LevelSelection.LevelSelect = 1;
@@ -25,6 +34,17 @@ public static class LevelPreviewScene
         var canvas = UiKit.Canvas("LevelTitle", 5);
         var title = UiKit.Label("LevelName", canvas.transform, "", 46, new Vector2(0f, -150f), new Vector2(900f, 70f), anchor: new Vector2(0.5f, 1f));
         var episode = UiKit.Label("EpisodeName", canvas.transform, "", 34, new Vector2(0f, -205f), new Vector2(600f, 50f), anchor: new Vector2(0.5f, 1f));
-        LevelWorld.Build(levelName: title, episodeName: episode);
+        IReadOnlyList<LevelFile> levels = LevelFileLoader.Shipped;
+        if (fromLastCheckpoint)
+        {
+            levels = levels.Select(l =>
+            {
+                var copy = l.ShallowCopy();
+                copy.spawnX = l.checkpoints[^1].x;
+                return copy;
+            }).ToList();
+            new GameObject("AutoThrottle").AddComponent<AutoThrottle>();
+        }
+        LevelWorld.Build(levels, title, episode);
     }
 }

@@ -12,14 +12,15 @@ public static class OfferCards
     public static WatchAdForReward Double(Transform parent, Vector2 position, Vector2 size, out Text firstTotal, out Text doubled)
     {
         var offer = Card("DoubleRewardOffer", parent, position, size, DoubleTitle, out var body);
-        var row = UiKit.Node("Amounts", body, new Vector2(60f, 8f), new Vector2(size.X - 170f, 84f), new Vector2(0.5f, 0.5f));
+        bool compact = size.Y < 400f;
+        var row = UiKit.Node("Amounts", body, new Vector2(60f, compact ? 30f : 8f), new Vector2(size.X - 170f, 84f), new Vector2(0.5f, 0.5f));
         firstTotal = UiKit.Label("FirstTotal", row.transform, "0", 42f, new Vector2(-105f, 0f), new Vector2(100f, 66f), UiPalette.TextDark, outlined: false);
         UiKit.Label("Times", row.transform, "x2", 38f, new Vector2(-30f, 0f), new Vector2(50f, 66f), UiPalette.RibbonTop);
         doubled = UiKit.Label("DoubledTotal", row.transform, "0", 52f, new Vector2(65f, 0f), new Vector2(130f, 74f), UiPalette.GoldTop);
         var icon = UiKit.Node("CoinIcon", row.transform, new Vector2(145f, 0f), new Vector2(50f, 50f));
         UiKit.Coin(icon.transform, 50f);
 
-        var button = UiKit.Button("DoubleRewardButton", body, "WATCH  x2", new Vector2(60f, 80f), new Vector2(size.X - 190f, 104f),
+        var button = UiKit.Button("DoubleRewardButton", body, "WATCH  x2", new Vector2(60f, compact ? 68f : 80f), new Vector2(size.X - 190f, compact ? 96f : 104f),
             ButtonStyle.Green, new Vector2(0.5f, 0f), VideoIcon);
         button.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         var ad = Wire(offer, button, isRevive: false);
@@ -31,10 +32,10 @@ public static class OfferCards
     public static WatchAdForReward Revive(Transform parent, Vector2 position, Vector2 size)
     {
         var offer = Card("ReviveOffer", parent, position, size, ReviveTitle, out var body);
-        var heart = UiKit.Node("Heart", body, new Vector2(60f, 10f), new Vector2(80f, 80f));
-        UiKit.Heart(heart.transform, 80f);
-        UiKit.Label("OneLife", body, "+1 life", 40f, new Vector2(170f, 10f), new Vector2(160f, 70f), UiPalette.TextDark, outlined: false);
-        var button = UiKit.Button("ReviveButton", body, "REVIVE", new Vector2(60f, 80f), new Vector2(size.X - 190f, 104f),
+        var heart = UiKit.Node("Heart", body, new Vector2(10f, 22f), new Vector2(72f, 72f));
+        UiKit.Heart(heart.transform, 72f);
+        UiKit.Label("OneLife", body, "+1 life", 40f, new Vector2(120f, 22f), new Vector2(150f, 64f), UiPalette.TextDark, outlined: false);
+        var button = UiKit.Button("ReviveButton", body, "REVIVE", new Vector2(60f, 68f), new Vector2(size.X - 190f, 96f),
             ButtonStyle.Orange, new Vector2(0.5f, 0f), VideoIcon);
         button.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         var ad = Wire(offer, button, isRevive: true);
@@ -57,7 +58,7 @@ public static class OfferCards
         card.shadowOffset = new Vector2(0f, -8f);
         card.shadowSoftness = 14f;
         card.shadowColor = new Color(0f, 0f, 0f, 0.25f);
-        UiKit.Label("Title", rt.transform, title, 42f, new Vector2(60f, -40f), new Vector2(size.X - 170f, 60f), UiPalette.RibbonBottom,
+        UiKit.Label("Title", rt.transform, title, 42f, new Vector2(60f, size.Y < 400f ? -34f : -40f), new Vector2(size.X - 170f, 60f), UiPalette.RibbonBottom,
             anchor: new Vector2(0.5f, 1f), outlined: false);
         body = rt.transform;
         return rt;

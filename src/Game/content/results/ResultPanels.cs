@@ -50,8 +50,13 @@ public static class ResultPanels
         var total = TotalCard(shell.right.transform, new Vector2(0f, -102f), new Vector2(510f, 320f), panel);
         Finish(shell, panel, offer, total, buttons, canvas, withNext: false);
         revive.ActivateObjects = Array.Empty<GameObject>();
-        revive.DeActivateObjects = new[] { offer.gameObject };
+        revive.otherOffer = offer;
+        offer.otherOffer = revive;
         panel.reviveRewardBox = revive.gameObject;
+        // After a revive the next failure shows this panel again: its double-reward offer opens anew.
+        var reset = panel.gameObject.AddComponent<PanelReset>();
+        reset.showOnHide = new[] { offer.gameObject };
+        reset.hideOnHide = panel.gameStateButtons.Append(panel.continueButton!).Append(total.gameObject).ToArray();
         return panel;
     }
 
