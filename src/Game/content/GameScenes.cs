@@ -13,7 +13,6 @@ public static class GameScenes
     public const string MainMenu = MainMenuScene.Name;
     public const string Gameplay = "Gameplay";
     public const string TestCourse = "TestCourse";
-    public const string Gameplay = "Gameplay";
 
     public static Assembly Assembly => typeof(GameScenes).Assembly;
 
@@ -41,8 +40,8 @@ public static class GameScenes
     {
         new SceneDefinition(Splash, BuildFirstScene),
         new SceneDefinition(MainMenu, MainMenuScene.Build),
-        new SceneDefinition(TestCourse, TestCourseScene.Build),
         new SceneDefinition(Gameplay, GameplayScene.Build),
+        new SceneDefinition(TestCourse, TestCourseScene.Build),
         new SceneDefinition(ResultsPreviewScene.Name, ResultsPreviewScene.Build),
     }.Concat(MenuPreview.Scenes()).Concat(LevelPreviewScene.Scenes()).ToArray();
 }

@@ -68,6 +68,7 @@ public class MenuScript : Behaviour
     {
         var ads = AdsManagerWrapper.Instance;
         if (ads.Alive()) ads!.ShowBanner(AdPosition.Top, ads.adaptiveSize);
+        GameState.levelEndAdCalled = true;
         Time.timeScale = 1f;
         switch (switchToScreen)
         {
