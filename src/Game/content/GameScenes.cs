@@ -11,6 +11,7 @@ public static class GameScenes
 {
     public const string Splash = "Splash";
     public const string TestCourse = "TestCourse";
+    public const string Gameplay = "Gameplay";
 
     public static Assembly Assembly => typeof(GameScenes).Assembly;
 
@@ -29,6 +30,7 @@ public static class GameScenes
     {
         new SceneDefinition(Splash, BuildFirstScene),
         new SceneDefinition(TestCourse, TestCourseScene.Build),
+        new SceneDefinition(Gameplay, GameplayScene.Build),
         new SceneDefinition(ResultsPreviewScene.Name, ResultsPreviewScene.Build),
     }.Concat(MenuPreview.Scenes()).Concat(LevelPreviewScene.Scenes()).ToArray();
 }

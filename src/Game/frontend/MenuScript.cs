@@ -12,6 +12,8 @@ namespace AirtimeRider.Game;
 public class MenuScript : Behaviour
 {
     public static MenuScript? instance;
+    /// <summary>The screen the menu opens on its next start: "mainMenu" on the first visit, "map" after a run.</summary>
+    public static string switchToScreen = "mainMenu";
 
     /// <summary>Every label that shows the coin balance.</summary>
     public List<Text> coinsTexts = new();
@@ -26,7 +28,11 @@ public class MenuScript : Behaviour
     public const float LoadingSeconds = 3f;
 
     [ResetOnBoot]
-    private static void ResetStatics() => instance = null;
+    private static void ResetStatics()
+    {
+        instance = null;
+        switchToScreen = "mainMenu";
+    }
 
     protected override void Awake() => instance = this;
 

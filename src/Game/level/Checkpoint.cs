@@ -37,6 +37,11 @@ public sealed class Checkpoint : Behaviour
         spawnPoint.transform.position = new Vector3(p.X, p.Y, 0f);
         if (LevelStuff.instance.Alive() && LevelStuff.instance!.startPoint.Alive())
             lastPoint = LevelStuff.instance.startPoint!.transform;
+        if (LevelSpawner.instance is { } spawner && spawner.Alive())
+        {
+            int bike = spawner.bikeNo;
+            if (bike >= 1 && bike <= spawner.playerTemplates.Length) moto = spawner.playerTemplates[bike - 1];
+        }
         passedCount = 0;
     }
 
@@ -47,6 +52,20 @@ public sealed class Checkpoint : Behaviour
         lastPoint = spawnPoint.transform;
         SoundManager.Play("checkPoint");
         passedCount++;
+        if (GetComponent<TweenAnimation>() is { } animation) animation.Restart();
+        if (LevelProgress.instance.Alive()) LevelProgress.instance!.ClearCheckPoint();
+        if (passedCount == 1 && LevelStuff.instance.Alive() && LevelStuff.instance!.levelStartFireWorks.Alive())
+        {
+            var fireworks = LevelStuff.instance.levelStartFireWorks!;
+            fireworks.SetActive(false);
+            fireworks.transform.position = Vector3.Zero;
+        }
+        if (CheckPointsSpawner.instance.Alive() && CheckPointsSpawner.instance!.checkpointParticles.Alive())
+        {
+            var particles = CheckPointsSpawner.instance.checkpointParticles!;
+            particles.transform.position = transform.position;
+            particles.Play();
+        }
         SoundManager.Play("checkPointFemaleVoice");
     }
 
@@ -59,7 +78,9 @@ public sealed class Checkpoint : Behaviour
             return;
         }
         var bike = Instantiate(moto, lastPoint!.position, Quaternion.Identity);
+        var controller = bike.GetComponent<Motorcycle_Controller>();
         if (InputButtonsControl.instance.Alive())
-            InputButtonsControl.instance!.bikeController = bike.GetComponent<Motorcycle_Controller>();
+            InputButtonsControl.instance!.bikeController = controller;
+        if (controller is not null && CameraStates.instance.Alive()) CameraStates.instance!.SettingStateCamera(controller);
     }
 }

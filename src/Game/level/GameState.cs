@@ -4,45 +4,93 @@ using AirtimeRider.Engine;
 namespace AirtimeRider.Game;
 
 /// <summary>
-/// The life of one level run: its start, the successful and the failed end. Other components read
-/// its flags through <see cref="instance"/>.
+/// The life of one level run: the countdown's end, pause and resume, the failed and the successful
+/// end, the revive, and leaving the run (restart, next level, home). Other components read its
+/// flags through <see cref="instance"/>.
 /// </summary>
+/// <remarks>
+/// States: Countdown (all flags false) → Riding (<see cref="isMissionStart"/>) → Paused
+/// (<see cref="isPaused"/>), Failing/Failed (<see cref="isGameOver"/>) or Finishing/Succeeded
+/// (<see cref="isLevelSuccess"/>) → Loading. A crash with lives left changes no state.
+/// </remarks>
 public sealed class GameState : Behaviour
 {
+    public const string MenuSceneName = "MainMenu";
+    /// <summary>Scaled seconds between asking for a scene and letting it replace this one.</summary>
+    public const float LoadingSeconds = 3f;
+    /// <summary>The highest level number; "Next" on it plays it again.</summary>
+    public const int LastLevelNumber = 10;
+    public const string PauseOfferMessage = "Watch This Rewarded Video to Earn 100 Coins!";
+
     /// <summary>The HUD, through which the run shows and hides its controls and panels.</summary>
     public GamePlayUI? gamePlayUIScript;
     /// <summary>The countdown is over and the run has begun.</summary>
     public bool isMissionStart;
     /// <summary>The pause panel is open.</summary>
     public bool isPaused;
+    /// <summary>The run has failed (cleared by a revive).</summary>
     public bool isGameOver;
     /// <summary>The finish has been reached.</summary>
     public bool isLevelSuccess;
+    /// <summary>The background scene load in progress, if any.</summary>
+    public AsyncOperation? async;
 
     public static GameState? instance;
+    /// <summary>A level-end advertisement has been offered since this gameplay scene started.</summary>
+    public static bool levelEndAdCalled;
 
     [ResetOnBoot]
-    private static void ResetStatics() => instance = null;
+    private static void ResetStatics()
+    {
+        instance = null;
+        levelEndAdCalled = false;
+    }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        levelEndAdCalled = false;
+    }
 
-    protected override void Start() => Time.timeScale = 1f;
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 
-    /// <summary>The countdown's end: the run begins and the HUD controls show.</summary>
+    protected override void Start()
+    {
+        MenuScript.switchToScreen = "map";
+        levelEndAdCalled = false;
+        Time.timeScale = 1f;
+        bool night = LevelStuff.instance.Alive() && LevelStuff.instance!.isNight;
+        if (SoundManager.instance.Alive())
+        {
+            SoundManager.instance!.ChangeBackgroundMusic(night ? "nightLevel" : "gamePlay");
+            SoundManager.instance.PlaySoundWithDelay("fireworks", 2f); // the start fireworks
+        }
+    }
+
+    /// <summary>The countdown's end: the run begins, the level timer counts and the HUD controls show.</summary>
     public void StartGame()
     {
         isMissionStart = true;
         Hud()?.UIVisibility(true);
     }
 
-    /// <summary>Freezes the ride (time scale 0) behind the pause panel.</summary>
+    /// <summary>Freezes the ride (time scale 0) behind the pause panel and offers a rewarded video.</summary>
     public void Pause()
     {
         Time.timeScale = 0f;
         isPaused = true;
         var hud = Hud();
         hud?.UIVisibility(false);
-        if (hud is not null && hud.pauseDialogue.Alive()) hud.pauseDialogue!.SetActive(true);
+        SetActive(hud?.pauseDialogue, true);
+        PlayButtonSound();
+        if (AdsManagerWrapper.Instance is { } ads && ads.Alive())
+        {
+            ads.ShowRewardedInterStitialHandler(ads.giveReward, PauseOfferMessage, true);
+            ads.ShowRectBanner(AdPosition.BottomRight, AdSize.MediumRectangle);
+        }
     }
 
     public void Resume()
@@ -51,7 +99,9 @@ public sealed class GameState : Behaviour
         var hud = Hud();
         hud?.UIVisibility(true);
         isPaused = false;
-        if (hud is not null && hud.pauseDialogue.Alive()) hud.pauseDialogue!.SetActive(false);
+        SetActive(hud?.pauseDialogue, false);
+        PlayButtonSound();
+        HideRectBanner();
     }
 
     /// <summary>The finish: the HUD controls hide and the success panel opens after <paramref name="timeDelay"/> game seconds.</summary>
@@ -66,8 +116,16 @@ public sealed class GameState : Behaviour
     {
         yield return new WaitForSeconds(timeDelay);
         SoundManager.Play("levelCompletePopUp");
-        if (Hud() is { } hud && hud.successDialogue.Alive()) hud.successDialogue!.SetActive(true);
+        SetActive(Hud()?.successDialogue, true);
+        if (PointCounter.instance.Alive()) PointCounter.instance!.CalculateInitialEarnedCoins();
         Time.timeScale = 1f;
+        int level = LevelSelection.LevelSelect;
+        // Only completing the highest open level opens the next one.
+        if (GameData.LoadLevelOpenPrefs() < level + 1) GameData.SaveLevelOpenPref(GameData.LoadLevelOpenPrefs() + 1);
+        if (LevelAchievementsData.instance is { } records) records.UpdateLevelSuccessData(GameData.LoadStars(level));
+        else Debug.LogWarning("GameState: no level records are loaded; this completion is not recorded.");
+        if (BikeRequirementsManager.instance.Alive()) BikeRequirementsManager.instance!.CheckAllBikeRequirements();
+        else Debug.LogWarning("GameState: no bike requirements manager in the scene; bike requirements are not checked.");
     }
 
     /// <summary>The last life is lost: the failure panel opens after <paramref name="timeDelay"/> game seconds.</summary>
@@ -81,9 +139,157 @@ public sealed class GameState : Behaviour
     {
         yield return new WaitForSeconds(timeDelay);
         SoundManager.Play("levelFail");
+        if (PointCounter.instance.Alive()) PointCounter.instance!.CalculateInitialEarnedCoins();
         var hud = Hud();
-        if (hud is not null && hud.gameOverDialogue.Alive()) hud.gameOverDialogue!.SetActive(true);
+        SetActive(hud?.gameOverDialogue, true);
         hud?.UIVisibility(false);
+        CheckAnyRewardProgression();
+    }
+
+    /// <summary>One life back and the bike recreated at the last checkpoint: the next crash ends the run again.</summary>
+    public void Revive()
+    {
+        isGameOver = false;
+        var progress = LevelProgress.instance;
+        if (progress.Alive())
+        {
+            progress!.deathCounter = progress.maxDeaths - 1;
+            progress.ReviveSpawns(1);
+        }
+        if (Motorcycle_Controller.instance.Alive()) Motorcycle_Controller.instance!.ResetOnCheckPoint(0f);
+        else Checkpoint.Reset();
+        var hud = Hud();
+        SetActive(hud?.gameOverDialogue, false);
+        hud?.UIVisibility(true);
+    }
+
+    public void Restart(string value)
+    {
+        HideRectBanner();
+        OnLoading();
+        StartLoadingScene(SceneManager.GetActiveScene().name);
+        PlayButtonSound();
+    }
+
+    /// <summary>The next level behind the loading screen; on the last level the same level again, at once.</summary>
+    public void Next()
+    {
+        if (LevelSelection.LevelSelect == LastLevelNumber)
+        {
+            SceneManager.LoadScene(GameScenes.Gameplay);
+            return;
+        }
+        OnLoading();
+        StartLoadingScene(SceneManager.GetActiveScene().name);
+        LevelSelection.LevelSelect += 1;
+        PlayButtonSound();
+        HideRectBanner();
+    }
+
+    public void homeBtn(string value)
+    {
+        HideRectBanner();
+        OnLoading();
+        StartLoadingScene(HomeScene());
+    }
+
+    public void StopTime() => Time.timeScale = 0f;
+
+    public void StartTime() => Time.timeScale = 1f;
+
+    public void SwitchScene(string sceneName)
+    {
+        if (!SceneExists(sceneName))
+        {
+            Debug.LogError($"GameState: there is no scene \"{sceneName}\" in the build list; the run stays.");
+            return;
+        }
+        SceneManager.LoadScene(sceneName);
+    }
+
+    /// <summary>
+    /// Loads <paramref name="sceneName"/> in the background and lets it replace this scene 3 s of game
+    /// time later. The release is scheduled in game time, so a request made while paused waits until
+    /// time runs again.
+    /// </summary>
+    public void StartLoadingScene(string sceneName)
+    {
+        if (!SceneExists(sceneName))
+        {
+            Debug.LogError($"GameState: there is no scene \"{sceneName}\" in the build list; the run stays.");
+            return;
+        }
+        Invoke(nameof(ActivateScene), LoadingSeconds);
+        StartCoroutine(LoadInBackground(sceneName));
+    }
+
+    private IEnumerator LoadInBackground(string sceneName)
+    {
+        async = SceneManager.LoadSceneAsync(sceneName);
+        async.allowSceneActivation = ActivationReleased;
+        while (!async.isDone) yield return null;
+    }
+
+    // ActivateScene can run before the load's routine has made its first step.
+    private bool ActivationReleased;
+
+    public void ActivateScene()
+    {
+        ActivationReleased = true;
+        if (async is not null) async.allowSceneActivation = true;
+    }
+
+    public void OnLoading() => SetActive(Hud()?.loadingScreen, true);
+
+    /// <summary>Level 3 without bike 2 grants bike 4 once; the last level opens the end credits.</summary>
+    public void CheckAnyRewardProgression()
+    {
+        int level = LevelSelection.LevelSelect;
+        if (level == 3 && GameData.LoadPlayerSaves(2) != 1 && PlayerPrefs.GetInt(BikeUnlockDoneKey, 0) == 0)
+        {
+            GameData.SetBikeRequirementStatus(4, true);
+            PlayerPrefs.SetInt(BikeUnlockDoneKey, 1);
+            GameData.SavePlayerPref(4, 1);
+            Debug.Log("Bike 4 unlocked as a gift for trying level 3.");
+        }
+        int levels = LevelSpawner.instance.Alive() ? LevelSpawner.instance!.Levels.Length : 0;
+        if (levels > 0 && level == levels)
+        {
+            if (PopUpsScript.instance.Alive()) PopUpsScript.instance!.LevelEndCreditsScreenStatus(true);
+            else Debug.Log("GameState: the last level is played; the end credits live in the menu's pop-ups, which this scene does not have.");
+        }
+    }
+
+    public const string BikeUnlockDoneKey = "BikeUnlockDone";
+
+    public void PlayButtonSound() => SoundManager.Play("button");
+
+    public void giveReward() { }
+
+    public void LogEvent(string eventString) { }
+
+    /// <summary>The menu scene, or the title scene while the build has no menu.</summary>
+    public static string HomeScene()
+    {
+        if (SceneExists(MenuSceneName)) return MenuSceneName;
+        Debug.Log($"GameState: the build has no \"{MenuSceneName}\" scene yet; going home to the title scene.");
+        return GameScenes.Splash;
+    }
+
+    private static bool SceneExists(string name)
+    {
+        foreach (var s in Runtime.Current.BuildList) if (s.Name == name) return true;
+        return false;
+    }
+
+    private static void HideRectBanner()
+    {
+        if (AdsManagerWrapper.Instance is { } ads && ads.Alive()) ads.HideRectBanner();
+    }
+
+    private static void SetActive(GameObject? o, bool value)
+    {
+        if (o.Alive()) o!.SetActive(value);
     }
 
     private GamePlayUI? Hud() => gamePlayUIScript.Alive() ? gamePlayUIScript : GamePlayUI.instance.Alive() ? GamePlayUI.instance : null;

@@ -11,6 +11,14 @@ public sealed class LevelStuff : Behaviour
     public int frontFlipReward = 500;
     /// <summary>Coins per back flip; also shown in the flip text.</summary>
     public int backFlipReward = 10;
+    /// <summary>Night level: night sky and fog, night music.</summary>
+    public bool isNight;
+    /// <summary>Coins for completing the level.</summary>
+    public int coinsReward = 500;
+    /// <summary>Coins per whole second of air time.</summary>
+    public int airTimeReward;
+    /// <summary>Fireworks at the start; put away when the first checkpoint is passed.</summary>
+    public GameObject? levelStartFireWorks;
     /// <summary>Seconds between crossing the finish and the success panel.</summary>
     public float levelFinishDelay = 5f;
     public GameObject? finishCamera;
@@ -28,7 +36,23 @@ public sealed class LevelStuff : Behaviour
     [ResetOnBoot]
     private static void ResetStatics() => instance = null;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // Levels built from files carry these values on their LevelInfo as well; the file wins.
+        if (GetComponent<LevelInfo>() is { } info)
+        {
+            isNight = info.isNight;
+            coinsReward = info.coinsReward;
+            airTimeReward = info.airTimeReward;
+            if (info.levelStartFireWorks.Alive()) levelStartFireWorks = info.levelStartFireWorks;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
 
     protected override void Start()
     {

@@ -52,17 +52,26 @@ public sealed class CollectableManagement : Behaviour
 
         var target = iconUITarget[k];
         var end = CentreOffset(target, targetCanvas);
+        // Each landing lights the icon its own copy flew to, so two stars taken close together light
+        // two icons. Any other pickup lights nothing new: it pulses the latest lit star.
+        bool star = collectable.GetComponent<Collectable>() is not { type: Collectable.Type.other };
+        int landing = star ? k : k - 1;
         Tween.To(() => copy.anchoredPosition, v => copy.anchoredPosition = v, end, animationDuration)
             .SetTarget(copy)
-            .OnComplete(EnableStar);
+            .OnComplete(() => LightIcon(landing));
     }
 
     /// <summary>Lights the icon of the latest star and pulses it.</summary>
     public void EnableStar()
     {
         int k = PointCounter.instance.Alive() ? PointCounter.instance!.starsCollected : 0;
-        if (k <= 0 || k > iconUITarget.Length || !iconUITarget[k - 1].Alive()) return;
-        var icon = iconUITarget[k - 1];
+        LightIcon(k - 1);
+    }
+
+    private void LightIcon(int index)
+    {
+        if (index < 0 || index >= iconUITarget.Length || !iconUITarget[index].Alive()) return;
+        var icon = iconUITarget[index];
         if (icon.transform.childCount > 0) icon.transform.GetChild(0).gameObject.SetActive(true);
         icon.transform.PunchScale(new Vector3(0.3f), 0.5f, 10, 1f);
     }

@@ -28,6 +28,11 @@ public sealed class GamePlayUI : Behaviour
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void Start()
     {
         if (flipsText.Alive()) flipTextInitialColor = flipsText!.color;
@@ -75,6 +80,33 @@ public sealed class GamePlayUI : Behaviour
         if (airTimeBar.Alive()) airTimeBar!.SetActive(true);
         if (airTimeBarText.Alive()) airTimeBarText!.text = AirTimeText(secondsCount);
     }
+
+    /// <summary>Stops a control's running tween animation, leaving the control at 1.2× its size.</summary>
+    public void DisableVeyTween(TweenAnimation currentObject)
+    {
+        if (!currentObject.Alive() || !currentObject.enabled) return;
+        currentObject.transform.localScale = new System.Numerics.Vector3(1.2f);
+        currentObject.enabled = false;
+    }
+
+    /// <summary>The game's store page.</summary>
+    public const string StoreUrl = "https://airtimerider.example/store";
+
+    public void RateUs() => Application.OpenURL(StoreUrl);
+
+    public void OpenSettingsPanelStatus(bool value)
+    {
+        if (PopUpsScript.instance.Alive()) PopUpsScript.instance!.SettingsPanelStatus(value);
+        else Debug.LogWarning("GamePlayUI: this scene has no pop-up hub; the settings panel cannot open.");
+    }
+
+    public void CreditsScreenStaus(bool value)
+    {
+        if (PopUpsScript.instance.Alive()) PopUpsScript.instance!.CreditsScreenStatus(value);
+        else Debug.LogWarning("GamePlayUI: this scene has no pop-up hub; the credits cannot open.");
+    }
+
+    public void LogEvent(string eventString) { }
 
     public static string AirTimeText(float secondsCount)
     {

@@ -114,6 +114,22 @@ public sealed class LevelEndOfferTests
     }
 
     [Fact]
+    public void Leaving_the_scene_while_the_double_video_is_open_banks_the_earnings_once_undoubled()
+    {
+        using var rig = new ResultsRig();
+        rig.OpenPanel();
+        rig.Host.StepSeconds(1.5f);
+        rig.DoubleOffer.OnDoubleRewardButton();
+        rig.Host.StepSeconds(12f); // the offer has closed and the panel's buttons show; the video is still open
+        Assert.Empty(rig.Run.bankings);
+        Assert.All(rig.Success.gameStateButtons, b => Assert.True(b.activeSelf));
+
+        rig.Host.LoadScene("B"); // Restart, Next or Home
+        Assert.Equal(new[] { First }, rig.Run.bankings);
+        Assert.Equal(Before + First, GameData.LoadCoin());
+    }
+
+    [Fact]
     public void A_press_with_one_second_left_shows_no_video_and_the_countdown_closes_as_usual()
     {
         using var rig = new ResultsRig();

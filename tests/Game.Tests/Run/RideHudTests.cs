@@ -1,0 +1,137 @@
+using System.Numerics;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game.Tests.Run;
+
+/// <summary>The ride HUD as a player meets it in the gameplay scene.</summary>
+[Collection("Runtime")]
+public sealed class RideHudTests
+{
+    private static bool Shown(HeadlessHost host, string name) => host.Runtime.AllObjects().Any(g => g.name == name && g.activeInHierarchy);
+
+    [Fact]
+    public void The_ride_screen_has_every_piece_a_player_expects()
+    {
+        using var rig = new RunRig().Go();
+        var host = rig.Host;
+        foreach (var name in new[] { "LeanBack", "LeanForward", "Brake", "Accelerate", "Jump", "Boost", "NOSBar", "Pause",
+                                     "ProgressBar", "ProgressPointer", "LevelTimer", "Lives", "Stars" })
+            Assert.True(Shown(host, name), name + " is not on screen");
+        Assert.Equal(5, rig.ActiveLives);
+        Assert.Equal(LevelFileLoader.Shipped[0].checkpoints.Count, rig.Progress.checkPointsPointer.Length);
+        Assert.Equal(3, CollectableManagement.instance!.iconUITarget.Length);
+        Assert.False(Shown(host, "UnlimitedLives"));
+        Assert.False(Shown(host, "AirTimeBar"));
+        Assert.False(Shown(host, "PausePanel"));
+        Assert.False(Shown(host, "LoadingScreen"));
+        Assert.Equal(CountDownStart.GoText, host.FindUi("CountDownText").GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void The_boost_button_waits_for_a_full_bar()
+    {
+        using var rig = new RunRig().Go();
+        Assert.False(rig.Hud.NOSButton!.interactable);
+        Assert.True(rig.Host.StepUntil(() => rig.Hud.NOSButton.interactable, 30f), "the boost bar never filled");
+        Assert.Equal(1f, rig.Hud.NOSFillImage!.fillAmount, 2);
+    }
+
+    [Fact]
+    public void A_flip_message_shows_for_3_s_of_game_time_and_an_earlier_flip_hides_a_later_one()
+    {
+        using var rig = new RunRig().Go();
+        var label = rig.Hud.flipsText!;
+        rig.Hud.FlipStatus("Front Flip +500", true);
+        Assert.True(label.gameObject.activeSelf);
+        rig.Host.StepSeconds(2f);
+        rig.Hud.FlipStatus("Back Flip +10", true);
+        Assert.Equal("Back Flip +10", label.text);
+        rig.Host.StepSeconds(0.9f);
+        Assert.True(label.gameObject.activeSelf);
+        rig.Host.StepSeconds(0.2f);
+        Assert.False(label.gameObject.activeSelf); // the first flip's 3 s ran out
+
+        rig.Hud.FlipStatus("Front Flip +500", true);
+        rig.Pause();
+        rig.Host.StepSeconds(5f);
+        Assert.True(label.gameObject.activeSelf); // paused: the 3 s do not run down
+    }
+
+    [Theory]
+    [InlineData(0.125f, "AirTime : 0.12s")]
+    [InlineData(2f, "AirTime : 2s")]
+    [InlineData(1.5f, "AirTime : 1.5s")]
+    [InlineData(3.456f, "AirTime : 3.46s")]
+    public void The_air_time_text(float seconds, string expected) => Assert.Equal(expected, GamePlayUI.AirTimeText(seconds));
+
+    [Fact]
+    public void Hiding_and_showing_the_controls_restores_exactly_the_group()
+    {
+        using var rig = new RunRig().Go();
+        rig.Hud.UIVisibility(false);
+        rig.Hud.airTimeBar!.SetActive(true);
+        rig.Hud.UIVisibility(true);
+        Assert.All(rig.Hud.UIObjects, o => Assert.True(o.activeSelf));
+        Assert.True(rig.Hud.airTimeBar.activeSelf); // not part of the group
+    }
+
+    private static GameObject Pickup(Collectable.Type type)
+    {
+        var go = new GameObject("Pickup");
+        go.transform.position = Motorcycle_Controller.instance!.transform.position + new Vector3(3f, 1f, 0f);
+        go.AddComponent<Collectable>().type = type;
+        return go;
+    }
+
+    /// <summary>What the rider's body trigger does on a pickup: the flight first, then the count.</summary>
+    private static void Take(Collectable.Type type)
+    {
+        CollectableManagement.instance!.ExecutePickUp(Pickup(type));
+        if (type == Collectable.Type.star) PointCounter.instance!.AddStar();
+    }
+
+    private static bool[] Lit() => CollectableManagement.instance!.iconUITarget.Select(i => i.transform.GetChild(0).gameObject.activeSelf).ToArray();
+
+    [Fact]
+    public void Each_star_lights_the_icon_its_own_flight_went_to_even_when_flights_overlap()
+    {
+        using var rig = new RunRig().Go();
+        Take(Collectable.Type.star);
+        rig.Host.StepSeconds(0.3f);
+        Take(Collectable.Type.star); // the first copy is still in the air
+        rig.Host.StepSeconds(0.8f);
+        Assert.Equal(new[] { true, false, false }, Lit());
+        rig.Host.StepSeconds(0.4f);
+        Assert.Equal(new[] { true, true, false }, Lit());
+
+        Take(Collectable.Type.other); // flies to the next free icon but lights nothing new
+        rig.Host.StepSeconds(1.2f);
+        Assert.Equal(new[] { true, true, false }, Lit());
+        Assert.Equal(2, PointCounter.instance!.starsCollected);
+    }
+
+    [Fact]
+    public void A_pickup_with_every_icon_lit_flies_nowhere_but_still_counts()
+    {
+        using var rig = new RunRig().Go();
+        for (int i = 0; i < 3; i++) Take(Collectable.Type.star);
+        rig.Host.StepSeconds(1.2f);
+        int flying = rig.Host.Runtime.AllObjects().Count(g => g.name.StartsWith("FlyingStar", StringComparison.Ordinal));
+        Take(Collectable.Type.star);
+        rig.Host.Step();
+        Assert.Equal(flying, rig.Host.Runtime.AllObjects().Count(g => g.name.StartsWith("FlyingStar", StringComparison.Ordinal)));
+        Assert.Equal(4, PointCounter.instance!.starsCollected);
+        Assert.Equal(new[] { true, true, true }, Lit());
+    }
+
+    [Fact]
+    public void The_loading_screen_fills_its_bar_over_the_loading_time()
+    {
+        using var rig = new RunRig();
+        rig.State.Restart("pause");
+        var screen = rig.Hud.loadingScreen!.GetComponent<LoadingScreen>()!;
+        rig.Host.StepSeconds(1.5f);
+        Assert.InRange(screen.fill!.fillAmount, 0.4f, 0.6f);
+        Assert.False(string.IsNullOrEmpty(screen.tip!.text));
+    }
+}

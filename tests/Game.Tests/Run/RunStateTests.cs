@@ -1,0 +1,182 @@
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game.Tests.Run;
+
+/// <summary>The run's states: countdown, riding, paused, failing and failed, finishing and succeeded, loading.</summary>
+[Collection("Runtime")]
+public sealed class RunStateTests
+{
+    [Fact]
+    public void The_countdown_holds_the_run_until_GO_then_the_controls_show_and_the_timer_counts()
+    {
+        using var rig = new RunRig();
+        var controls = rig.Hud.UIObjects[0];
+        Assert.False(rig.State.isMissionStart);
+        Assert.False(controls.activeSelf);
+        Assert.Equal("map", MenuScript.switchToScreen);
+
+        rig.Host.StepSeconds(2f);
+        Assert.False(rig.State.isMissionStart);
+        Assert.Equal(0f, TimeCounter.instance!.secondsCount);
+
+        rig.Go();
+        Assert.True(controls.activeSelf);
+        rig.Host.StepSeconds(1f);
+        Assert.True(TimeCounter.instance!.canCountTime);
+        Assert.InRange(TimeCounter.instance.secondsCount, 0.9f, 1.1f);
+    }
+
+    [Fact]
+    public void Pause_freezes_the_ride_behind_its_panel_and_resume_brings_the_ride_back()
+    {
+        using var rig = new RunRig();
+        rig.Go();
+        var controls = rig.Hud.UIObjects[0];
+
+        Assert.True(rig.Pause(), "pausing offers a rewarded video");
+        Assert.True(rig.State.isPaused);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(rig.Hud.pauseDialogue!.activeSelf);
+        Assert.False(controls.activeSelf);
+        float timer = TimeCounter.instance!.secondsCount;
+        rig.Host.StepSeconds(2f);
+        Assert.Equal(timer, TimeCounter.instance.secondsCount);
+
+        rig.Host.Click("ResumeButton");
+        Assert.False(rig.State.isPaused);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(rig.Hud.pauseDialogue.activeSelf);
+        Assert.True(controls.activeSelf);
+    }
+
+    [Fact]
+    public void A_scene_change_asked_for_while_paused_waits_for_time_to_run_again()
+    {
+        using var rig = new RunRig();
+        rig.Go();
+        var first = rig.State;
+        rig.Pause();
+        rig.Host.Click("PauseRestartButton");
+        Assert.True(rig.Hud.loadingScreen!.activeSelf);
+
+        rig.Host.StepSeconds(6f);
+        Assert.Same(first, GameState.instance); // still paused: the release has not run
+
+        rig.State.StartTime();
+        rig.Host.StepSeconds(2.5f);
+        Assert.Same(first, GameState.instance);
+        rig.Host.StepSeconds(1f);
+        Assert.NotSame(first, GameState.instance);
+        Assert.False(GameState.instance!.isMissionStart); // the new run starts with its countdown
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(2, 3)]
+    public void Next_raises_the_level_at_once_and_loads_it_behind_the_loading_screen(int level, int next)
+    {
+        using var rig = new RunRig(level);
+        var first = rig.State;
+        rig.State.Next();
+        Assert.Equal(next, LevelSelection.LevelSelect);
+        Assert.True(rig.Hud.loadingScreen!.activeSelf);
+        rig.Host.StepSeconds(2.9f);
+        Assert.Same(first, GameState.instance);
+        rig.Host.StepSeconds(0.3f);
+        Assert.NotSame(first, GameState.instance);
+        Assert.Equal(next, LevelSpawner.instance!.currentLevelStuff!.GetComponent<LevelInfo>()!.file!.number);
+    }
+
+    [Fact]
+    public void Next_on_level_10_replays_it_at_once_without_the_loading_screen()
+    {
+        using var rig = new RunRig();
+        var first = rig.State;
+        LevelSelection.LevelSelect = 10;
+        rig.State.Next();
+        Assert.Equal(10, LevelSelection.LevelSelect);
+        Assert.False(rig.Hud.loadingScreen!.activeSelf);
+        rig.Host.Step();
+        Assert.NotSame(first, GameState.instance);
+    }
+
+    [Fact]
+    public void Home_sets_the_map_as_the_screen_to_return_to_and_leaves_after_the_loading_time()
+    {
+        using var rig = new RunRig();
+        MenuScript.switchToScreen = "mainMenu";
+        rig.Host.Step();
+        Assert.Equal("mainMenu", MenuScript.switchToScreen); // only the scene start sets it
+
+        using var again = new RunRig();
+        Assert.Equal("map", MenuScript.switchToScreen);
+        again.State.homeBtn("pause");
+        again.Host.StepSeconds(3.2f);
+        Assert.Null(GameState.instance);
+        Assert.Equal(GameScenes.Splash, SceneManager.GetActiveScene().name); // the build has no menu scene yet
+    }
+
+    [Fact]
+    public void The_finish_opens_the_success_panel_after_the_delay_and_opens_the_next_level_once()
+    {
+        using var rig = new RunRig(1, () => { GameData.SaveLevelOpenPref(1); GameData.SaveStars(1, 1); });
+        rig.Go();
+        PointCounter.instance!.starsCollected = 2;
+        rig.State.LevelSuccess(2f);
+        Assert.False(rig.Hud.UIObjects[0].activeSelf);
+        rig.Host.StepSeconds(1.9f);
+        Assert.False(rig.Hud.successDialogue!.activeSelf);
+        rig.Host.StepSeconds(0.2f);
+        Assert.True(rig.Hud.successDialogue.activeSelf);
+        Assert.Equal(2, GameData.LoadLevelOpenPrefs());
+        Assert.Equal(2, GameData.LoadStars(1));
+        Assert.True(LevelAchievementsData.instance!.GetData(1));
+        Assert.Equal(1, LevelAchievementsData.instance.levelCompletedCount);
+    }
+
+    [Fact]
+    public void Completing_a_level_below_the_highest_open_one_opens_no_new_level()
+    {
+        using var rig = new RunRig(1, () => GameData.SaveLevelOpenPref(3));
+        rig.Go();
+        rig.State.LevelSuccess(0f);
+        rig.Host.Step(3);
+        Assert.Equal(3, GameData.LoadLevelOpenPrefs());
+    }
+
+    [Fact]
+    public void A_revive_after_the_last_life_restores_exactly_one_life_and_the_next_crash_ends_the_run_again()
+    {
+        using var rig = new RunRig();
+        rig.Go();
+        for (int i = 0; i < 5; i++) rig.Progress.DeathOccur();
+        Assert.True(rig.State.isGameOver);
+        rig.Host.StepSeconds(3.1f);
+        Assert.True(rig.Hud.gameOverDialogue!.activeSelf);
+
+        rig.State.Revive();
+        rig.Host.Step(2);
+        Assert.False(rig.State.isGameOver);
+        Assert.False(rig.Hud.gameOverDialogue.activeSelf);
+        Assert.Equal(4, rig.Progress.deathCounter);
+        Assert.Equal(1, rig.ActiveLives);
+        Assert.True(rig.Progress.respawnFillImages[0].activeSelf);
+
+        rig.Host.StepSeconds(0.5f);
+        rig.Crash();
+        Assert.True(rig.State.isGameOver);
+        Assert.Equal(0, rig.ActiveLives);
+    }
+
+    [Fact]
+    public void Failing_level_3_without_bike_2_gives_bike_4_once()
+    {
+        using var rig = new RunRig(3);
+        rig.Go();
+        rig.State.GameOver(0f);
+        rig.Host.Step(2);
+        Assert.Equal(1, GameData.LoadPlayerSaves(4));
+        Assert.True(GameData.GetBikeRequirementStatus(4));
+        Assert.Equal(1, PlayerPrefs.GetInt(GameState.BikeUnlockDoneKey, 0));
+    }
+}
