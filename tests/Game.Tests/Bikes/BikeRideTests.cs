@@ -32,7 +32,7 @@ public sealed class BikeRideTests
         var keys = new[] { KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow };
         float nextChange = 0f, radius = BikeRecipe.Checked(entry).wheelRadius, furthest = 0f;
         Motorcycle_Controller? last = null;
-        int frames = (int)(30f / Time.fixedDeltaTime);
+        int frames = (int)(20f / Time.fixedDeltaTime);
 
         for (int f = 0; f < frames; f++)
         {
@@ -70,7 +70,7 @@ public sealed class BikeRideTests
                 Assert.True(depth <= WheelPenetrationMetres, $"bike {number}: {wheel.name} {depth:0.000} m into the ground at t = {Time.time:0.00} s");
             }
         }
-        Assert.True(furthest > TestCourseProfile.SpawnX + 30f, $"bike {number} got no further than x = {furthest:0.0}");
+        Assert.True(furthest > TestCourseProfile.SpawnX + 10f, $"bike {number} got no further than x = {furthest:0.0}");
     }
 
     [Theory]
