@@ -6,12 +6,15 @@ namespace AirtimeRider.Desktop.Rendering;
 /// <summary>
 /// The mesh shader: up to four directional lights with a soft wrap, hemispheric ambient, a small
 /// highlight, emission, per-vertex colours, texture offset/scale and linear fog by distance from
-/// the eye. raylib binds the matrices, colDiffuse and texture0 itself; everything else is set here.
+/// the eye (lighting and fog per vertex, see below). raylib binds the matrices, colDiffuse and texture0 itself; everything else is set here.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     public const int MaxLights = 4;
 
+    // Lighting and fog are worked out per vertex: on a software rasteriser the per-pixel version
+    // cost half the frame, and the game's meshes are low-poly shapes whose faces are flat or gently
+    // curved, so the result looks the same. Both sides are lit; the pixel picks the side it shows.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -21,79 +24,89 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform int lightCount;
         uniform vec3 lightDir[4];
         uniform vec3 lightColor[4];
         uniform int fogOn;
-        uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform vec3 emission;
         uniform int unlit;
-        uniform vec4 texTransform;
         uniform float smoothness;
         uniform int mirrored;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 lightFront;
+        out vec3 lightBack;
+        out vec3 specFront;
+        out vec3 specBack;
+        out float fogKeep;
+
+        void shade(vec3 n, vec3 v, out vec3 diffuse, out vec3 spec)
+        {
+            diffuse = ambient * (0.85 + 0.15 * n.y);
+            spec = vec3(0.0);
+            float shininess = mix(8.0, 96.0, smoothness);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 l = -lightDir[i];
+                float ndl = dot(n, l);
+                diffuse += lightColor[i] * max((ndl + 0.25) / 1.25, 0.0);
+                if (ndl > 0.0)
+                    spec += lightColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness * 0.6;
+            }
+        }
+
+        void main()
+        {
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            if (unlit == 1)
+            {
+                lightFront = vec3(1.0); lightBack = vec3(1.0);
+                specFront = vec3(0.0); specBack = vec3(0.0);
+            }
+            else
+            {
+                vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+                vec3 v = normalize(viewPos - position);
+                shade(n, v, lightFront, specFront);
+                shade(-n, v, lightBack, specBack);
+                if (mirrored == 1)
+                {
+                    // A mirrored object's outside faces reach the rasteriser as back faces.
+                    vec3 t = lightFront; lightFront = lightBack; lightBack = t;
+                    t = specFront; specFront = specBack; specBack = t;
+                }
+            }
+            fogKeep = 1.0;
+            if (fogOn == 1)
+                fogKeep = clamp((fogRange.y - length(viewPos - position)) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 lightFront;
+        in vec3 lightBack;
+        in vec3 specFront;
+        in vec3 specBack;
+        in float fogKeep;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        uniform vec3 emission;
+        uniform vec4 texTransform;
         out vec4 finalColor;
         void main()
         {
-            vec4 tex = texture(texture0, fragTexCoord * texTransform.zw + texTransform.xy);
-            vec4 base = tex * colDiffuse * fragColor;
-            vec3 rgb = base.rgb;
-            if (unlit == 0)
-            {
-                vec3 n = normalize(fragNormal);
-                // Seen from behind, a face is lit as its back side. A mirrored object's
-                // outside faces arrive as GL back faces, so the test turns around for it.
-                if (gl_FrontFacing == (mirrored == 1)) n = -n;
-                vec3 v = normalize(viewPos - fragPosition);
-                vec3 light = ambient * (0.85 + 0.15 * n.y);
-                vec3 spec = vec3(0.0);
-                float shininess = mix(8.0, 96.0, smoothness);
-                for (int i = 0; i < lightCount; i++)
-                {
-                    vec3 l = -lightDir[i];
-                    float ndl = dot(n, l);
-                    float wrapped = max((ndl + 0.25) / 1.25, 0.0);
-                    light += lightColor[i] * wrapped;
-                    if (ndl > 0.0)
-                    {
-                        vec3 h = normalize(l + v);
-                        spec += lightColor[i] * pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.6;
-                    }
-                }
-                rgb = base.rgb * light + spec;
-            }
-            rgb += emission;
-            if (fogOn == 1)
-            {
-                float d = length(viewPos - fragPosition);
-                float f = clamp((fogRange.y - d) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                rgb = mix(fogColor, rgb, f);
-            }
-            finalColor = vec4(rgb, base.a);
+            vec4 base = texture(texture0, fragTexCoord * texTransform.zw + texTransform.xy) * colDiffuse * fragColor;
+            vec3 rgb = gl_FrontFacing ? base.rgb * lightFront + specFront : base.rgb * lightBack + specBack;
+            finalColor = vec4(mix(fogColor, rgb + emission, fogKeep), base.a);
         }
         """;
 

@@ -42,6 +42,7 @@ public static class GameScenes
         new SceneDefinition(MainMenu, MainMenuScene.Build),
         new SceneDefinition(Gameplay, GameplayScene.Build),
         new SceneDefinition(TestCourse, TestCourseScene.Build),
+        new SceneDefinition(GameplayScene.DemoName, GameplayScene.BuildDemo),
         new SceneDefinition(ResultsPreviewScene.Name, ResultsPreviewScene.Build),
     }.Concat(MenuPreview.Scenes()).Concat(LevelPreviewScene.Scenes()).ToArray();
 }

@@ -7,43 +7,62 @@ namespace AirtimeRider.Game;
 /// The bike and rider drawn from primitives, as children of the physics parts so they move, turn
 /// and fly apart with them. Depth (z) only separates the near and far side; the physics is flat.
 /// </summary>
-internal static class BikeLook
+internal sealed class BikeLook
 {
-    private static readonly Material Paint = new(new Color(0.85f, 0.12f, 0.1f)) { name = "BikePaint", smoothness = 0.6f };
+    // Parts every bike shares: tyres, metal, the rider's boots, visor and gloves.
     private static readonly Material Dark = new(new Color(0.12f, 0.12f, 0.14f)) { name = "BikeDark" };
     private static readonly Material Metal = new(new Color(0.72f, 0.74f, 0.78f)) { name = "BikeMetal", smoothness = 0.7f };
     private static readonly Material Tyre = new(new Color(0.08f, 0.08f, 0.09f)) { name = "Tyre" };
-    private static readonly Material Rim = new(new Color(0.85f, 0.62f, 0.12f)) { name = "Rim", smoothness = 0.6f };
-    private static readonly Material Jersey = new(new Color(0.1f, 0.35f, 0.85f)) { name = "Jersey" };
-    private static readonly Material Pants = new(new Color(0.16f, 0.17f, 0.22f)) { name = "Pants" };
-    private static readonly Material Helmet = new(new Color(1f, 0.82f, 0.1f)) { name = "Helmet", smoothness = 0.7f };
     private static readonly Material Visor = new(new Color(0.05f, 0.06f, 0.08f)) { name = "Visor", smoothness = 0.9f };
     private static readonly Material Skin = new(new Color(0.92f, 0.72f, 0.58f)) { name = "Glove" };
 
     private static readonly Mesh CubeMesh = Mesh.Cube(), SphereMesh = Mesh.Sphere(), CylinderMesh = Mesh.Cylinder(20);
 
-    public static void Frame(Rigidbody frame)
+    // Parts in the bike's own paint, made once per bike and shared by every copy of it.
+    private readonly Material Paint, Accent, Rim, Seat, Jersey, Pants, Helmet;
+
+    public BikeLook(BikePaint paint, string bikeName)
+    {
+        Paint = new(paint.frame) { name = bikeName + "Frame", smoothness = 0.6f };
+        Accent = new(paint.accent) { name = bikeName + "Accent", smoothness = 0.6f };
+        Rim = new(paint.wheels) { name = bikeName + "Rim", smoothness = 0.6f };
+        Seat = new(paint.seat) { name = bikeName + "Seat" };
+        Jersey = new(paint.riderSuit) { name = bikeName + "Jersey" };
+        // Riding pants in a deep shade of the suit, so the kit reads as one.
+        Pants = new(Color.Lerp(paint.riderSuit, new Color(0.1f, 0.1f, 0.12f), 0.65f)) { name = bikeName + "Pants" };
+        Helmet = new(paint.helmet) { name = bikeName + "Helmet", smoothness = 0.7f };
+    }
+
+    public void Frame(Rigidbody frame)
     {
         var t = frame.transform;
         Piece(t, "Tank", CubeMesh, Paint, new Vector3(0.12f, 0.08f, 0f), new Vector3(0.46f, 0.2f, 0.3f), -8f);
-        Piece(t, "Seat", CubeMesh, Dark, new Vector3(-0.34f, 0.1f, 0f), new Vector3(0.5f, 0.08f, 0.26f), 4f);
-        Piece(t, "Tail", CubeMesh, Paint, new Vector3(-0.62f, 0.1f, 0f), new Vector3(0.22f, 0.1f, 0.22f), 12f);
+        Piece(t, "Stripe", CubeMesh, Accent, new Vector3(0.12f, 0.1f, 0f), new Vector3(0.4f, 0.06f, 0.32f), -8f);
+        Piece(t, "Seat", CubeMesh, Seat, new Vector3(-0.34f, 0.1f, 0f), new Vector3(0.5f, 0.08f, 0.26f), 4f);
+        Piece(t, "Tail", CubeMesh, Accent, new Vector3(-0.62f, 0.1f, 0f), new Vector3(0.22f, 0.1f, 0.22f), 12f);
         Piece(t, "Engine", CubeMesh, Metal, new Vector3(0.02f, -0.18f, 0f), new Vector3(0.34f, 0.26f, 0.24f), 0f);
-        Piece(t, "Spine", CubeMesh, Dark, new Vector3(0.05f, -0.02f, 0f), new Vector3(0.95f, 0.06f, 0.12f), 0f);
+        Piece(t, "Spine", CubeMesh, Paint, new Vector3(0.05f, -0.02f, 0f), new Vector3(0.95f, 0.06f, 0.12f), 0f);
         Piece(t, "HeadTube", CubeMesh, Dark, new Vector3(0.42f, 0.12f, 0f), new Vector3(0.08f, 0.34f, 0.12f), -20f);
         Piece(t, "Bar", CylinderMesh, Metal, new Vector3(0.4f, 0.44f, 0f), new Vector3(0.04f, 0.62f, 0.04f), 0f, 90f);
-        Piece(t, "Plate", CubeMesh, Paint, new Vector3(0.5f, 0.26f, 0f), new Vector3(0.05f, 0.2f, 0.26f), -20f);
+        Piece(t, "Plate", CubeMesh, Accent, new Vector3(0.5f, 0.26f, 0f), new Vector3(0.05f, 0.2f, 0.26f), -20f);
         Piece(t, "Exhaust", CylinderMesh, Metal, new Vector3(-0.35f, -0.1f, -0.16f), new Vector3(0.08f, 0.6f, 0.08f), 75f);
         Piece(t, "Peg", CylinderMesh, Metal, new Vector3(0.04f, -0.22f, 0f), new Vector3(0.035f, 0.5f, 0.035f), 0f, 90f);
     }
 
-    public static void Arm(Rigidbody arm, float length)
+    /// <summary>The fender over a wheel, on the arm that carries the wheel so it follows the springs.</summary>
+    public void Fender(Rigidbody arm, Vector3 overWheel, bool front)
+    {
+        var at = arm.transform.InverseTransformPoint(overWheel);
+        Piece(arm.transform, "Fender", CubeMesh, front ? Accent : Paint, at, new Vector3(0.46f, 0.04f, 0.2f), front ? -10f : 12f);
+    }
+
+    public void Arm(Rigidbody arm, float length)
     {
         foreach (float z in new[] { -0.09f, 0.09f })
             Piece(arm.transform, "Arm", CubeMesh, Dark, new Vector3(0f, 0f, z), new Vector3(length, 0.06f, 0.03f), 0f);
     }
 
-    public static void Wheel(Rigidbody wheel, float radius)
+    public void Wheel(Rigidbody wheel, float radius)
     {
         var t = wheel.transform;
         Piece(t, "Tyre", CylinderMesh, Tyre, Vector3.Zero, new Vector3(radius * 2f, 0.13f, radius * 2f), 0f, 90f);
@@ -55,7 +74,7 @@ internal static class BikeLook
     }
 
     /// <summary>A stretching piece between two body points (shock, fork tubes).</summary>
-    public static void Strut(GameObject root, string name, Rigidbody a, Vector3 aWorld, Rigidbody b, Vector3 bWorld, float thickness, float depth, Material? material = null)
+    public void Strut(GameObject root, string name, Rigidbody a, Vector3 aWorld, Rigidbody b, Vector3 bWorld, float thickness, float depth, Material? material = null)
     {
         var go = new GameObject(name);
         go.transform.SetParent(root.transform, false);
@@ -69,19 +88,19 @@ internal static class BikeLook
         s.depth = depth;
     }
 
-    public static Material SpringMaterial => Rim;
+    public Material SpringMaterial => Rim;
 
-    public static void Torso(Rigidbody torso, float length)
+    public void Torso(Rigidbody torso, float length)
     {
         // The torso's x runs up the spine and its y points out of the back.
         Piece(torso.transform, "Chest", CubeMesh, Jersey, Vector3.Zero, new Vector3(length, 0.27f, 0.34f), 0f);
-        Piece(torso.transform, "Number", CubeMesh, Helmet, new Vector3(0.05f, 0.136f, 0f), new Vector3(0.18f, 0.01f, 0.16f), 0f);
+        Piece(torso.transform, "Number", CubeMesh, Accent, new Vector3(0.05f, 0.136f, 0f), new Vector3(0.18f, 0.01f, 0.16f), 0f);
     }
 
-    public static void Hips(Rigidbody hips) =>
+    public void Hips(Rigidbody hips) =>
         Piece(hips.transform, "Seat", CubeMesh, Pants, Vector3.Zero, new Vector3(0.3f, 0.2f, 0.34f), 0f);
 
-    public static void Head(Rigidbody head)
+    public void Head(Rigidbody head)
     {
         Piece(head.transform, "Helmet", SphereMesh, Helmet, Vector3.Zero, new Vector3(0.27f, 0.27f, 0.27f), 0f);
         Piece(head.transform, "Visor", CubeMesh, Visor, new Vector3(0.09f, 0.01f, 0f), new Vector3(0.1f, 0.08f, 0.2f), -10f);
@@ -89,7 +108,7 @@ internal static class BikeLook
     }
 
     /// <summary>A limb along its body's x axis; <paramref name="z"/> puts it on the near or far side.</summary>
-    public static void Limb(Rigidbody limb, float length, float thickness, bool arm, bool end, float z)
+    public void Limb(Rigidbody limb, float length, float thickness, bool arm, bool end, float z)
     {
         var material = arm ? Jersey : Pants;
         Piece(limb.transform, "Limb", CubeMesh, material, new Vector3(0f, 0f, z), new Vector3(length + thickness * 0.6f, thickness, thickness), 0f);

@@ -4,20 +4,29 @@ using AirtimeRider.Engine;
 namespace AirtimeRider.Game;
 
 /// <summary>
-/// The trial bike with its rider, built from primitives. Every rigid body is a direct child of the
+/// A trial bike of the garage with its rider, built from primitives in the bike's paint and to its tuning. Every rigid body is a direct child of the
 /// root (the root itself does not move), so the physics layer owns each pose on its own.
 /// <para>
-/// Layout in metres, root at the ground under the frame's centre, facing +x: wheels r 0.34 with a
-/// 1.42 m wheelbase; both wheels hang on hinged arms (swing-arm and leading arm) held by
+/// Layout in metres, root at the ground under the frame's centre, facing +x: wheels r 0.34 (bike 1;
+/// larger wheels raise the whole bike by the difference) with a 1.42 m wheelbase; both wheels hang on hinged arms (swing-arm and leading arm) held by
 /// <see cref="SuspensionSpring"/>s; the rider sits on the frame, hands pinned to the bar, feet to the
 /// pegs, hips on the target-position joint that leaning moves.
 /// </para>
-/// Masses keep every joined pair within 10:1 (frame 40 kg; arms 4; wheels 5; forearms and shins 4).
+/// Masses keep every joined pair within 10:1 (frame up to 40 kg; arms 4; wheels 5; forearms and shins 4).
 /// </summary>
 public static class BikeRecipe
 {
+    /// <summary>Wheel radius and frame mass of bike 1, the layout's reference.</summary>
     public const float WheelRadius = 0.34f;
     public const float FrameMass = 40f;
+    /// <summary>Mass of each suspension arm, kg; the frame and the wheels stay within 10:1 of it.</summary>
+    public const float ArmMass = 4f;
+    /// <summary>Mass of the forearms and shins that pin the rider to the frame, kg.</summary>
+    public const float PinnedLimbMass = 4f;
+    /// <summary>Heaviest to lightest of two joined bodies.</summary>
+    public const float MaxMassRatio = 10f;
+    /// <summary>Wheel radii the layout takes, m: smaller wheels would let the frame touch the ground, larger ones the rider's feet leave the pegs' reach.</summary>
+    public const float MinWheelRadius = 0.30f, MaxWheelRadius = 0.40f;
     /// <summary>Layer of the frame's ballast: it collides with nothing and only shapes the frame's inertia.</summary>
     public const int BallastLayer = 11;
     /// <summary>Ballast discs at ± this distance along the frame, m, and their radius.</summary>
@@ -36,16 +45,64 @@ public static class BikeRecipe
     internal static readonly Vector2 Elbow = new(0.15f, 1.40f);
     internal static readonly Vector2 HipJoint = new(-0.20f, 1.02f), Knee = new(0.14f, 1.00f);
 
-    public static Template Create(string name = "Bike") => new(name, () => Build(name));
+    /// <summary>Bike 1 under the given name (the ride's test courses).</summary>
+    public static Template Create(string name = "Bike") => Create(BikeTable.All[0], name);
 
-    private static GameObject Build(string name)
+    /// <summary>The template of <paramref name="bike"/>, named "Bike" and its number unless named.</summary>
+    public static Template Create(BikeEntry bike, string? name = null)
+    {
+        name ??= "Bike" + bike.bikeNo;
+        var tuning = Checked(bike);
+        var look = new BikeLook(bike.paint, name);
+        return new Template(name, () => Build(name, tuning, look));
+    }
+
+    /// <summary>
+    /// The bike's tuning with every build value the layout cannot take brought into range, with a
+    /// warning naming the bike: masses within 10:1 of the parts they join, wheels that fit the frame,
+    /// positive torques, speeds and rates.
+    /// </summary>
+    public static BikeTuning Checked(BikeEntry bike)
+    {
+        var t = bike.tuning;
+        var problems = new List<string>();
+        float Range(string what, float value, float min, float max)
+        {
+            if (float.IsFinite(value) && value >= min && value <= max) return value;
+            float fixedValue = float.IsFinite(value) ? Math.Clamp(value, min, max) : min;
+            problems.Add($"{what} {value} is outside {min}..{max}, {fixedValue} is used");
+            return fixedValue;
+        }
+        const float big = 1000f;
+        var lightest = MathF.Min(ArmMass, PinnedLimbMass);
+        var result = t with
+        {
+            frameMass = Range("frame mass", t.frameMass, ArmMass, lightest * MaxMassRatio),
+            wheelMass = Range("wheel mass", t.wheelMass, ArmMass / MaxMassRatio, ArmMass * MaxMassRatio),
+            wheelRadius = Range("wheel radius", t.wheelRadius, MinWheelRadius, MaxWheelRadius),
+            tyreGrip = Range("tyre grip", t.tyreGrip, 0.1f, 3f),
+            torqueFrontWheel = Range("front torque", t.torqueFrontWheel, 0f, big),
+            torqueRearWheel = Range("rear torque", t.torqueRearWheel, 1f, big),
+            maxSpeedFrontWheel = Range("front speed limit", t.maxSpeedFrontWheel, 1f, big),
+            maxSpeedRearWheel = Range("rear speed limit", t.maxSpeedRearWheel, 1f, big),
+            jumpSpeed = Range("jump speed", t.jumpSpeed, 0f, 60f),
+            leanSpeed = Range("lean speed", t.leanSpeed, 0.1f, 20f),
+            wheelieSpeed = Range("wheelie speed", t.wheelieSpeed, 0f, 7f),
+            boostTorque = Range("boost torque", t.boostTorque, 0f, big),
+        };
+        if (problems.Count > 0)
+            Debug.LogWarning($"BikeRecipe: bike {bike.bikeNo} ({bike.name1} {bike.name2}): {string.Join("; ", problems)}.");
+        return result;
+    }
+
+    private static GameObject Build(string name, BikeTuning tuning, BikeLook look)
     {
         var root = new GameObject(name);
         int moto = LayerMask.NameToLayer("Motorcycle"), ragdoll = LayerMask.NameToLayer("Ragdoll");
         var c = root.AddComponent<Motorcycle_Controller>();
 
         // ---- bike
-        var frame = Part(root, "Body", FrameCentre, 0f, FrameMass, moto);
+        var frame = Part(root, "Body", FrameCentre, 0f, tuning.frameMass, moto);
         frame.gameObject.tag = "Player";
         // Seat and tank behind the rider's shins, steering head in front of them: when the crash lets
         // the rider collide with the bike, no limb starts inside the frame.
@@ -58,22 +115,24 @@ public static class BikeRecipe
         engine.playOnAwake = true;
         engine.volume = 0.6f;
         engine.rolloffMode = AudioRolloffMode.Linear;
-        BikeLook.Frame(frame);
+        look.Frame(frame);
 
-        var rearArm = Link(root, "RearFork", RearPivot, RearAxle, 0.07f, 4f, moto);
-        var frontArm = Link(root, "FrontFork", FrontPivot, FrontAxle, 0.07f, 4f, moto);
+        var rearArm = Link(root, "RearFork", RearPivot, RearAxle, 0.07f, ArmMass, moto);
+        var frontArm = Link(root, "FrontFork", FrontPivot, FrontAxle, 0.07f, ArmMass, moto);
         Hinge(rearArm, frame, RearPivot, -14f, 4f);
         Hinge(frontArm, frame, FrontPivot, -4f, 16f);
         Spring(root, rearArm, frame, 2500f, 40f, 4f);
         Spring(root, frontArm, frame, 2500f, 40f, -4f);
 
-        var rearWheel = Wheel(root, "RearWheel", RearAxle, rearArm, moto, out var rearScript);
-        var frontWheel = Wheel(root, "FrontWheel", FrontAxle, frontArm, moto, out var frontScript);
-        BikeLook.Arm(rearArm, Vector2.Distance(RearPivot, RearAxle));
-        BikeLook.Arm(frontArm, Vector2.Distance(FrontPivot, FrontAxle));
-        BikeLook.Strut(root, "Shock", frame, new Vector3(-0.02f, 0.9f, 0f), rearArm, new Vector3(Vector2.Lerp(RearPivot, RearAxle, 0.55f), 0f), 0.07f, 0f, BikeLook.SpringMaterial);
+        var rearWheel = Wheel(root, "RearWheel", RearAxle, rearArm, moto, tuning, look, out var rearScript);
+        var frontWheel = Wheel(root, "FrontWheel", FrontAxle, frontArm, moto, tuning, look, out var frontScript);
+        look.Fender(rearArm, new Vector3(RearAxle + new Vector2(-0.05f, WheelRadius + 0.08f), 0f), front: false);
+        look.Fender(frontArm, new Vector3(FrontAxle + new Vector2(0.04f, WheelRadius + 0.08f), 0f), front: true);
+        look.Arm(rearArm, Vector2.Distance(RearPivot, RearAxle));
+        look.Arm(frontArm, Vector2.Distance(FrontPivot, FrontAxle));
+        look.Strut(root, "Shock", frame, new Vector3(-0.02f, 0.9f, 0f), rearArm, new Vector3(Vector2.Lerp(RearPivot, RearAxle, 0.55f), 0f), 0.07f, 0f, look.SpringMaterial);
         foreach (float z in new[] { -0.1f, 0.1f })
-            BikeLook.Strut(root, "ForkTube", frame, new Vector3(0.44f, 1.02f, 0f), frontArm, new Vector3(FrontAxle, 0f), 0.05f, z);
+            look.Strut(root, "ForkTube", frame, new Vector3(0.44f, 1.02f, 0f), frontArm, new Vector3(FrontAxle, 0f), 0.05f, z);
 
         // ---- rider
         var hips = Part(root, "Hips", HipsCentre, 0f, 7f, ragdoll);
@@ -81,9 +140,9 @@ public static class BikeRecipe
         var torso = Link(root, "Torso", Waist, Shoulder, 0.26f, 11f, ragdoll);
         var head = Part(root, "Head", HeadCentre, 0f, 4.5f, ragdoll);
         head.gameObject.AddComponent<CircleCollider>().radius = 0.12f;
-        BikeLook.Hips(hips);
-        BikeLook.Torso(torso, Vector2.Distance(Waist, Shoulder));
-        BikeLook.Head(head);
+        look.Hips(hips);
+        look.Torso(torso, Vector2.Distance(Waist, Shoulder));
+        look.Head(head);
         Hinge(torso, hips, Waist, -25f, 35f);
         Hinge(head, torso, Neck, -30f, 30f);
 
@@ -95,14 +154,14 @@ public static class BikeRecipe
         foreach (var side in new[] { "Left", "Right" })
         {
             var upperArm = Link(root, side + "UpperArm", Shoulder, Elbow, 0.09f, 2f, ragdoll);
-            var lowerArm = Link(root, side + "LowerArm", Elbow, Bar, 0.08f, 4f, ragdoll);
+            var lowerArm = Link(root, side + "LowerArm", Elbow, Bar, 0.08f, PinnedLimbMass, ragdoll);
             var upperLeg = Link(root, side + "UpperLeg", HipJoint, Knee, 0.13f, 4f, ragdoll);
-            var lowerLeg = Link(root, side + "LowerLeg", Knee, Peg, 0.10f, 4f, ragdoll);
+            var lowerLeg = Link(root, side + "LowerLeg", Knee, Peg, 0.10f, PinnedLimbMass, ragdoll);
             float z = side == "Left" ? 0.2f : -0.2f;
-            BikeLook.Limb(upperArm, Vector2.Distance(Shoulder, Elbow), 0.1f, arm: true, end: false, z);
-            BikeLook.Limb(lowerArm, Vector2.Distance(Elbow, Bar), 0.09f, arm: true, end: true, z);
-            BikeLook.Limb(upperLeg, Vector2.Distance(HipJoint, Knee), 0.14f, arm: false, end: false, z * 0.8f);
-            BikeLook.Limb(lowerLeg, Vector2.Distance(Knee, Peg), 0.12f, arm: false, end: true, z * 0.8f);
+            look.Limb(upperArm, Vector2.Distance(Shoulder, Elbow), 0.1f, arm: true, end: false, z);
+            look.Limb(lowerArm, Vector2.Distance(Elbow, Bar), 0.09f, arm: true, end: true, z);
+            look.Limb(upperLeg, Vector2.Distance(HipJoint, Knee), 0.14f, arm: false, end: false, z * 0.8f);
+            look.Limb(lowerLeg, Vector2.Distance(Knee, Peg), 0.12f, arm: false, end: true, z * 0.8f);
             Hinge(upperArm, torso, Shoulder, -100f, 80f);
             Hinge(lowerArm, upperArm, Elbow, -60f, 60f);
             Hinge(upperLeg, hips, HipJoint, -70f, 50f);
@@ -147,9 +206,15 @@ public static class BikeRecipe
         headVolume.radius = 0.14f;
         headTriggerObject.AddComponent<HeadTrigger>().bodyTrigger = bodyTrigger;
 
-        // Tuning: a little more top speed than the defaults (12 m/s), so the big kicker carries a back flip.
-        c.maxSpeedRearWheel = 36f;
-        c.maxSpeedFrontWheel = 36f;
+        c.torqueFrontWheel = tuning.torqueFrontWheel;
+        c.torqueRearWheel = tuning.torqueRearWheel;
+        c.maxSpeedFrontWheel = tuning.maxSpeedFrontWheel;
+        c.maxSpeedRearWheel = tuning.maxSpeedRearWheel;
+        c.boostTorqueFront = tuning.boostTorque;
+        c.boostTorqueRear = tuning.boostTorque;
+        c.jumpSpeed = tuning.jumpSpeed;
+        c.leanSpeed = tuning.leanSpeed;
+        c.onGroundAngularVel = tuning.wheelieSpeed;
 
         c.dirt = Dirt(root);
 
@@ -169,6 +234,13 @@ public static class BikeRecipe
         c.hipsOriginPosition = hipsOrigin;
         c.leanBackwardTargetPosition = hipsOrigin + new Vector3(-0.18f, 0f, 0f);
         c.leanForwardTargetPosition = hipsOrigin + new Vector3(0.16f, 0.06f, 0f);
+
+        // Larger wheels raise the whole bike: the axles stay at wheel height and every part keeps its
+        // place relative to the others. The joints are made from these positions when the bike starts.
+        float lift = tuning.wheelRadius - WheelRadius;
+        if (lift != 0f)
+            foreach (var child in root.transform.Children)
+                child.localPosition += new Vector3(0f, lift, 0f);
         return root;
     }
 
@@ -246,17 +318,17 @@ public static class BikeRecipe
         box.center = new Vector3(centre, 0f);
     }
 
-    private static Rigidbody Wheel(GameObject root, string name, Vector2 axle, Rigidbody arm, int layer, out WheelScript script)
+    private static Rigidbody Wheel(GameObject root, string name, Vector2 axle, Rigidbody arm, int layer, BikeTuning tuning, BikeLook look, out WheelScript script)
     {
-        var rb = Part(root, name, axle, 0f, 5f, layer);
+        var rb = Part(root, name, axle, 0f, tuning.wheelMass, layer);
         var circle = rb.gameObject.AddComponent<CircleCollider>();
-        circle.radius = WheelRadius;
-        circle.friction = 1.2f;
+        circle.radius = tuning.wheelRadius;
+        circle.friction = tuning.tyreGrip;
         circle.bounciness = 0.1f;
         rb.angularDrag = 0.05f;
         Hinge(rb, arm, axle, 0f, 0f, limited: false);
         script = rb.gameObject.AddComponent<WheelScript>();
-        BikeLook.Wheel(rb, WheelRadius);
+        look.Wheel(rb, tuning.wheelRadius);
         return rb;
     }
 

@@ -16,7 +16,7 @@ public static class LevelWorld
     private static void ResetTemplates() => bikes = null;
 
     /// <summary>One template per bike of the garage, in its order; a respawn builds a fresh bike from the same one.</summary>
-    public static Template[] BikeTemplates => bikes ??= BikeTable.All.Select(b => BikeRecipe.Create($"Bike{b.bikeNo}")).ToArray();
+    public static Template[] BikeTemplates => bikes ??= BikeTable.All.Select(b => BikeRecipe.Create(b)).ToArray();
 
     /// <param name="levels">The level files; the shipped ones when null.</param>
     /// <param name="hud">Optional labels for the level's title and episode number.</param>
