@@ -43,10 +43,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int lightCount = CollectLights();
         var sunDir = lightCount > 0 ? lights[0].Dir : RenderSettings.defaultSunDirection;
 
-        if (cam is not null && cam.clearFlags == CameraClearFlags.SolidColor)
-            Raylib.ClearBackground(RaylibColors.From(cam.backgroundColor));
-        else
-            SkyPainter.Draw(cam, width, height, sunDir);
+        bool sky = cam is null || cam.clearFlags == CameraClearFlags.Skybox;
+        if (!sky) Raylib.ClearBackground(RaylibColors.From(cam!.backgroundColor));
+        else if (cam is null) SkyPainter.Draw2D(width, height);
         MeshesDrawn = 0;
         if (cam is null) return;
 
@@ -74,6 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Near to far, so hidden parts of far scenery fail the depth test before they are shaded.
         opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         foreach (var (r, world, _) in opaque) DrawOne(r.mesh!, r.material!, world);
+        if (sky) SkyPainter.DrawBehindScene(cam, width, height, sunDir);
         shadowQuads.Clear();
         shadows.Collect(MeshRenderer.allRenderers, shadowQuads);
         if (transparent.Count > 0 || shadowQuads.Count > 0)

@@ -8,16 +8,26 @@ namespace AirtimeRider.Desktop.Rendering;
 /// The sky behind everything: a vertical gradient from the top colour to the horizon colour, which
 /// sits where the camera's horizon is, then to the colour under the horizon; a soft glow where the
 /// sun is. With fog on, the horizon takes the fog colour so fogged scenery melts into the sky.
+/// <para>
+/// With a camera the sky is drawn after the opaque meshes, as a backdrop just inside the far plane
+/// with the depth test on, so only the pixels the scenery leaves open are filled (filling the
+/// whole window first cost a fifth of the frame on a software rasteriser).
+/// </para>
 /// </summary>
 internal static class SkyPainter
 {
-    public static void Draw(Camera? cam, int width, int height, Vector3 sunDirection)
+    private const int RlTriangles = 4, RlQuads = 7;
+    /// <summary>Strips above the horizon; the colour eases in, so linear strips follow the curve without bands.</summary>
+    private const int Strips = 12;
+
+    /// <summary>The gradient as (distance from the window's top, pixels; colour), top to bottom.</summary>
+    private static List<(float Y, Engine.Color C)> Stops(Camera? cam, int height)
     {
         var top = RenderSettings.skyTopColor;
         var horizon = RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizonColor;
         var bottom = RenderSettings.fog ? Engine.Color.Lerp(RenderSettings.fogColor, RenderSettings.skyBottomColor, 0.35f) : RenderSettings.skyBottomColor;
 
-        int horizonY = (int)(height * 0.62f);
+        float horizonY = height * 0.62f;
         if (cam is not null)
         {
             var fwd = cam.transform.forward;
@@ -25,42 +35,99 @@ internal static class SkyPainter
             if (flat.LengthSquared() > 1e-6f)
             {
                 var p = cam.WorldToScreenPoint(cam.transform.position + Vector3.Normalize(flat) * 10_000f);
-                if (p.Z > 0f) horizonY = (int)Math.Clamp(height - p.Y, -height, 2f * height);
+                if (p.Z > 0f) horizonY = Math.Clamp(height - p.Y, -height, 2f * height);
             }
             else horizonY = fwd.Y < 0f ? -height : 2 * height; // looking straight down or up
         }
 
-        // Above the horizon the colour eases in (most of the sky near the top colour, brightening
-        // fast towards the horizon); a few linear strips follow the curve without visible bands.
-        const int strips = 12;
+        var stops = new List<(float, Engine.Color)>(Strips + 3);
         if (horizonY > 0)
-            for (int k = 0; k < strips; k++)
+            for (int k = 0; k <= Strips; k++)
             {
-                float t0 = (float)k / strips, t1 = (float)(k + 1) / strips;
-                int y0 = (int)(horizonY * t0), y1 = (int)(horizonY * t1);
-                if (y1 <= y0) continue;
-                Raylib.DrawRectangleGradientV(0, y0, width, y1 - y0,
-                    RaylibColors.From(Engine.Color.Lerp(top, horizon, t0 * t0 * t0)),
-                    RaylibColors.From(Engine.Color.Lerp(top, horizon, t1 * t1 * t1)));
+                float t = (float)k / Strips;
+                stops.Add((horizonY * t, Engine.Color.Lerp(top, horizon, t * t * t)));
             }
-        if (horizonY < height)
-        {
-            int from = Math.Max(0, horizonY);
-            Raylib.DrawRectangleGradientV(0, from, width, height - from, RaylibColors.From(horizon), RaylibColors.From(bottom));
-        }
-
-        if (cam is not null && !RenderSettings.fog) DrawSun(cam, height, sunDirection);
+        else stops.Add((0f, horizon));
+        stops.Add((Math.Max(horizonY, 0f) + height, bottom)); // under the horizon: a window's height to the bottom colour
+        return stops;
     }
 
-    private static void DrawSun(Camera cam, int height, Vector3 sunDirection)
+    /// <summary>Fills the window with the sky (no camera: nothing else is drawn).</summary>
+    public static void Draw2D(int width, int height)
+    {
+        var stops = Stops(null, height);
+        for (int i = 0; i + 1 < stops.Count; i++)
+        {
+            int y0 = (int)stops[i].Y, y1 = (int)MathF.Min(stops[i + 1].Y, height);
+            if (y1 <= y0 || y0 >= height) continue;
+            Raylib.DrawRectangleGradientV(0, y0, width, y1 - y0, RaylibColors.From(stops[i].C), RaylibColors.From(stops[i + 1].C));
+        }
+    }
+
+    /// <summary>Draws the sky behind what is already drawn; call inside the 3D pass, after opaque meshes.</summary>
+    public static void DrawBehindScene(Camera cam, int width, int height, Vector3 sunDirection)
+    {
+        float depth = cam.farClipPlane * 0.96f;
+        var stops = Stops(cam, height);
+        Vector3 At(float x, float yFromTop, float d) => cam.ScreenToWorldPoint(new Vector3(x, height - yFromTop, d));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling(); // the mirrored eye space turns winding around; the sky has no back
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(RlQuads);
+        for (int i = 0; i + 1 < stops.Count; i++)
+        {
+            var (y0, c0) = stops[i];
+            var (y1, c1) = stops[i + 1];
+            if (y1 <= 0f || y0 >= height) continue;
+            Vertex(At(0, y0, depth), c0);
+            Vertex(At(0, y1, depth), c1);
+            Vertex(At(width, y1, depth), c1);
+            Vertex(At(width, y0, depth), c0);
+        }
+        Rlgl.End();
+        if (!RenderSettings.fog) DrawSun(cam, height, sunDirection, cam.farClipPlane * 0.95f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A soft glow and a bright disc where the sun is, on a plane at <paramref name="depth"/>.</summary>
+    private static void DrawSun(Camera cam, int height, Vector3 sunDirection, float depth)
     {
         var toSun = -Vector3.Normalize(sunDirection);
         if (toSun.Y <= 0.02f) return;
-        var p = cam.WorldToScreenPoint(cam.transform.position + toSun * 10_000f);
-        if (p.Z <= 0f) return;
-        var centre = new Vector2(p.X, height - p.Y);
+        var fwd = cam.transform.forward;
+        float along = Vector3.Dot(toSun, fwd);
+        if (along <= 0.05f) return;
+        var centre = cam.transform.position + toSun * (depth / along);
+        // Pixels to world units on that plane.
+        float perPixel = 2f * depth * MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad / 2f) / height;
+        var right = cam.transform.right * perPixel;
+        var up = cam.transform.up * perPixel;
         float r = height * 0.09f;
-        Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, r * 3.2f, new Raylib_cs.Color(255, 250, 225, 70), new Raylib_cs.Color(255, 250, 225, 0));
-        Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, r, new Raylib_cs.Color(255, 253, 240, 255), new Raylib_cs.Color(255, 248, 220, 0));
+        Fan(centre, right, up, r * 3.2f, new Engine.Color(1f, 0.98f, 0.88f, 0.27f), new Engine.Color(1f, 0.98f, 0.88f, 0f));
+        Fan(centre, right, up, r, new Engine.Color(1f, 0.99f, 0.94f, 1f), new Engine.Color(1f, 0.97f, 0.86f, 0f));
+    }
+
+    private static void Fan(Vector3 centre, Vector3 right, Vector3 up, float radius, Engine.Color inner, Engine.Color outer)
+    {
+        const int segments = 40;
+        Rlgl.Begin(RlTriangles);
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            Vertex(centre, inner);
+            Vertex(centre + (right * MathF.Cos(a0) + up * MathF.Sin(a0)) * radius, outer);
+            Vertex(centre + (right * MathF.Cos(a1) + up * MathF.Sin(a1)) * radius, outer);
+        }
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 p, Engine.Color c)
+    {
+        var rc = RaylibColors.From(c);
+        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 }

@@ -31,6 +31,7 @@ public static class GameScenes
         new SceneDefinition(Splash, BuildFirstScene),
         new SceneDefinition(TestCourse, TestCourseScene.Build),
         new SceneDefinition(Gameplay, GameplayScene.Build),
+        new SceneDefinition(GameplayScene.DemoName, GameplayScene.BuildDemo),
         new SceneDefinition(ResultsPreviewScene.Name, ResultsPreviewScene.Build),
     }.Concat(MenuPreview.Scenes()).Concat(LevelPreviewScene.Scenes()).ToArray();
 }

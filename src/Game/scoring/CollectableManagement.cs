@@ -58,7 +58,12 @@ public sealed class CollectableManagement : Behaviour
         int landing = star ? k : k - 1;
         Tween.To(() => copy.anchoredPosition, v => copy.anchoredPosition = v, end, animationDuration)
             .SetTarget(copy)
-            .OnComplete(() => LightIcon(landing));
+            .OnComplete(() =>
+            {
+                LightIcon(landing);
+                // The lit icon takes the copy's place; a copy left on the canvas would outlive the hidden HUD.
+                if (copy.Alive()) copy.gameObject.SetActive(false);
+            });
     }
 
     /// <summary>Lights the icon of the latest star and pulses it.</summary>

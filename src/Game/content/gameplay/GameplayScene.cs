@@ -11,6 +11,22 @@ namespace AirtimeRider.Game;
 /// </summary>
 public static class GameplayScene
 {
+    /// <summary>The developer scene that plays the gameplay scene with the autopilot riding.</summary>
+    public const string DemoName = "GameplayDemo";
+
+    /// <remarks>Nobody watches the demo's full-screen offers, so they are off; the panels' own video offers stay.</remarks>
+    public static void BuildDemo()
+    {
+        if (!AdsManagerWrapper.Instance.Alive())
+            AdsSetup.CreateFacade(f =>
+            {
+                f._inter.Active = false;
+                f._rewardInter.Active = false;
+            }).initialize(true);
+        Build();
+        new GameObject("AutoRider").AddComponent<AutoRider>();
+    }
+
     public static void Build()
     {
         if (LaunchOptions.startLevel >= 1 && LevelSelection.LevelSelect < 1) LevelSelection.LevelSelect = LaunchOptions.startLevel;
@@ -25,8 +41,8 @@ public static class GameplayScene
         new GameObject("BikeRequirements").AddComponent<BikeRequirementsManager>();
 
         var titleCanvas = UiKit.Canvas("LevelTitle", 5);
-        var title = UiKit.Label("LevelName", titleCanvas.transform, "", 50f, new Vector2(0f, -330f), new Vector2(1000f, 76f), anchor: new Vector2(0.5f, 1f));
-        var episode = UiKit.Label("EpisodeName", titleCanvas.transform, "", 36f, new Vector2(0f, -390f), new Vector2(600f, 52f), UiPalette.GoldTop, anchor: new Vector2(0.5f, 1f));
+        var title = UiKit.Label("LevelName", titleCanvas.transform, "", 54f, new Vector2(0f, -190f), new Vector2(1000f, 72f), anchor: new Vector2(0.5f, 1f));
+        var episode = UiKit.Label("EpisodeName", titleCanvas.transform, "", 38f, new Vector2(0f, -246f), new Vector2(600f, 50f), UiPalette.GoldTop, anchor: new Vector2(0.5f, 1f));
         var spawner = LevelWorld.Build(levelName: title, episodeName: episode);
         // The titles show under the countdown and go away with it.
         titleCanvas.gameObject.AddComponent<HideWhenRunStarts>();
