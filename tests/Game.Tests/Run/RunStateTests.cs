@@ -56,7 +56,7 @@ public sealed class RunStateTests
         rig.Go();
         var first = rig.State;
         rig.Pause();
-        rig.Host.Click("PauseRestartButton");
+        rig.State.Restart("pause");
         Assert.True(rig.Hud.loadingScreen!.activeSelf);
 
         rig.Host.StepSeconds(6f);
@@ -68,6 +68,22 @@ public sealed class RunStateTests
         rig.Host.StepSeconds(1f);
         Assert.NotSame(first, GameState.instance);
         Assert.False(GameState.instance!.isMissionStart); // the new run starts with its countdown
+    }
+
+    [Theory]
+    [InlineData("PauseRestartButton", GameScenes.Gameplay)]
+    [InlineData("PauseHomeButton", GameScenes.Splash)]
+    public void The_pause_panel_buttons_leave_the_run_behind_the_loading_screen(string button, string scene)
+    {
+        using var rig = new RunRig();
+        rig.Go();
+        var first = rig.State;
+        rig.Pause();
+        rig.Host.Click(button);
+        Assert.True(rig.Hud.loadingScreen!.activeSelf);
+        rig.Host.StepSeconds(3.2f);
+        Assert.NotSame(first, GameState.instance);
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
     }
 
     [Theory]
