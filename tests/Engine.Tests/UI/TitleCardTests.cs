@@ -10,8 +10,9 @@ public sealed class TitleCardTests
     [InlineData(false)]
     public void The_ride_button_and_enter_load_the_test_course(bool useButton)
     {
-        using var host = HeadlessHost.Boot(GameScenes.BuildList(), null, GameScenes.Assembly);
-        host.LoadScene(GameScenes.Splash);
+        var scenes = new[] { new SceneDefinition("Title", TitleScene.Build), new SceneDefinition(GameScenes.TestCourse, TestCourseScene.Build) };
+        using var host = HeadlessHost.Boot(scenes, null, GameScenes.Assembly);
+        host.LoadScene("Title");
         host.Step();
         Assert.Equal("Airtime Rider", host.FindUi("TitleText").GetComponent<Text>()!.text);
         if (useButton) host.Click(TitleScene.RideButtonName);

@@ -185,6 +185,7 @@ public sealed class AdsManagerWrapperTests
         Assert.Equal(350, GameData.LoadCoin());
 
         GameData.SaveCoin(250);
+        GameData.SetFirstOpening(1); // a returning player: the menu grants no starting coins
         var menu = new GameObject("Menu").AddComponent<MenuScript>();
         menu.coinsTexts.Add(new GameObject("Coins1").AddComponent<Text>());
         menu.coinsTexts.Add(new GameObject("Coins2").AddComponent<Text>());

@@ -35,6 +35,8 @@ internal sealed class MenuRig : IDisposable
             {
                 seed?.Invoke();
                 if (ads) Ads = AdsSetup.CreateFacade();
+                // a returning player unless the seed says otherwise: the menu grants no starting state
+                if (!PlayerPrefs.HasKey("firstOpened")) GameData.SetFirstOpening(1);
                 var menu = new GameObject("MenuScript").AddComponent<MenuScript>();
                 Hub = PopUpPanels.Build();
                 Map = LevelMapScreen.Build(Levels);

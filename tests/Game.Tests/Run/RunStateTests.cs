@@ -50,7 +50,7 @@ public sealed class RunStateTests
     }
 
     [Fact]
-    public void A_scene_change_asked_for_while_paused_waits_for_time_to_run_again()
+    public void A_scene_change_asked_for_while_paused_lets_time_run_and_leaves_after_the_loading_time()
     {
         using var rig = new RunRig();
         rig.Go();
@@ -58,11 +58,8 @@ public sealed class RunStateTests
         rig.Pause();
         rig.State.Restart("pause");
         Assert.True(rig.Hud.loadingScreen!.activeSelf);
+        Assert.Equal(1f, Time.timeScale); // the loading screen lets the scaled release count down
 
-        rig.Host.StepSeconds(6f);
-        Assert.Same(first, GameState.instance); // still paused: the release has not run
-
-        rig.State.StartTime();
         rig.Host.StepSeconds(2.5f);
         Assert.Same(first, GameState.instance);
         rig.Host.StepSeconds(1f);
@@ -129,7 +126,7 @@ public sealed class RunStateTests
         again.State.homeBtn("pause");
         again.Host.StepSeconds(3.2f);
         Assert.Null(GameState.instance);
-        Assert.Equal(GameScenes.Splash, SceneManager.GetActiveScene().name); // the build has no menu scene yet
+        Assert.Equal(GameScenes.MainMenu, SceneManager.GetActiveScene().name);
     }
 
     [Fact]

@@ -1,0 +1,150 @@
+using System.Collections;
+using System.Numerics;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>
+/// The main menu's camera over the 3D town: a swipe (a mouse drag on the desktop) sets a turning
+/// direction that holds until the view reaches its limit or a small move stops it, the tilt of the
+/// device adds to it (zero where there is no accelerometer), and taps on the buildings open the screens.
+/// Rates are per frame, as the swipe feel was tuned that way.
+/// </summary>
+public class MainMenuParallexCamera : Behaviour
+{
+    public static MainMenuParallexCamera? instance;
+
+    public float speedHorizontal = 2f;
+    public float speedVertical = 2f;
+    public float Right = 2f;
+    public float Left = 26f;
+    public float Up = -4f;
+    public float Down = 2f;
+    public float xAxis;
+    public float yAxis;
+    public float horizontal;
+    public float vertical;
+    public float _dragDistance;
+    public Vector2 _fp, _lp;
+
+    public Camera? MainMenuCamera;
+    public GameObject? NewMainMenu;
+    public GameObject? MultiplayerPanel;
+    public GameObject? newComingSoon;
+
+    /// <summary>Seconds (scaled) between a building tap and the screen it opens.</summary>
+    public const float BuildingDelay = 0.5f;
+
+    private bool touching;
+
+    [ResetOnBoot]
+    private static void ResetStatics() => instance = null;
+
+    protected override void Awake()
+    {
+        if (!instance.Alive()) instance = this;
+        _dragDistance = DragDistanceFor(Input.screenSize.Y);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>The move beyond which a touch is a swipe: 15 % of the screen height, in whole pixels.</summary>
+    public static float DragDistanceFor(float screenHeight) => (int)screenHeight * 15 / 100;
+
+    /// <summary>True while pointer events reach the 3D scene (a swipe turns them off until the next small move).</summary>
+    public bool SceneEventsOn => !MainMenuCamera.Alive() || MainMenuCamera!.eventMask != 0;
+
+    protected override void Update()
+    {
+        TouchStep();
+        xAxis = Mathf.Clamp(xAxis + speedHorizontal * horizontal, Right, Left);
+        yAxis = Mathf.Clamp(yAxis - speedVertical * vertical, Up, Down);
+        ApplyRotation();
+        var tilt = Input.acceleration;
+        xAxis = Mathf.Clamp(xAxis + speedHorizontal * tilt.X, Right, Left);
+        yAxis = Mathf.Clamp(yAxis - speedVertical * tilt.Y, Up, Down);
+        ApplyRotation();
+    }
+
+    /// <summary>One finger: the left mouse button held. Positions are pixels from the bottom-left.</summary>
+    private void TouchStep()
+    {
+        if (!Input.GetMouseButton(0))
+        {
+            touching = false;
+            return;
+        }
+        var p = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
+        if (!touching || Input.GetMouseButtonDown(0))
+        {
+            touching = true;
+            _fp = _lp = p;
+            return;
+        }
+        if (p == _lp) return; // stationary
+        _lp = p;
+        float dx = MathF.Abs(p.X - _fp.X), dy = MathF.Abs(p.Y - _fp.Y);
+        if (dx > _dragDistance || dy > _dragDistance)
+        {
+            if (dx > dy) horizontal = p.X > _fp.X ? -1f : 1f;
+            else vertical = p.Y > _fp.Y ? -1f : 1f;
+            SetSceneEvents(false);
+        }
+        else
+        {
+            Debug.Log("Tap");
+            SetSceneEvents(true);
+            horizontal = 0f;
+            vertical = 0f;
+        }
+    }
+
+    private void SetSceneEvents(bool on)
+    {
+        if (MainMenuCamera.Alive()) MainMenuCamera!.eventMask = on ? ~0 : 0;
+    }
+
+    private void ApplyRotation()
+    {
+        var target = MainMenuCamera.Alive() ? MainMenuCamera!.transform : transform;
+        target.localRotation = VectorMath.Euler(yAxis, xAxis, 0f);
+    }
+
+    // ------------------------------------------------------------------ building taps
+
+    public void garageBuilding() => StartCoroutine(AfterDelay(() =>
+    {
+        if (MenuScript.instance.Alive()) MenuScript.instance!.SwitchToBikeSelection();
+        SoundManager.Play("button");
+        if (MainMenuCamera.Alive()) MainMenuCamera!.gameObject.SetActive(false);
+        if (NewMainMenu.Alive()) NewMainMenu!.SetActive(false);
+    }));
+
+    public void LeveSelectionBuilding() => StartCoroutine(AfterDelay(() =>
+    {
+        if (MenuScript.instance.Alive()) MenuScript.instance!.SwitchToLevelSelection();
+        SoundManager.Play("button");
+        if (MainMenuCamera.Alive()) MainMenuCamera!.gameObject.SetActive(false);
+    }));
+
+    public void ClockTower() => StartCoroutine(AfterDelay(() =>
+    {
+        if (MultiplayerPanel.Alive()) MultiplayerPanel!.SetActive(true);
+        SoundManager.Play("button");
+    }));
+
+    public void NewUpdatesPanel() => StartCoroutine(AfterDelay(() =>
+    {
+        if (newComingSoon.Alive()) newComingSoon!.SetActive(true);
+        SoundManager.Play("button");
+    }));
+
+    private static IEnumerator AfterDelay(Action step)
+    {
+        yield return new WaitForSeconds(BuildingDelay);
+        step();
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game.Tests.Menu;
+
+[Collection("Runtime")]
+public sealed class MenuCameraTests
+{
+    /// <summary>A camera with the controller on a 1920×1080 window (drag distance 162 px).</summary>
+    private static (HeadlessHost Host, MainMenuParallexCamera Cam) Rig()
+    {
+        MainMenuParallexCamera? cam = null;
+        var host = HeadlessHost.Boot(new[]
+        {
+            new SceneDefinition("Town", () =>
+            {
+                var go = new GameObject("MenuCamera");
+                var camera = go.AddComponent<Camera>();
+                cam = go.AddComponent<MainMenuParallexCamera>();
+                cam.MainMenuCamera = camera;
+            }),
+        }, null, GameScenes.Assembly);
+        host.Input.ScreenSize = new Vector2(1920, 1080);
+        host.Step();
+        host.LoadScene("Town");
+        host.Step();
+        return (host, cam!);
+    }
+
+    /// <summary>Presses at (960, 540) and moves by <paramref name="move"/> window pixels (y down) in one step; the button stays down.</summary>
+    private static void Drag(HeadlessHost host, Vector2 move)
+    {
+        host.Input.MousePosition = new Vector2(960, 540);
+        host.Hold(KeyCode.Mouse0);
+        host.Step();
+        host.Input.MousePosition = new Vector2(960, 540) + move;
+        host.Step();
+    }
+
+    [Fact]
+    public void The_drag_distance_is_fifteen_percent_of_the_screen_height_in_whole_pixels()
+    {
+        Assert.Equal(162f, MainMenuParallexCamera.DragDistanceFor(1080));
+        Assert.Equal(108f, MainMenuParallexCamera.DragDistanceFor(720));
+        Assert.Equal(114f, MainMenuParallexCamera.DragDistanceFor(766)); // 11490 / 100 truncates
+    }
+
+    [Fact]
+    public void A_swipe_right_turns_the_view_down_to_its_limit_and_keeps_going_after_the_lift()
+    {
+        var (host, cam) = Rig();
+        using var _ = host;
+        Assert.Equal(2f, cam.xAxis); // the first frame clamps the yaw up to Right
+        cam.xAxis = 20f;
+        Drag(host, new Vector2(170, 0));
+        Assert.Equal(-1f, cam.horizontal);
+        Assert.Equal(0f, cam.vertical);
+        Assert.Equal(18f, cam.xAxis, 3);
+        Assert.False(cam.SceneEventsOn); // the swipe cannot tap a building
+        host.Release(KeyCode.Mouse0);
+        host.Step(3);
+        Assert.Equal(12f, cam.xAxis, 3);
+        host.Step(20);
+        Assert.Equal(2f, cam.xAxis, 3);
+        Assert.Equal(-1f, cam.horizontal);
+        Assert.Equal(2f, VectorMath.ToEuler(cam.MainMenuCamera!.transform.localRotation).Y, 2);
+    }
+
+    [Theory]
+    [InlineData(162f, 0f, 0f, 0f, true)]        // exactly the drag distance is a tap
+    [InlineData(-170f, 0f, 1f, 0f, false)]      // left of the start turns the other way
+    [InlineData(180f, -180f, 0f, -1f, false)]   // a diagonal with dx = dy changes the pitch direction (finger above its start)
+    [InlineData(0f, 170f, 0f, 1f, false)]       // below its start
+    public void A_move_is_a_swipe_only_beyond_the_drag_distance(float dx, float dyDown, float horizontal, float vertical, bool tap)
+    {
+        var (host, cam) = Rig();
+        using var _ = host;
+        cam.horizontal = cam.vertical = 0.5f; // a tap clears both; a swipe keeps the other one
+        Drag(host, new Vector2(dx, dyDown));
+        if (tap)
+        {
+            Assert.Equal(0f, cam.horizontal);
+            Assert.Equal(0f, cam.vertical);
+            Assert.Contains("Tap", host.Log.Lines);
+            Assert.True(cam.SceneEventsOn);
+        }
+        else
+        {
+            if (horizontal != 0f) { Assert.Equal(horizontal, cam.horizontal); Assert.Equal(0.5f, cam.vertical); }
+            else { Assert.Equal(vertical, cam.vertical); Assert.Equal(0.5f, cam.horizontal); }
+            Assert.DoesNotContain("Tap", host.Log.Lines);
+        }
+    }
+
+    [Fact]
+    public void The_pitch_stays_between_its_limits()
+    {
+        var (host, cam) = Rig();
+        using var _ = host;
+        cam.vertical = 1f; // the pitch goes down by 2 per frame
+        host.Step(10);
+        Assert.Equal(-4f, cam.yAxis, 3);
+        cam.vertical = -1f;
+        host.Step(10);
+        Assert.Equal(2f, cam.yAxis, 3);
+    }
+
+    [Fact]
+    public void Building_taps_open_their_screens_half_a_second_later()
+    {
+        using var host = MenuFlowRig.BootMenu();
+        host.Step(2);
+        var parts = MainMenuScene.Last!;
+        host.Click(MainMenuScene.GarageHotspot);
+        host.StepSeconds(0.4f);
+        Assert.False(parts.garage.root.activeSelf);
+        Assert.True(host.StepUntil(() => parts.garage.root.activeSelf, 0.2f));
+        Assert.False(parts.town.camera.gameObject.activeInHierarchy);
+        Assert.False(parts.overlay.activeSelf);
+        Assert.Equal(MenuScript.ScreenBikeSelection, parts.menu.currentScreen);
+
+        host.Click("NoThanksButton"); // the garage opens with a rewarded-video offer
+        host.Click("GarageBackButton");
+        Assert.True(parts.town.camera.gameObject.activeInHierarchy);
+        Assert.True(parts.overlay.activeSelf);
+        host.Step(2);
+        host.Click(MainMenuScene.LevelHotspot);
+        host.StepSeconds(0.55f);
+        Assert.True(parts.map.root.activeSelf);
+        Assert.Equal("mapScreen", MenuFlowRig.Music());
+        host.Click(parts.map.backButton.gameObject.name);
+        host.Step(2);
+
+        host.Click(MainMenuScene.ClockHotspot);
+        host.StepSeconds(0.55f);
+        Assert.True(parts.multiplayerPanel.activeSelf);
+        host.Click(MainMenuScene.MultiplayerOk);
+        host.Click(MainMenuScene.UpdatesHotspot);
+        host.StepSeconds(0.55f);
+        Assert.True(parts.hub.comingSoonPanel!.activeSelf);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_building_turns_the_view_and_opens_nothing()
+    {
+        using var host = MenuFlowRig.BootMenu();
+        host.Step(2);
+        var parts = MainMenuScene.Last!;
+        var start = host.ScreenCentre(MainMenuScene.GarageHotspot);
+        host.Input.MousePosition = start;
+        host.Step();
+        host.Hold(KeyCode.Mouse0);
+        host.Step();
+        host.Input.MousePosition = start + new Vector2(-170, 0);
+        host.Step();
+        Assert.False(host.FindUi(MainMenuScene.GarageHotspot).GetComponent<Image>()!.raycastTarget);
+        host.Release(KeyCode.Mouse0);
+        host.StepSeconds(1f);
+        Assert.False(parts.garage.root.activeSelf);
+        Assert.Equal(1f, parts.town.cameraController.horizontal);
+    }
+}
