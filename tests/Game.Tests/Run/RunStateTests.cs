@@ -50,7 +50,7 @@ public sealed class RunStateTests
     }
 
     [Fact]
-    public void A_scene_change_asked_for_while_paused_lets_time_run_and_leaves_after_the_loading_time()
+    public void A_scene_change_asked_for_while_paused_waits_for_time_to_run_again()
     {
         using var rig = new RunRig();
         rig.Go();
@@ -58,7 +58,11 @@ public sealed class RunStateTests
         rig.Pause();
         rig.State.Restart("pause");
         Assert.True(rig.Hud.loadingScreen!.activeSelf);
-        Assert.Equal(1f, Time.timeScale); // the loading screen lets the scaled release count down
+
+        rig.Host.StepSeconds(6f);
+        Assert.Same(first, GameState.instance); // still paused: the release has not run
+
+        rig.State.StartTime();
 
         rig.Host.StepSeconds(2.5f);
         Assert.Same(first, GameState.instance);
@@ -69,7 +73,7 @@ public sealed class RunStateTests
 
     [Theory]
     [InlineData("PauseRestartButton", GameScenes.Gameplay)]
-    [InlineData("PauseHomeButton", GameScenes.Splash)]
+    [InlineData("PauseHomeButton", GameScenes.MainMenu)]
     public void The_pause_panel_buttons_leave_the_run_behind_the_loading_screen(string button, string scene)
     {
         using var rig = new RunRig();
