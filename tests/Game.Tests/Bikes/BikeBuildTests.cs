@@ -103,4 +103,39 @@ public sealed class BikeBuildTests
         Assert.Equal(40f, c.body.mass);
         Assert.True(float.IsFinite(c.rearWheel.position.Y));
     }
+
+    [Fact]
+    public void The_display_model_shows_each_bike_exactly_as_it_rides_with_the_given_suit()
+    {
+        using var host = Boot();
+        var suit = new Material(Color.white) { name = "GarageRider" };
+        foreach (var bike in BikeTable.All)
+        {
+            var ridden = EngineObject.Instantiate(BikeRecipe.Create(bike), Vector3.Zero, Quaternion.Identity);
+            var model = BikeRecipe.Model(bike);
+            Assert.Equal(Pieces(ridden), Pieces(model));
+            Assert.Empty(model.GetComponentsInChildren<Rigidbody>());
+
+            var dressed = BikeRecipe.Model(bike, suit);
+            Assert.All(dressed.GetComponentsInChildren<MeshRenderer>().Where(r => r.gameObject.name == "Chest" || r.transform.parent!.name.EndsWith("Arm", StringComparison.Ordinal) && r.gameObject.name == "Limb"),
+                r => Assert.Same(suit, r.material));
+            EngineObject.Destroy(ridden);
+            EngineObject.Destroy(model);
+            EngineObject.Destroy(dressed);
+        }
+    }
+
+    /// <summary>Every still piece of a bike (the moving struts aside): where it sits on the bike and its colour.</summary>
+    private static List<string> Pieces(GameObject bike)
+    {
+        var root = bike.transform;
+        return bike.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.gameObject.name is not ("Shock" or "ForkTube"))
+            .Select(r =>
+            {
+                var p = root.InverseTransformPoint(r.transform.position);
+                return $"{r.transform.parent!.name}/{r.gameObject.name} {p.X:0.000} {p.Y:0.000} {p.Z:0.000} {r.material!.color}";
+            })
+            .Order(StringComparer.Ordinal).ToList();
+    }
 }

@@ -21,21 +21,21 @@ internal sealed class BikeLook
     // Parts in the bike's own paint, made once per bike and shared by every copy of it.
     private readonly Material Paint, Accent, Rim, Seat, Jersey, Pants, Helmet;
 
-    public BikeLook(BikePaint paint, string bikeName)
+    /// <param name="suit">The rider's suit material when it is given (the garage's, whose texture follows the shown bike); else one in the paint's suit colour.</param>
+    public BikeLook(BikePaint paint, string bikeName, Material? suit = null)
     {
         Paint = new(paint.frame) { name = bikeName + "Frame", smoothness = 0.6f };
         Accent = new(paint.accent) { name = bikeName + "Accent", smoothness = 0.6f };
         Rim = new(paint.wheels) { name = bikeName + "Rim", smoothness = 0.6f };
         Seat = new(paint.seat) { name = bikeName + "Seat" };
-        Jersey = new(paint.riderSuit) { name = bikeName + "Jersey" };
+        Jersey = suit ?? new(paint.riderSuit) { name = bikeName + "Jersey" };
         // Riding pants in a deep shade of the suit, so the kit reads as one.
         Pants = new(Color.Lerp(paint.riderSuit, new Color(0.1f, 0.1f, 0.12f), 0.65f)) { name = bikeName + "Pants" };
         Helmet = new(paint.helmet) { name = bikeName + "Helmet", smoothness = 0.7f };
     }
 
-    public void Frame(Rigidbody frame)
+    public void Frame(Transform t)
     {
-        var t = frame.transform;
         Piece(t, "Tank", CubeMesh, Paint, new Vector3(0.12f, 0.08f, 0f), new Vector3(0.46f, 0.2f, 0.3f), -8f);
         Piece(t, "Stripe", CubeMesh, Accent, new Vector3(0.12f, 0.1f, 0f), new Vector3(0.4f, 0.06f, 0.32f), -8f);
         Piece(t, "Seat", CubeMesh, Seat, new Vector3(-0.34f, 0.1f, 0f), new Vector3(0.5f, 0.08f, 0.26f), 4f);
@@ -50,21 +50,20 @@ internal sealed class BikeLook
     }
 
     /// <summary>The fender over a wheel, on the arm that carries the wheel so it follows the springs.</summary>
-    public void Fender(Rigidbody arm, Vector3 overWheel, bool front)
+    public void Fender(Transform arm, Vector3 overWheel, bool front)
     {
-        var at = arm.transform.InverseTransformPoint(overWheel);
-        Piece(arm.transform, "Fender", CubeMesh, front ? Accent : Paint, at, new Vector3(0.46f, 0.04f, 0.2f), front ? -10f : 12f);
+        var at = arm.InverseTransformPoint(overWheel);
+        Piece(arm, "Fender", CubeMesh, front ? Accent : Paint, at, new Vector3(0.46f, 0.04f, 0.2f), front ? -10f : 12f);
     }
 
-    public void Arm(Rigidbody arm, float length)
+    public void Arm(Transform arm, float length)
     {
         foreach (float z in new[] { -0.09f, 0.09f })
-            Piece(arm.transform, "Arm", CubeMesh, Dark, new Vector3(0f, 0f, z), new Vector3(length, 0.06f, 0.03f), 0f);
+            Piece(arm, "Arm", CubeMesh, Dark, new Vector3(0f, 0f, z), new Vector3(length, 0.06f, 0.03f), 0f);
     }
 
-    public void Wheel(Rigidbody wheel, float radius)
+    public void Wheel(Transform t, float radius)
     {
-        var t = wheel.transform;
         Piece(t, "Tyre", CylinderMesh, Tyre, Vector3.Zero, new Vector3(radius * 2f, 0.13f, radius * 2f), 0f, 90f);
         Piece(t, "Rim", CylinderMesh, Rim, Vector3.Zero, new Vector3(radius * 1.45f, 0.14f, radius * 1.45f), 0f, 90f);
         Piece(t, "Hub", CylinderMesh, Metal, Vector3.Zero, new Vector3(0.1f, 0.2f, 0.1f), 0f, 90f);
@@ -88,33 +87,42 @@ internal sealed class BikeLook
         s.depth = depth;
     }
 
-    public Material SpringMaterial => Rim;
-
-    public void Torso(Rigidbody torso, float length)
+    /// <summary>A still piece between two root-local points, for a model that does not move (the garage stand).</summary>
+    public void FixedStrut(Transform root, string name, Vector2 a, Vector2 b, float thickness, float depth, Material? material = null)
     {
-        // The torso's x runs up the spine and its y points out of the back.
-        Piece(torso.transform, "Chest", CubeMesh, Jersey, Vector3.Zero, new Vector3(length, 0.27f, 0.34f), 0f);
-        Piece(torso.transform, "Number", CubeMesh, Accent, new Vector3(0.05f, 0.136f, 0f), new Vector3(0.18f, 0.01f, 0.16f), 0f);
+        var d = b - a;
+        var mid = (a + b) * 0.5f;
+        Piece(root, name, CylinderMesh, material ?? Metal, new Vector3(mid, depth), new Vector3(thickness, d.Length(), thickness),
+            MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg - 90f);
     }
 
-    public void Hips(Rigidbody hips) =>
-        Piece(hips.transform, "Seat", CubeMesh, Pants, Vector3.Zero, new Vector3(0.3f, 0.2f, 0.34f), 0f);
+    public Material SpringMaterial => Rim;
 
-    public void Head(Rigidbody head)
+    public void Torso(Transform torso, float length)
     {
-        Piece(head.transform, "Helmet", SphereMesh, Helmet, Vector3.Zero, new Vector3(0.27f, 0.27f, 0.27f), 0f);
-        Piece(head.transform, "Visor", CubeMesh, Visor, new Vector3(0.09f, 0.01f, 0f), new Vector3(0.1f, 0.08f, 0.2f), -10f);
-        Piece(head.transform, "Chin", CubeMesh, Helmet, new Vector3(0.1f, -0.08f, 0f), new Vector3(0.1f, 0.06f, 0.16f), -25f);
+        // The torso's x runs up the spine and its y points out of the back.
+        Piece(torso, "Chest", CubeMesh, Jersey, Vector3.Zero, new Vector3(length, 0.27f, 0.34f), 0f);
+        Piece(torso, "Number", CubeMesh, Accent, new Vector3(0.05f, 0.136f, 0f), new Vector3(0.18f, 0.01f, 0.16f), 0f);
+    }
+
+    public void Hips(Transform hips) =>
+        Piece(hips, "Seat", CubeMesh, Pants, Vector3.Zero, new Vector3(0.3f, 0.2f, 0.34f), 0f);
+
+    public void Head(Transform head)
+    {
+        Piece(head, "Helmet", SphereMesh, Helmet, Vector3.Zero, new Vector3(0.27f, 0.27f, 0.27f), 0f);
+        Piece(head, "Visor", CubeMesh, Visor, new Vector3(0.09f, 0.01f, 0f), new Vector3(0.1f, 0.08f, 0.2f), -10f);
+        Piece(head, "Chin", CubeMesh, Helmet, new Vector3(0.1f, -0.08f, 0f), new Vector3(0.1f, 0.06f, 0.16f), -25f);
     }
 
     /// <summary>A limb along its body's x axis; <paramref name="z"/> puts it on the near or far side.</summary>
-    public void Limb(Rigidbody limb, float length, float thickness, bool arm, bool end, float z)
+    public void Limb(Transform limb, float length, float thickness, bool arm, bool end, float z)
     {
         var material = arm ? Jersey : Pants;
-        Piece(limb.transform, "Limb", CubeMesh, material, new Vector3(0f, 0f, z), new Vector3(length + thickness * 0.6f, thickness, thickness), 0f);
+        Piece(limb, "Limb", CubeMesh, material, new Vector3(0f, 0f, z), new Vector3(length + thickness * 0.6f, thickness, thickness), 0f);
         if (!end) return;
-        if (arm) Piece(limb.transform, "Glove", SphereMesh, Skin, new Vector3(length * 0.5f, 0f, z), new Vector3(0.09f, 0.09f, 0.09f), 0f);
-        else Piece(limb.transform, "Boot", CubeMesh, Dark, new Vector3(length * 0.5f, 0f, z), new Vector3(0.1f, 0.22f, 0.12f), 0f);
+        if (arm) Piece(limb, "Glove", SphereMesh, Skin, new Vector3(length * 0.5f, 0f, z), new Vector3(0.09f, 0.09f, 0.09f), 0f);
+        else Piece(limb, "Boot", CubeMesh, Dark, new Vector3(length * 0.5f, 0f, z), new Vector3(0.1f, 0.22f, 0.12f), 0f);
     }
 
     private static void Piece(Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 size, float angleZ, float angleX = 0f)

@@ -115,7 +115,7 @@ public static class BikeRecipe
         engine.playOnAwake = true;
         engine.volume = 0.6f;
         engine.rolloffMode = AudioRolloffMode.Linear;
-        look.Frame(frame);
+        look.Frame(frame.transform);
 
         var rearArm = Link(root, "RearFork", RearPivot, RearAxle, 0.07f, ArmMass, moto);
         var frontArm = Link(root, "FrontFork", FrontPivot, FrontAxle, 0.07f, ArmMass, moto);
@@ -126,10 +126,10 @@ public static class BikeRecipe
 
         var rearWheel = Wheel(root, "RearWheel", RearAxle, rearArm, moto, tuning, look, out var rearScript);
         var frontWheel = Wheel(root, "FrontWheel", FrontAxle, frontArm, moto, tuning, look, out var frontScript);
-        look.Fender(rearArm, new Vector3(RearAxle + new Vector2(-0.05f, WheelRadius + 0.08f), 0f), front: false);
-        look.Fender(frontArm, new Vector3(FrontAxle + new Vector2(0.04f, WheelRadius + 0.08f), 0f), front: true);
-        look.Arm(rearArm, Vector2.Distance(RearPivot, RearAxle));
-        look.Arm(frontArm, Vector2.Distance(FrontPivot, FrontAxle));
+        look.Fender(rearArm.transform, new Vector3(RearAxle + new Vector2(-0.05f, WheelRadius + 0.08f), 0f), front: false);
+        look.Fender(frontArm.transform, new Vector3(FrontAxle + new Vector2(0.04f, WheelRadius + 0.08f), 0f), front: true);
+        look.Arm(rearArm.transform, Vector2.Distance(RearPivot, RearAxle));
+        look.Arm(frontArm.transform, Vector2.Distance(FrontPivot, FrontAxle));
         look.Strut(root, "Shock", frame, new Vector3(-0.02f, 0.9f, 0f), rearArm, new Vector3(Vector2.Lerp(RearPivot, RearAxle, 0.55f), 0f), 0.07f, 0f, look.SpringMaterial);
         foreach (float z in new[] { -0.1f, 0.1f })
             look.Strut(root, "ForkTube", frame, new Vector3(0.44f, 1.02f, 0f), frontArm, new Vector3(FrontAxle, 0f), 0.05f, z);
@@ -140,9 +140,9 @@ public static class BikeRecipe
         var torso = Link(root, "Torso", Waist, Shoulder, 0.26f, 11f, ragdoll);
         var head = Part(root, "Head", HeadCentre, 0f, 4.5f, ragdoll);
         head.gameObject.AddComponent<CircleCollider>().radius = 0.12f;
-        look.Hips(hips);
-        look.Torso(torso, Vector2.Distance(Waist, Shoulder));
-        look.Head(head);
+        look.Hips(hips.transform);
+        look.Torso(torso.transform, Vector2.Distance(Waist, Shoulder));
+        look.Head(head.transform);
         Hinge(torso, hips, Waist, -25f, 35f);
         Hinge(head, torso, Neck, -30f, 30f);
 
@@ -158,10 +158,10 @@ public static class BikeRecipe
             var upperLeg = Link(root, side + "UpperLeg", HipJoint, Knee, 0.13f, 4f, ragdoll);
             var lowerLeg = Link(root, side + "LowerLeg", Knee, Peg, 0.10f, PinnedLimbMass, ragdoll);
             float z = side == "Left" ? 0.2f : -0.2f;
-            look.Limb(upperArm, Vector2.Distance(Shoulder, Elbow), 0.1f, arm: true, end: false, z);
-            look.Limb(lowerArm, Vector2.Distance(Elbow, Bar), 0.09f, arm: true, end: true, z);
-            look.Limb(upperLeg, Vector2.Distance(HipJoint, Knee), 0.14f, arm: false, end: false, z * 0.8f);
-            look.Limb(lowerLeg, Vector2.Distance(Knee, Peg), 0.12f, arm: false, end: true, z * 0.8f);
+            look.Limb(upperArm.transform, Vector2.Distance(Shoulder, Elbow), 0.1f, arm: true, end: false, z);
+            look.Limb(lowerArm.transform, Vector2.Distance(Elbow, Bar), 0.09f, arm: true, end: true, z);
+            look.Limb(upperLeg.transform, Vector2.Distance(HipJoint, Knee), 0.14f, arm: false, end: false, z * 0.8f);
+            look.Limb(lowerLeg.transform, Vector2.Distance(Knee, Peg), 0.12f, arm: false, end: true, z * 0.8f);
             Hinge(upperArm, torso, Shoulder, -100f, 80f);
             Hinge(lowerArm, upperArm, Elbow, -60f, 60f);
             Hinge(upperLeg, hips, HipJoint, -70f, 50f);
@@ -235,13 +235,59 @@ public static class BikeRecipe
         c.leanBackwardTargetPosition = hipsOrigin + new Vector3(-0.18f, 0f, 0f);
         c.leanForwardTargetPosition = hipsOrigin + new Vector3(0.16f, 0.06f, 0f);
 
-        // Larger wheels raise the whole bike: the axles stay at wheel height and every part keeps its
-        // place relative to the others. The joints are made from these positions when the bike starts.
-        float lift = tuning.wheelRadius - WheelRadius;
-        if (lift != 0f)
-            foreach (var child in root.transform.Children)
-                child.localPosition += new Vector3(0f, lift, 0f);
+        // The joints are made from the raised positions when the bike starts.
+        Lift(root, tuning);
         return root;
+    }
+
+    /// <summary>
+    /// A still model of <paramref name="bike"/> with its rider, the same pieces in the same places as
+    /// the ridden bike but without physics: for display, such as the garage's turning stand. Root on
+    /// the ground under the frame's centre, facing +x.
+    /// </summary>
+    /// <param name="suit">The rider's suit material to use (its texture may follow the shown bike); the paint's suit colour when null.</param>
+    public static GameObject Model(BikeEntry bike, Material? suit = null)
+    {
+        var tuning = Checked(bike);
+        var root = new GameObject("Bike" + bike.bikeNo);
+        var look = new BikeLook(bike.paint, root.name, suit);
+        var t = root.transform;
+
+        look.Frame(Node(t, "Body", FrameCentre, 0f));
+        var rearArm = LinkNode(t, "RearFork", RearPivot, RearAxle);
+        var frontArm = LinkNode(t, "FrontFork", FrontPivot, FrontAxle);
+        look.Arm(rearArm, Vector2.Distance(RearPivot, RearAxle));
+        look.Arm(frontArm, Vector2.Distance(FrontPivot, FrontAxle));
+        look.Wheel(Node(t, "RearWheel", RearAxle, 0f), tuning.wheelRadius);
+        look.Wheel(Node(t, "FrontWheel", FrontAxle, 0f), tuning.wheelRadius);
+        look.Fender(rearArm, new Vector3(RearAxle + new Vector2(-0.05f, WheelRadius + 0.08f), 0f), front: false);
+        look.Fender(frontArm, new Vector3(FrontAxle + new Vector2(0.04f, WheelRadius + 0.08f), 0f), front: true);
+        look.FixedStrut(t, "Shock", new Vector2(-0.02f, 0.9f), Vector2.Lerp(RearPivot, RearAxle, 0.55f), 0.07f, 0f, look.SpringMaterial);
+        foreach (float z in new[] { -0.1f, 0.1f })
+            look.FixedStrut(t, "ForkTube", new Vector2(0.44f, 1.02f), FrontAxle, 0.05f, z);
+
+        look.Hips(Node(t, "Hips", HipsCentre, 0f));
+        look.Torso(LinkNode(t, "Torso", Waist, Shoulder), Vector2.Distance(Waist, Shoulder));
+        look.Head(Node(t, "Head", HeadCentre, 0f));
+        foreach (var side in new[] { "Left", "Right" })
+        {
+            float z = side == "Left" ? 0.2f : -0.2f;
+            look.Limb(LinkNode(t, side + "UpperArm", Shoulder, Elbow), Vector2.Distance(Shoulder, Elbow), 0.1f, arm: true, end: false, z);
+            look.Limb(LinkNode(t, side + "LowerArm", Elbow, Bar), Vector2.Distance(Elbow, Bar), 0.09f, arm: true, end: true, z);
+            look.Limb(LinkNode(t, side + "UpperLeg", HipJoint, Knee), Vector2.Distance(HipJoint, Knee), 0.14f, arm: false, end: false, z * 0.8f);
+            look.Limb(LinkNode(t, side + "LowerLeg", Knee, Peg), Vector2.Distance(Knee, Peg), 0.12f, arm: false, end: true, z * 0.8f);
+        }
+        Lift(root, tuning);
+        return root;
+    }
+
+    /// <summary>Larger wheels raise the whole bike: the axles stay at wheel height and every part keeps its place relative to the others.</summary>
+    private static void Lift(GameObject root, BikeTuning tuning)
+    {
+        float lift = tuning.wheelRadius - WheelRadius;
+        if (lift == 0f) return;
+        foreach (var child in root.transform.Children)
+            child.localPosition += new Vector3(0f, lift, 0f);
     }
 
     // ------------------------------------------------------------------ helpers
@@ -290,6 +336,22 @@ public static class BikeRecipe
         return p;
     }
 
+    private static Transform Node(Transform root, string name, Vector2 at, float angleDeg)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(root, false);
+        go.transform.localPosition = new Vector3(at, 0f);
+        go.transform.localRotation = VectorMath.Euler(0f, 0f, angleDeg);
+        return go.transform;
+    }
+
+    /// <summary>A node at the middle of <paramref name="a"/> to <paramref name="b"/>, its x along the line, as <see cref="Link"/> places a body.</summary>
+    private static Transform LinkNode(Transform root, string name, Vector2 a, Vector2 b)
+    {
+        var d = b - a;
+        return Node(root, name, (a + b) * 0.5f, MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg);
+    }
+
     private static Rigidbody Part(GameObject root, string name, Vector2 at, float angleDeg, float mass, int layer)
     {
         var go = new GameObject(name) { layer = layer };
@@ -328,7 +390,7 @@ public static class BikeRecipe
         rb.angularDrag = 0.05f;
         Hinge(rb, arm, axle, 0f, 0f, limited: false);
         script = rb.gameObject.AddComponent<WheelScript>();
-        look.Wheel(rb, tuning.wheelRadius);
+        look.Wheel(rb.transform, tuning.wheelRadius);
         return rb;
     }
 
