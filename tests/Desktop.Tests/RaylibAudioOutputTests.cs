@@ -38,6 +38,11 @@ public class RaylibAudioOutputTests
             audio.Hold(false);
             audio.Pause(4);
             if (audio.IsAvailable) Assert.False(audio.IsSounding(4));
+            // A looping voice streams without a gap: it is still sounding however many frames pass.
+            audio.Play(5, clip, 1f, 1f, loop: true);
+            for (int i = 0; i < 20; i++) audio.Update();
+            if (audio.IsAvailable) Assert.True(audio.IsSounding(5));
+            audio.Stop(5);
             audio.Stop(2);
             audio.Stop(2);
             audio.Stop(99);

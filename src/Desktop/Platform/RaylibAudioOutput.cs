@@ -5,9 +5,11 @@ namespace AirtimeRider.Desktop;
 
 /// <summary>
 /// Plays the engine's voices through raylib. Each clip becomes one raylib sound (16-bit samples),
-/// and each voice plays an alias of it so one clip can sound on several voices at once. Looping
-/// voices are started again when they end (<see cref="Update"/>, once per frame). Without a sound
-/// device every call does nothing and one log line says so.
+/// and each one-shot voice plays an alias of it so one clip can sound on several voices at once.
+/// Looping voices (the engine, the music) play as streams that raylib loops sample-exactly:
+/// restarting a sound when it ended left a gap of up to a frame at every loop point.
+/// <see cref="Update"/> feeds the streams once per frame. Without a sound device every call does
+/// nothing and one log line says so.
 /// </summary>
 internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -15,8 +17,11 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         public required AudioClip Clip;
         public Sound Sound;
+        public Music Music;
         public bool Loop;
         public bool Paused;
+        /// <summary>The WAV bytes a stream reads from; raylib keeps a pointer to them, so they live as long as it.</summary>
+        public byte* StreamData;
     }
 
     private readonly Dictionary<AudioClip, Sound> clipSounds = new(ReferenceEqualityComparer.Instance);
@@ -42,6 +47,11 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!IsAvailable || disposed) return;
         Stop(voice);
         if (clip.samplesPerChannel == 0) return;
+        if (loop)
+        {
+            PlayStream(voice, clip, volume, pitch);
+            return;
+        }
         var alias = Raylib.LoadSoundAlias(SoundFor(clip));
         voices[voice] = new Voice { Clip = clip, Sound = alias, Loop = loop };
         Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
@@ -50,9 +60,36 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (held) Raylib.PauseSound(alias); // starts where it should once the hold ends
     }
 
+    private void PlayStream(int voice, AudioClip clip, float volume, float pitch)
+    {
+        var wav = WavFile.ToBytes(clip);
+        var data = (byte*)Raylib.MemAlloc((uint)wav.Length);
+        wav.AsSpan().CopyTo(new Span<byte>(data, wav.Length));
+        Music music;
+        fixed (byte* type = ".wav\0"u8) music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, data, wav.Length);
+        if (music.FrameCount == 0)
+        {
+            Raylib.MemFree(data);
+            Debug.LogWarning($"The looping sound '{clip.name}' could not be streamed; it is not heard.");
+            return;
+        }
+        music.Looping = true;
+        voices[voice] = new Voice { Clip = clip, Music = music, Loop = true, StreamData = data };
+        Raylib.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetMusicPitch(music, Math.Max(0.01f, pitch));
+        Raylib.PlayMusicStream(music);
+        if (held) Raylib.PauseMusicStream(music);
+    }
+
     public void SetParameters(int voice, float volume, float pitch)
     {
         if (!IsAvailable || !voices.TryGetValue(voice, out var v)) return;
+        if (v.StreamData != null)
+        {
+            Raylib.SetMusicVolume(v.Music, Math.Clamp(volume, 0f, 1f));
+            Raylib.SetMusicPitch(v.Music, Math.Max(0.01f, pitch));
+            return;
+        }
         Raylib.SetSoundVolume(v.Sound, Math.Clamp(volume, 0f, 1f));
         Raylib.SetSoundPitch(v.Sound, Math.Max(0.01f, pitch));
     }
@@ -61,21 +98,40 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!IsAvailable || !voices.TryGetValue(voice, out var v) || v.Paused) return;
         v.Paused = true;
-        Raylib.PauseSound(v.Sound);
+        PauseVoice(v);
     }
 
     public void Resume(int voice)
     {
         if (!IsAvailable || !voices.TryGetValue(voice, out var v) || !v.Paused) return;
         v.Paused = false;
-        if (!held) Raylib.ResumeSound(v.Sound);
+        if (!held) ResumeVoice(v);
     }
 
     public void Stop(int voice)
     {
         if (!voices.Remove(voice, out var v)) return;
+        if (v.StreamData != null)
+        {
+            Raylib.StopMusicStream(v.Music);
+            Raylib.UnloadMusicStream(v.Music);
+            Raylib.MemFree(v.StreamData);
+            return;
+        }
         Raylib.StopSound(v.Sound);
         Raylib.UnloadSoundAlias(v.Sound);
+    }
+
+    private static void PauseVoice(Voice v)
+    {
+        if (v.StreamData != null) Raylib.PauseMusicStream(v.Music);
+        else Raylib.PauseSound(v.Sound);
+    }
+
+    private static void ResumeVoice(Voice v)
+    {
+        if (v.StreamData != null) Raylib.ResumeMusicStream(v.Music);
+        else Raylib.ResumeSound(v.Sound);
     }
 
     /// <summary>
@@ -89,20 +145,21 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         foreach (var v in voices.Values)
         {
             if (v.Paused) continue;
-            if (hold) Raylib.PauseSound(v.Sound);
-            else Raylib.ResumeSound(v.Sound);
+            if (hold) PauseVoice(v);
+            else ResumeVoice(v);
         }
     }
 
     /// <summary>Whether the voice is audible now (playing, not paused or held).</summary>
-    internal bool IsSounding(int voice) => IsAvailable && voices.TryGetValue(voice, out var v) && Raylib.IsSoundPlaying(v.Sound);
+    internal bool IsSounding(int voice) => IsAvailable && voices.TryGetValue(voice, out var v)
+        && (v.StreamData != null ? Raylib.IsMusicStreamPlaying(v.Music) : Raylib.IsSoundPlaying(v.Sound));
 
-    /// <summary>Restarts looping voices that reached their end. Call once per frame.</summary>
+    /// <summary>Feeds the looping streams. Call once per frame.</summary>
     public void Update()
     {
         if (!IsAvailable || held) return;
         foreach (var v in voices.Values)
-            if (v.Loop && !v.Paused && !Raylib.IsSoundPlaying(v.Sound)) Raylib.PlaySound(v.Sound);
+            if (v.StreamData != null && !v.Paused) Raylib.UpdateMusicStream(v.Music);
     }
 
     private Sound SoundFor(AudioClip clip)

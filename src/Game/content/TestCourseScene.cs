@@ -55,7 +55,9 @@ public static class TestCourseScene
         follow.followCurrentBike = true;
         follow.offset = new Vector3(2.5f, 1.9f, -10f);
         camera.AddComponent<AudioListener>();
-        new GameObject("Sun").AddComponent<Light>().intensity = 1.1f;
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = VectorMath.Euler(50f, -30f, 0f); // from above and in front, so the tops of the course catch the light
+        sun.AddComponent<Light>().intensity = 1.1f;
         RenderSettings.fog = true;
         RenderSettings.fogStartDistance = 60f;
         RenderSettings.fogEndDistance = 320f;
