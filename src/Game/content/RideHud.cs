@@ -264,13 +264,21 @@ public static class RideHud
         var resume = UiKit.Button("ResumeButton", content, "RESUME", new Vector2(0f, 50f), new Vector2(460f, 130f), ButtonStyle.Green);
         resume.onClick.AddListener(() => GameState.instance?.Resume());
         var restart = UiKit.Button("PauseRestartButton", content, "RESTART", new Vector2(90f, -120f), new Vector2(340f, 116f), ButtonStyle.Orange);
-        restart.onClick.AddListener(() => GameState.instance?.Restart("pause"));
+        // Leaving from the pause panel lets time run again: the scene change waits for game time,
+        // and the loading screen covers the ride meanwhile.
+        restart.onClick.AddListener(() =>
+        {
+            if (!GameState.instance.Alive()) return;
+            GameState.instance!.Restart("pause");
+            GameState.instance.StartTime();
+        });
         var home = UiKit.RoundButton("PauseHomeButton", content, "⌂", new Vector2(-180f, -120f), 116f, ButtonStyle.Blue);
         home.onClick.AddListener(() =>
         {
             if (!GameState.instance.Alive()) return;
             GameState.instance!.homeBtn("pause");
             GameState.instance.PlayButtonSound();
+            GameState.instance.StartTime();
         });
         screen.gameObject.SetActive(false);
         return screen.gameObject;

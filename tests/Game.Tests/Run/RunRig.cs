@@ -6,10 +6,17 @@ namespace AirtimeRider.Game.Tests.Run;
 internal sealed class RunRig : IDisposable
 {
     public HeadlessHost Host { get; }
+    public ScriptedAdNetwork Ads { get; }
 
-    public RunRig(int level = 1, Action? beforeLoad = null)
+    /// <param name="quietAds">no rewarded-interstitial offers and no interstitials: only the result panels' own video offers show</param>
+    public RunRig(int level = 1, Action? beforeLoad = null, bool quietAds = false)
     {
-        Host = HeadlessHost.Boot(GameScenes.BuildList(), null, GameScenes.Assembly);
+        Ads = new ScriptedAdNetwork();
+        if (quietAds)
+            foreach (var id in AdsSetup.RewardInterIds.Concat(AdsSetup.InterIds)) Ads.AlwaysFail(id);
+        var t = EngineServices.ForTests();
+        var services = new EngineServices { Clock = t.Clock, DataFolder = t.DataFolder, Preferences = t.Preferences, Ads = Ads };
+        Host = HeadlessHost.Boot(GameScenes.BuildList(), services, GameScenes.Assembly);
         LevelSelection.LevelSelect = level;
         beforeLoad?.Invoke();
         Host.LoadScene(GameScenes.Gameplay);

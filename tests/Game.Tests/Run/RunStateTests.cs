@@ -50,21 +50,41 @@ public sealed class RunStateTests
     }
 
     [Fact]
-    public void A_scene_change_asked_for_while_paused_lets_time_run_and_leaves_after_the_loading_time()
+    public void A_scene_change_asked_for_while_paused_waits_for_time_to_run_again()
     {
         using var rig = new RunRig();
         rig.Go();
         var first = rig.State;
         rig.Pause();
-        rig.Host.Click("PauseRestartButton");
+        rig.State.Restart("pause");
         Assert.True(rig.Hud.loadingScreen!.activeSelf);
-        Assert.Equal(1f, Time.timeScale); // the loading screen lets the scaled release count down
+
+        rig.Host.StepSeconds(6f);
+        Assert.Same(first, GameState.instance); // still paused: the release has not run
+
+        rig.State.StartTime();
 
         rig.Host.StepSeconds(2.5f);
         Assert.Same(first, GameState.instance);
         rig.Host.StepSeconds(1f);
         Assert.NotSame(first, GameState.instance);
         Assert.False(GameState.instance!.isMissionStart); // the new run starts with its countdown
+    }
+
+    [Theory]
+    [InlineData("PauseRestartButton", GameScenes.Gameplay)]
+    [InlineData("PauseHomeButton", GameScenes.MainMenu)]
+    public void The_pause_panel_buttons_leave_the_run_behind_the_loading_screen(string button, string scene)
+    {
+        using var rig = new RunRig();
+        rig.Go();
+        var first = rig.State;
+        rig.Pause();
+        rig.Host.Click(button);
+        Assert.True(rig.Hud.loadingScreen!.activeSelf);
+        rig.Host.StepSeconds(3.2f);
+        Assert.NotSame(first, GameState.instance);
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
     }
 
     [Theory]

@@ -27,8 +27,6 @@ public sealed class LoadingScreen : Behaviour
 
     protected override void OnEnable()
     {
-        // Shown from a paused run, the scene's release counts scaled time: let time run again.
-        Time.timeScale = 1f;
         shown = 0f;
         if (fill.Alive()) fill!.fillAmount = 0f;
         if (tip.Alive()) tip!.text = Tips[Engine.Random.Range(0, Tips.Length)];
