@@ -89,6 +89,7 @@ public sealed class BikeRideTests
 
         Assert.True(finished, $"bike {number}: stopped at x = {Motorcycle_Controller.instance!.body.position.X:0.0} (furthest {rider.furthestX:0.0}), {rider.crashes} crash(es)");
         Assert.Equal(0, rider.crashes);
+        Assert.Equal(3, PointCounter.instance!.starsCollected); // no bike is too fast to pick up the course's stars
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
