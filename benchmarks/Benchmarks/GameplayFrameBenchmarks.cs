@@ -1,0 +1,46 @@
+using AirtimeRider.Engine;
+using AirtimeRider.Game;
+using BenchmarkDotNet.Attributes;
+
+namespace AirtimeRider.Benchmarks;
+
+/// <summary>
+/// The gameplay scene of level 1 with the autopilot riding: <see cref="LoadScene"/> builds the whole
+/// scene (level world, bike, HUD, result panels) and steps its first frame; <see cref="RideFrame"/>
+/// is one 0.02 s engine frame of the ride with the full HUD (progress bar, lives, stars, timer),
+/// measured over 500 frames from "GO!". Target: a ride frame well under 2 ms, so the desktop's
+/// drawing keeps the rest of a 16.7 ms frame.
+/// </summary>
+[MemoryDiagnoser]
+public class GameplayFrameBenchmarks
+{
+    private const int FramesPerIteration = 500;
+    private HeadlessHost host = null!;
+
+    [GlobalSetup]
+    public void Boot() => host = HeadlessHost.Boot(GameScenes.BuildList(), null, GameScenes.Assembly);
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark]
+    [InvocationCount(1)]
+    public void LoadScene()
+    {
+        LevelSelection.LevelSelect = 1;
+        host.LoadScene(GameplayScene.DemoName);
+        host.Step();
+    }
+
+    [IterationSetup(Target = nameof(RideFrame))]
+    public void StartRide()
+    {
+        LevelSelection.LevelSelect = 1;
+        host.LoadScene(GameplayScene.DemoName);
+        host.StepUntil(() => GameState.instance is { isMissionStart: true }, 6f);
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerIteration)]
+    [InvocationCount(1)]
+    public void RideFrame() => host.Step(FramesPerIteration);
+}
