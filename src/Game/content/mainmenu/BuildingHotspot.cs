@@ -55,5 +55,15 @@ public sealed class BuildingHotspot : Behaviour
         rt.pivot = new Vector2(0.5f, 0.5f);
         rt.anchoredPosition = new Vector2((minX + maxX) * 0.5f, (minY + maxY) * 0.5f) / sf;
         rt.sizeDelta = new Vector2(maxX - minX, maxY - minY) / sf;
+        // the name sign floats over the building but stays clear of the top bar (balances, banner)
+        var signRect = sign.Alive() ? sign!.GetComponent<RectTransform>() : null;
+        if (signRect is not null)
+        {
+            float roomAbove = screen.Y / sf - TopBarUnits - maxY / sf;
+            signRect.anchoredPosition = new Vector2(0f, MathF.Min(SignLift, roomAbove));
+        }
     }
+
+    /// <summary>How far the name sign's top stands above the building's top, and the strip at the top of the screen it keeps out of.</summary>
+    public const float SignLift = 40f, TopBarUnits = 240f;
 }
