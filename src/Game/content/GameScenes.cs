@@ -44,5 +44,8 @@ public static class GameScenes
         new SceneDefinition(TestCourse, TestCourseScene.Build),
         new SceneDefinition(GameplayScene.DemoName, GameplayScene.BuildDemo),
         new SceneDefinition(ResultsPreviewScene.Name, ResultsPreviewScene.Build),
+        // the menu opened on its map or its garage, for developers and screenshots
+        new SceneDefinition(MainMenuScene.MapDemoName, MainMenuScene.BuildOnMap),
+        new SceneDefinition(MainMenuScene.GarageDemoName, MainMenuScene.BuildOnGarage),
     }.Concat(MenuPreview.Scenes()).Concat(LevelPreviewScene.Scenes()).ToArray();
 }

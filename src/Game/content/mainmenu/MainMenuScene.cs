@@ -50,6 +50,35 @@ public static class MainMenuScene
 
     public static void Build() => Last = BuildParts();
 
+    public const string MapDemoName = "MainMenuOnMap", GarageDemoName = "MainMenuOnGarage";
+
+    /// <summary>The menu as a return from a run finds it: on the level map.</summary>
+    public static void BuildOnMap()
+    {
+        MenuScript.switchToScreen = "map";
+        Build();
+    }
+
+    /// <summary>The menu with the garage open (without the video offer a building click brings, so the garage shows at once).</summary>
+    public static void BuildOnGarage()
+    {
+        MenuScript.switchToScreen = "mainMenu";
+        Build();
+        new GameObject("OpenGarage").AddComponent<GarageOpener>();
+    }
+
+    private sealed class GarageOpener : Behaviour
+    {
+        protected override void Start()
+        {
+            var menu = MenuScript.instance;
+            if (!menu.Alive()) return;
+            menu!.MainMenuStatus(false);
+            menu.BikeSelectionStatus(true);
+            menu.currentScreen = MenuScript.ScreenBikeSelection;
+        }
+    }
+
     public static MainMenuParts BuildParts()
     {
         // Started straight into the menu (a developer's --scene): the app-wide objects come now.
@@ -84,11 +113,47 @@ public static class MainMenuScene
         menu.coinsTexts.AddRange(new[] { p.map.coinsText, p.garage.coinsText });
         menu.moneyTexts.AddRange(new[] { p.map.moneyText, p.garage.moneyText });
 
+        // the top banner shows over every menu screen: the top bars of the map and the garage sit under it
+        float banner = TopBannerUnits();
+        LowerTopBar(p.map.root, banner);
+        LowerTopBar(p.garage.root, banner);
+        // under the banner the garage's balances would meet the bike panel: stack them beside the stand instead
+        StackPill(p.garage.coinsText, new Vector2(1080f, -200f - banner));
+        StackPill(p.garage.moneyText, new Vector2(1080f, -290f - banner));
+
         p.map.backButton.onClick.AddListener(menu.SwitchToMainMenu);
         p.garage.backButton.onClick.AddListener(menu.SwitchToMainMenu);
         p.garage.garage.menuScenery.AddRange(new[] { p.town.root, p.overlay });
         p.garage.garage.nextSceneButton?.onClick.AddListener(() => RideSelectedBike(menu));
         return p;
+    }
+
+    /// <summary>The height of the menu's top banner in canvas units (the space the overlays keep free for it).</summary>
+    public static float TopBannerUnits()
+    {
+        var size = AdsManagerWrapper.Instance.Alive() ? AdsManagerWrapper.Instance!.adaptiveSize
+            : AdSize.GetLandscapeAnchoredAdaptiveBannerAdSizeWithWidth(AdSize.FullWidth);
+        return Math.Clamp(size.Height * AdSize.UnitsPerDp, 0f, 160f);
+    }
+
+    private static void StackPill(Text amount, Vector2 topLeftPosition)
+    {
+        var pill = amount.transform.parent?.gameObject.GetComponent<RectTransform>();
+        if (pill is null) return;
+        pill.anchorMin = pill.anchorMax = new Vector2(0f, 1f);
+        pill.pivot = new Vector2(1f, 0.5f);
+        pill.anchoredPosition = topLeftPosition;
+    }
+
+    /// <summary>Moves every element pinned to the top of <paramref name="screen"/> down by <paramref name="units"/>.</summary>
+    private static void LowerTopBar(GameObject screen, float units)
+    {
+        foreach (var child in screen.transform.Children)
+        {
+            var rt = child.gameObject.GetComponent<RectTransform>();
+            if (rt is not null && rt.anchorMin.Y >= 1f && rt.anchorMax.Y >= 1f)
+                rt.anchoredPosition -= new Vector2(0f, units);
+        }
     }
 
     /// <summary>The garage's ride control: plays the level last chosen on the map, else the highest open level.</summary>

@@ -17,11 +17,11 @@ public static class SplashScene
         var root = canvas.transform;
         UiKit.Backdrop(root, Color.FromHex("#1E3F8F"), Color.FromHex("#7FC8F8"));
 
-        var sun = UiKit.Shape("Sun", root, new Vector2(0f, 120f), new Vector2(760f, 760f), new Color(1f, 0.9f, 0.6f, 0.35f), Image.Shape.Circle);
+        var sun = UiKit.Shape("Sun", root, new Vector2(600f, 280f), new Vector2(280f, 280f), new Color(1f, 0.96f, 0.78f, 0.95f), Image.Shape.Circle);
         sun.shadow = true;
         sun.shadowOffset = Vector2.Zero;
-        sun.shadowSoftness = 200f;
-        sun.shadowColor = new Color(1f, 0.85f, 0.55f, 0.35f);
+        sun.shadowSoftness = 160f;
+        sun.shadowColor = new Color(1f, 0.93f, 0.7f, 0.5f);
         foreach (var (x, y, w, h, top, bottom) in new[]
         {
             (-640f, -560f, 1600f, 700f, "#4FA394", "#367F77"),
