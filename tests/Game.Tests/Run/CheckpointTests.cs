@@ -83,6 +83,13 @@ public sealed class CheckpointTests
 
         rig.Host.StepSeconds(3.2f);
         Assert.InRange(Motorcycle_Controller.instance!.transform.position.X, cps[0].spawnPoint!.transform.position.X - 0.01f, cps[0].spawnPoint.transform.position.X + 0.01f);
+
+        // Out of order: the later one, then the earlier one again, which counts again; a count past the markers changes none.
+        cps[1].OnTriggerEnter(BikeCollider());
+        cps[0].OnTriggerEnter(BikeCollider());
+        Assert.Same(cps[0].spawnPoint!.transform, Checkpoint.lastPoint);
+        Assert.Equal(3, Checkpoint.passedCount);
+        Assert.All(rig.Progress.checkPointsPointer.Take(2), m => Assert.False(m.GetComponent<Image>()!.enabled));
     }
 
     [Fact]

@@ -34,6 +34,7 @@ public sealed class RunStateTests
         var controls = rig.Hud.UIObjects[0];
 
         Assert.True(rig.Pause(), "pausing offers a rewarded video");
+        Assert.NotEmpty(rig.Ads.BannersOnScreen);
         Assert.True(rig.State.isPaused);
         Assert.Equal(0f, Time.timeScale);
         Assert.True(rig.Hud.pauseDialogue!.activeSelf);
@@ -47,6 +48,8 @@ public sealed class RunStateTests
         Assert.Equal(1f, Time.timeScale);
         Assert.False(rig.Hud.pauseDialogue.activeSelf);
         Assert.True(controls.activeSelf);
+        rig.Host.Step(2);
+        Assert.Empty(rig.Ads.BannersOnScreen);
     }
 
     [Fact]
