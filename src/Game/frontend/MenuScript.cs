@@ -82,7 +82,8 @@ public class MenuScript : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.R)) AskToResetProgress();
+        // not while another scene is loading: the menu is on its way out
+        if (Input.GetKeyDown(KeyCode.R) && !(loadingScreen.Alive() && loadingScreen!.activeSelf)) AskToResetProgress();
     }
 
     protected override void OnDestroy()
