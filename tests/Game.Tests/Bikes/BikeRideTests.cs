@@ -1,5 +1,6 @@
 using System.Numerics;
 using AirtimeRider.Engine;
+using static AirtimeRider.Game.Tests.Ride.CourseGeometry;
 using AirtimeRider.Game.Tests.Levels;
 
 namespace AirtimeRider.Game.Tests.Bikes;
@@ -90,20 +91,5 @@ public sealed class BikeRideTests
         Assert.True(finished, $"bike {number}: stopped at x = {Motorcycle_Controller.instance!.body.position.X:0.0} (furthest {rider.furthestX:0.0}), {rider.crashes} crash(es)");
         Assert.Equal(0, rider.crashes);
         Assert.Equal(3, PointCounter.instance!.starsCollected); // no bike is too fast to pick up the course's stars
-    }
-
-    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
-    private static float DistanceToLine(Vector2 p, Vector2[] line)
-    {
-        float best = float.MaxValue;
-        for (int i = 1; i < line.Length; i++)
-        {
-            var a = line[i - 1];
-            var ab = line[i] - a;
-            float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
-            best = MathF.Min(best, Vector2.Distance(p, a + t * ab));
-        }
-        return best;
     }
 }
