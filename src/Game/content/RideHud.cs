@@ -95,7 +95,7 @@ public static class RideHud
         Caption(boost.transform, "BOOST");
         hud.NOSButton = boost;
 
-        var bar = UiKit.ProgressBar("NOSBar", controls, new Vector2(-260f, 520f), new Vector2(420f, 34f), BoostTop, BoostBottom, right);
+        var bar = UiKit.ProgressBar("NOSBar", controls, new Vector2(-260f, 600f), new Vector2(420f, 34f), BoostTop, BoostBottom, right);
         bar.label.text = "BOOST";
         bar.label.fontSize = 22f;
         hud.NOSFillImage = bar.fill;
