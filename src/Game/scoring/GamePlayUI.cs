@@ -89,10 +89,8 @@ public sealed class GamePlayUI : Behaviour
         currentObject.enabled = false;
     }
 
-    /// <summary>The game's store page.</summary>
-    public const string StoreUrl = "https://airtimerider.example/store";
-
-    public void RateUs() => Application.OpenURL(StoreUrl);
+    /// <summary>Opens the game's store page: the same setting the menu's rate button reads.</summary>
+    public void RateUs() => AirtimeRider.Game.RateUs.Open();
 
     public void OpenSettingsPanelStatus(bool value)
     {
