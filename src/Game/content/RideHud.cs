@@ -66,6 +66,9 @@ public static class RideHud
         Progress(parts.topBar.transform, parts, checkpointShares);
         parts.pauseButton = UiKit.RoundButton("Pause", parts.topBar.transform, "II", new Vector2(-86f, -80f), 118f, ButtonStyle.Orange, new Vector2(1f, 1f));
         parts.pauseButton.onClick.AddListener(() => GameState.instance?.Pause());
+        // the menu's top banner stays up through the ride: keep the hearts, the progress bar and pause clear of it
+        if (AdsManagerWrapper.Instance.Alive() && AdsManagerWrapper.Instance!._banner is { AdLoading: true })
+            parts.topBar.offsetMax = new Vector2(0f, -MainMenuScene.TopBannerUnits());
 
         AirTimeBar(root.transform, hud);
         FlipMessage(root.transform, hud);

@@ -27,6 +27,28 @@ public sealed class RideHudTests
         Assert.Equal(CountDownStart.GoText, host.FindUi("CountDownText").GetComponent<Text>()!.text);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_top_bar_sits_under_the_top_banner_when_one_is_up(bool banner)
+    {
+        using var rig = new RunRig();
+        if (banner)
+        {
+            // as after the menu: the banner is up when the next ride's scene loads
+            AdsManagerWrapper.Instance!.ShowBanner(AdPosition.Top, AdsManagerWrapper.Instance.adaptiveSize);
+            rig.Host.LoadScene(GameScenes.Gameplay);
+            rig.Host.Step();
+        }
+        rig.Go();
+        float free = 1080f - (banner ? MainMenuScene.TopBannerUnits() : 0f);
+        foreach (var name in new[] { "Lives", "Stars", "ProgressBar", "Pause" })
+        {
+            var r = rig.Host.FindUi(name).GetComponent<RectTransform>()!.canvasRect;
+            Assert.True(r.yMax <= free + 0.5f && r.yMax > free - 200f, $"{name} spans {r.yMin}..{r.yMax}, the free top edge is {free}");
+        }
+    }
+
     [Fact]
     public void The_boost_button_waits_for_a_full_bar()
     {
