@@ -276,9 +276,13 @@ internal static class UiDrawer
         if (soft > 0.5f) Band(shifted, outer, core, clear, sc);
     }
 
+    /// <summary>The ring's band in pixels: at least half a pixel, never past the centre, also while the ring is tinier than that (scaling in).</summary>
+    internal static float RingThickness(float wanted, Vector2 half) =>
+        MathF.Max(0f, MathF.Min(MathF.Max(wanted, 0.5f), MathF.Min(half.X, half.Y)));
+
     private static void DrawRing(in Frame f, Image image, EColor top, EColor bottom, bool radial)
     {
-        float t = Math.Clamp(image.ringThickness * f.unit, 0.5f, MathF.Min(f.half.X, f.half.Y));
+        float t = RingThickness(image.ringThickness * f.unit, f.half);
         int n = ShapeGeometry.EllipseSegments(f.half.X, f.half.Y);
         if (radial)
         {
