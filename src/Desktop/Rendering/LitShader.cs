@@ -42,10 +42,10 @@ internal sealed class LitShader : IDisposable
         out vec3 specBack;
         out float fogKeep;
 
-        void shade(vec3 n, vec3 v, out vec3 diffuse, out vec3 spec)
+        void shade(vec3 n, vec3 v, out vec3 diffuse, out vec3 highlight)
         {
             diffuse = ambient * (0.85 + 0.15 * n.y);
-            spec = vec3(0.0);
+            highlight = vec3(0.0);
             float shininess = mix(8.0, 96.0, smoothness);
             for (int i = 0; i < lightCount; i++)
             {
@@ -53,7 +53,7 @@ internal sealed class LitShader : IDisposable
                 float ndl = dot(n, l);
                 diffuse += lightColor[i] * max((ndl + 0.25) / 1.25, 0.0);
                 if (ndl > 0.0)
-                    spec += lightColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness * 0.6;
+                    highlight += lightColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness * 0.6;
             }
         }
 
