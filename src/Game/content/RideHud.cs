@@ -67,8 +67,7 @@ public static class RideHud
         parts.pauseButton = UiKit.RoundButton("Pause", parts.topBar.transform, "II", new Vector2(-86f, -80f), 118f, ButtonStyle.Orange, new Vector2(1f, 1f));
         parts.pauseButton.onClick.AddListener(() => GameState.instance?.Pause());
         // the menu's top banner stays up through the ride: keep the hearts, the progress bar and pause clear of it
-        if (AdsManagerWrapper.Instance.Alive() && AdsManagerWrapper.Instance!._banner is { AdLoading: true })
-            parts.topBar.offsetMax = new Vector2(0f, -MainMenuScene.TopBannerUnits());
+        parts.topBar.offsetMax = new Vector2(0f, -TopBannerClearance());
 
         AirTimeBar(root.transform, hud);
         FlipMessage(root.transform, hud);
@@ -78,6 +77,10 @@ public static class RideHud
         hud.UIObjects = new[] { parts.controls.gameObject, parts.topBar.gameObject };
         return parts;
     }
+
+    /// <summary>The canvas units the top banner covers while it is up (loading or shown), else 0.</summary>
+    public static float TopBannerClearance() =>
+        AdsManagerWrapper.Instance.Alive() && AdsManagerWrapper.Instance!._banner is { AdLoading: true } ? MainMenuScene.TopBannerUnits() : 0f;
 
     private static void RideButtons(Transform controls, GamePlayUI hud, InputButtonsControl input)
     {

@@ -47,6 +47,16 @@ public sealed class RideHudTests
             var r = rig.Host.FindUi(name).GetComponent<RectTransform>()!.canvasRect;
             Assert.True(r.yMax <= free + 0.5f && r.yMax > free - 200f, $"{name} spans {r.yMin}..{r.yMax}, the free top edge is {free}");
         }
+        // the result panels' balances, built hidden with the run, keep clear of the banner and of each other
+        var pills = rig.Host.Runtime.AllObjects().Where(g => g.name is "CoinBar" or "MoneyBar").ToList();
+        Assert.NotEmpty(pills);
+        foreach (var group in pills.GroupBy(g => g.transform.parent))
+        {
+            var rects = group.Select(g => g.GetComponent<RectTransform>()!.canvasRect).ToArray();
+            Assert.Equal(2, rects.Length);
+            Assert.All(rects, r => Assert.True(r.yMax <= free + 0.5f, $"a balance spans {r.yMin}..{r.yMax}, the free top edge is {free}"));
+            Assert.False(rects[0].xMin < rects[1].xMax && rects[1].xMin < rects[0].xMax && rects[0].yMin < rects[1].yMax && rects[1].yMin < rects[0].yMax, $"the balances overlap: {rects[0]} and {rects[1]}");
+        }
     }
 
     [Fact]

@@ -81,8 +81,12 @@ public static class ResultPanels
         var left = UiKit.Node("Breakdown", parts.content.transform, new Vector2(0f, -10f), new Vector2(650f, 640f), new Vector2(0f, 1f));
         var right = UiKit.Node("Offers", parts.content.transform, new Vector2(0f, 0f), new Vector2(520f, 700f), new Vector2(1f, 0.5f));
 
-        var coinBar = UiKit.CurrencyPill("CoinBar", root.transform, CurrencyIcon.Coin, "0", new Vector2(-390f, -34f), new Vector2(1f, 1f), 330f);
-        var moneyBar = UiKit.CurrencyPill("MoneyBar", root.transform, CurrencyIcon.Bucks, "0", new Vector2(-34f, -34f), new Vector2(1f, 1f), 300f);
+        // under the top banner the balances stack beside the board, clear of the banner and of the board's corner
+        float banner = RideHud.TopBannerClearance();
+        var coinAt = banner > 0f ? new Vector2(-34f, -34f - banner) : new Vector2(-390f, -34f);
+        var moneyAt = banner > 0f ? new Vector2(-34f, -134f - banner) : new Vector2(-34f, -34f);
+        var coinBar = UiKit.CurrencyPill("CoinBar", root.transform, CurrencyIcon.Coin, "0", coinAt, new Vector2(1f, 1f), 330f);
+        var moneyBar = UiKit.CurrencyPill("MoneyBar", root.transform, CurrencyIcon.Bucks, "0", moneyAt, new Vector2(1f, 1f), 300f);
         var coinIcon = coinBar.transform.parent!.Find("Icon")!.GetComponent<RectTransform>()!;
         return new ShellParts { root = root, board = parts.root, left = left, right = right, coinBar = coinBar, moneyBar = moneyBar, coinIcon = coinIcon };
     }
