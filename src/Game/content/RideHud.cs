@@ -119,7 +119,8 @@ public static class RideHud
 
     private static void Lives(Transform top, RideHudParts parts)
     {
-        var row = UiKit.Node("Lives", top, new Vector2(40f, -40f), new Vector2(LifeImages * 78f + 20f, 84f), new Vector2(0f, 1f));
+        // the pill holds every heart with the first heart's margin on both ends
+        var row = UiKit.Node("Lives", top, new Vector2(40f, -40f), new Vector2(2f * 50f + (LifeImages - 1) * 78f + 64f, 84f), new Vector2(0f, 1f));
         row.pivot = new Vector2(0f, 1f);
         var back = row.gameObject.AddComponent<Image>();
         back.shape = Image.Shape.RoundedRectangle;
