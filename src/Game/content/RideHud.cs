@@ -228,7 +228,7 @@ public static class RideHud
 
     private static void AirTimeBar(Transform root, GamePlayUI hud)
     {
-        var air = UiKit.Node("AirTimeBar", root, new Vector2(0f, -210f), new Vector2(520f, 86f), new Vector2(0.5f, 1f));
+        var air = UiKit.Node("AirTimeBar", root, new Vector2(0f, -210f - TopBannerClearance()), new Vector2(520f, 86f), new Vector2(0.5f, 1f));
         var body = air.gameObject.AddComponent<Image>();
         body.shape = Image.Shape.RoundedRectangle;
         body.cornerRadius = 43f;

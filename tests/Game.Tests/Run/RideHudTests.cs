@@ -47,6 +47,10 @@ public sealed class RideHudTests
             var r = rig.Host.FindUi(name).GetComponent<RectTransform>()!.canvasRect;
             Assert.True(r.yMax <= free + 0.5f && r.yMax > free - 200f, $"{name} spans {r.yMin}..{r.yMax}, the free top edge is {free}");
         }
+        // the air-time bar shows under the level timer, not over it
+        var timer = rig.Host.FindUi("LevelTimer").GetComponent<RectTransform>()!.canvasRect;
+        var air = rig.Host.Runtime.AllObjects().Single(g => g.name == "AirTimeBar").GetComponent<RectTransform>()!.canvasRect;
+        Assert.True(air.yMax <= timer.yMin + 0.5f, $"the air-time bar spans {air.yMin}..{air.yMax}, the timer {timer.yMin}..{timer.yMax}");
         // the result panels' balances, built hidden with the run, keep clear of the banner and of each other
         var pills = rig.Host.Runtime.AllObjects().Where(g => g.name is "CoinBar" or "MoneyBar").ToList();
         Assert.NotEmpty(pills);
