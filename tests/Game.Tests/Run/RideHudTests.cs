@@ -40,6 +40,10 @@ public sealed class RideHudTests
             rig.Host.LoadScene(GameScenes.Gameplay);
             rig.Host.Step();
         }
+        // the level's title shows under the timer during the countdown
+        var timerAtStart = rig.Host.FindUi("LevelTimer").GetComponent<RectTransform>()!.canvasRect;
+        var title = rig.Host.FindUi("LevelName").GetComponent<RectTransform>()!.canvasRect;
+        Assert.True((title.yMin + title.yMax) / 2f <= timerAtStart.yMin, $"the title spans {title.yMin}..{title.yMax}, the timer {timerAtStart.yMin}..{timerAtStart.yMax}");
         rig.Go();
         float free = 1080f - (banner ? MainMenuScene.TopBannerUnits() : 0f);
         foreach (var name in new[] { "Lives", "Stars", "ProgressBar", "Pause" })

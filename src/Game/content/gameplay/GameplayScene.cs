@@ -41,8 +41,10 @@ public static class GameplayScene
         new GameObject("BikeRequirements").AddComponent<BikeRequirementsManager>();
 
         var titleCanvas = UiKit.Canvas("LevelTitle", 5);
-        var title = UiKit.Label("LevelName", titleCanvas.transform, "", 54f, new Vector2(0f, -190f), new Vector2(1000f, 72f), anchor: new Vector2(0.5f, 1f));
-        var episode = UiKit.Label("EpisodeName", titleCanvas.transform, "", 38f, new Vector2(0f, -246f), new Vector2(600f, 50f), UiPalette.GoldTop, anchor: new Vector2(0.5f, 1f));
+        // under the level timer, which moves down with the ride's top bar while the top banner is up
+        float below = RideHud.TopBannerClearance();
+        var title = UiKit.Label("LevelName", titleCanvas.transform, "", 54f, new Vector2(0f, -190f - below), new Vector2(1000f, 72f), anchor: new Vector2(0.5f, 1f));
+        var episode = UiKit.Label("EpisodeName", titleCanvas.transform, "", 38f, new Vector2(0f, -246f - below), new Vector2(600f, 50f), UiPalette.GoldTop, anchor: new Vector2(0.5f, 1f));
         var spawner = LevelWorld.Build(levelName: title, episodeName: episode);
         // The titles show under the countdown and go away with it.
         titleCanvas.gameObject.AddComponent<HideWhenRunStarts>();
