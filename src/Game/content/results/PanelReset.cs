@@ -13,6 +13,8 @@ public sealed class PanelReset : Behaviour
 
     protected override void OnDisable()
     {
+        // Torn down with its scene (still active), not hidden: showing the offers again would open and bank them anew.
+        if (gameObject.activeInHierarchy) return;
         foreach (var o in showOnHide)
             if (o.Alive()) o.SetActive(true);
         foreach (var o in hideOnHide)
