@@ -12,8 +12,9 @@ public static class RunClock
     /// <summary>The countdown: a big outlined number in the middle of <paramref name="canvas"/>, pulsing as it changes.</summary>
     public static CountDownStart BuildCountdown(Transform canvas)
     {
-        // lower by the top banner's height, as the top bar and the level's title under it are
-        var holder = UiKit.Node("CountDown", canvas, new Vector2(0f, 120f - RideHud.TopBannerClearance()), new Vector2(900f, 320f));
+        // lower by the top banner's height, as the top bar and the level's title under it are, and
+        // right of centre, ahead of the rider, so the words never cover the bike waiting at the start
+        var holder = UiKit.Node("CountDown", canvas, new Vector2(320f, 120f - RideHud.TopBannerClearance()), new Vector2(900f, 320f));
         var label = UiKit.FillLabel("CountDownText", holder.transform, CountdownInitialText, 210f, UiPalette.GoldTop);
         label.outlineWidth = 12f;
         label.outlineColor = new Color(0.35f, 0.12f, 0f, 0.95f);
