@@ -4,8 +4,9 @@ using AirtimeRider.Engine;
 namespace AirtimeRider.Game;
 
 /// <summary>
-/// One bike of the garage: its number, price, texts and whether its requirement is met. Refreshes the
-/// requirement state and the garage's tick each time its bike object is shown.
+/// One bike of the garage (its sheet of numbers and texts): number, price, texts and whether its
+/// requirement is met. Refreshes the requirement state and the garage's tick each time its bike
+/// object is shown.
 /// </summary>
 public class BikeSpecifications : Behaviour
 {
