@@ -20,6 +20,8 @@ public static class MenuRewards
         Daily = DailyRewardScreen.Build(p.hub, p.overlay.transform);
         RewardPopUps.Build(p.hub);
         new GameObject("LocalNotificationManager").AddComponent<LocalNotificationManager>();
+        // the course checks on every activation of the main menu's overlay: each visit of the main screen
+        p.overlay.AddComponent<RetentionSystem>();
         new GameObject("FirstWinRewardOffer").AddComponent<FirstWinRewardOffer>();
     }
 }
