@@ -47,6 +47,12 @@ internal sealed class RaylibInput : IInputSource
         // Presses queued since the last frame, including ones already released again.
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (ByRaylib.TryGetValue((KeyboardKey)k, out var code)) frame.Pressed.Add(code);
+        // Alt+Enter belongs to the window (full screen), not to the button in focus.
+        if (frame.Held.Contains(KeyCode.LeftAlt) || frame.Held.Contains(KeyCode.RightAlt))
+        {
+            frame.Pressed.Remove(KeyCode.Return);
+            frame.Held.Remove(KeyCode.Return);
+        }
 
         PollMouse(frame, MouseButton.Left, KeyCode.Mouse0);
         PollMouse(frame, MouseButton.Right, KeyCode.Mouse1);
