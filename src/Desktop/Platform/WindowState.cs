@@ -68,7 +68,11 @@ internal sealed class WindowState
                 (X, Y) = (null, null);
             }
         }
-        if (Fullscreen && !IsFullscreen) Raylib.ToggleBorderlessWindowed();
+        if (Fullscreen && !IsFullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            settleFrames = SettleFrames;
+        }
     }
 
     /// <summary>Once a frame before the game reads its input: the full-screen keys, and the windowed geometry to remember.</summary>
@@ -78,7 +82,8 @@ internal sealed class WindowState
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
             ToggleFullscreen();
         Fullscreen = IsFullscreen;
-        if (!Fullscreen && !Raylib.IsWindowMinimized())
+        if (settleFrames > 0) settleFrames--;
+        else if (!Fullscreen && !Raylib.IsWindowMinimized())
         {
             var p = Raylib.GetWindowPosition();
             (Width, Height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -90,8 +95,13 @@ internal sealed class WindowState
     {
         Raylib.ToggleBorderlessWindowed();
         Fullscreen = IsFullscreen;
-        Debug.Log(Fullscreen ? "Full screen." : $"Windowed, {Raylib.GetScreenWidth()}×{Raylib.GetScreenHeight()}.");
+        // The window system reports the new size a few frames later; until then the old one is not the windowed size.
+        settleFrames = SettleFrames;
+        Debug.Log(Fullscreen ? "Full screen." : $"Windowed, {Width}×{Height}.");
     }
+
+    private const int SettleFrames = 20;
+    private int settleFrames;
 
     /// <summary>Writes the state for the next run, through the engine's preferences (one commit).</summary>
     public void Save()
