@@ -3,20 +3,21 @@ using AirtimeRider.Engine;
 namespace AirtimeRider.Game;
 
 /// <summary>
-/// Keyboard shortcuts of the ride HUD: Left Shift or B fires the boost when its button is ready,
-/// Escape pauses and resumes, R rides the scene again.
+/// Keyboard and gamepad shortcuts of the ride HUD: the boost action (Left Shift or B, Y on a gamepad,
+/// unless remapped) fires the boost when its button is ready; Escape and the pause action (P, Start)
+/// pause and resume; R rides the scene again.
 /// </summary>
 public sealed class RideKeys : Behaviour
 {
     protected override void Update()
     {
         var hud = GamePlayUI.instance;
-        if ((Input.GetKeyDown(KeyCode.LeftShift) || Input.GetKeyDown(KeyCode.B)) && hud.Alive()
+        if (RideControls.Down(RideAction.Boost) && hud.Alive()
             && hud!.NOSButton.Alive() && hud.NOSButton!.interactable && hud.NOSButton.isActiveAndEnabled)
             hud.NOSStatus(true);
 
         var state = GameState.instance;
-        if (Input.GetKeyDown(KeyCode.Escape) && state.Alive())
+        if ((Input.GetKeyDown(KeyCode.Escape) || RideControls.Down(RideAction.Pause)) && state.Alive())
         {
             if (state!.isPaused) state.Resume();
             else state.Pause();
