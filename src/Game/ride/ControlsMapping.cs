@@ -70,8 +70,9 @@ public sealed class ControlsMapping
     }
 
     /// <summary>A key that is on the keyboard (not a mouse or gamepad code) and that the game leaves free.</summary>
-    public static bool IsBindable(KeyCode k) =>
-        k != KeyCode.None && !IsPointerOrPad(k) && Array.IndexOf(ReservedKeys, k) < 0;
+    public static bool IsBindable(KeyCode k) => IsKeyboardKey(k) && Array.IndexOf(ReservedKeys, k) < 0;
+
+    public static bool IsKeyboardKey(KeyCode k) => k != KeyCode.None && !IsPointerOrPad(k);
 
     private static bool IsPointerOrPad(KeyCode k) =>
         k is KeyCode.Mouse0 or KeyCode.Mouse1 or KeyCode.Mouse2 || k.ToString().StartsWith("Joystick", StringComparison.Ordinal);
@@ -208,6 +209,12 @@ public sealed class ControlsMapping
         KeyCode.LeftControl => "Left Ctrl", KeyCode.RightControl => "Right Ctrl",
         KeyCode.LeftAlt => "Left Alt", KeyCode.RightAlt => "Right Alt",
         KeyCode.Return => "Enter",
+        KeyCode.Comma => ",", KeyCode.Period => ".", KeyCode.Slash => "/", KeyCode.Semicolon => ";", KeyCode.Quote => "'",
+        KeyCode.Minus => "-", KeyCode.Equals => "=", KeyCode.LeftBracket => "[", KeyCode.RightBracket => "]",
+        KeyCode.Backslash => "\\", KeyCode.BackQuote => "`", KeyCode.PageUp => "Page Up", KeyCode.PageDown => "Page Down",
+        >= KeyCode.Keypad0 and <= KeyCode.Keypad9 => "Keypad " + (int)(k - KeyCode.Keypad0),
+        KeyCode.KeypadPeriod => "Keypad .", KeyCode.KeypadDivide => "Keypad /", KeyCode.KeypadMultiply => "Keypad *",
+        KeyCode.KeypadMinus => "Keypad -", KeyCode.KeypadPlus => "Keypad +",
         >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(k - KeyCode.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         _ => k.ToString(),
     };
