@@ -111,7 +111,6 @@ public sealed class MenuCameraTests
         using var host = MenuFlowRig.BootMenu();
         host.Step(2);
         var parts = MainMenuScene.Last!;
-        host.Click(DailyRewardScreen.CloseButtonName); // the first start offers the day's gift
         host.Click(MainMenuScene.GarageHotspot);
         host.StepSeconds(0.4f);
         Assert.False(parts.garage.root.activeSelf);

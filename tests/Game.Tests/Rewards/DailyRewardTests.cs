@@ -33,7 +33,7 @@ public sealed class DailyRewardTests
     [Fact]
     public void The_very_first_start_offers_day_1_and_a_claim_at_ten_counts_down_from_23h_59m()
     {
-        using var host = MenuFlowRig.BootMenu();
+        using var host = MenuFlowRig.BootMenu(giftDue: true);
         host.Step();
         Assert.True(Panel.activeSelf, "the panel did not open on the first start");
         Assert.Equal(new[] { true, false, false, false, false, false, false }, Claimable());

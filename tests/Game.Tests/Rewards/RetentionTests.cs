@@ -36,7 +36,7 @@ public sealed class RetentionTests
     [Fact]
     public void The_first_launch_offers_no_retention_reward()
     {
-        using var host = MenuFlowRig.BootMenu();
+        using var host = MenuFlowRig.BootMenu(giftDue: true);
         Assert.False(CollectPanel.activeSelf);
         Assert.True(RetentionSystem.instance.Alive());
     }
