@@ -94,6 +94,7 @@ public class CollectRewardPanel : Behaviour
         {
             int i = category == RewardBank.Coins ? 0 : 1;
             MenuScript.RefreshCurrencies();
+            BalanceLabels.RefreshAllExcept(gameObject);
             Fly(i, RewardBank.After(start, rewardAmount), start);
         }
         else

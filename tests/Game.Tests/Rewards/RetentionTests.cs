@@ -56,6 +56,9 @@ public sealed class RetentionTests
         host.Click(RewardPopUps.CollectButtonName);
         Assert.Equal(bucks + 30, GameData.LoadMoney());
         Assert.Equal(1, Days);
+        var daily = MenuRewards.Daily!.panel;
+        Assert.True(daily.activeSelf); // due at the same time, open beneath: its balance follows the payment
+        Assert.Equal((bucks + 30).ToString(), daily.GetComponent<BalanceLabels>()!.bucks!.text);
         Assert.Contains("Collect Days passed :1", host.Log.Lines);
         Assert.True(GameData.TryLoadLastDateTime(out var stamp));
         Assert.Equal(host.Clock.Now, stamp);

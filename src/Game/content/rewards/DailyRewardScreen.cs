@@ -68,14 +68,15 @@ public static class DailyRewardScreen
         }
 
         // the menu's button, with the countdown under its label
-        var button = UiKit.Button(MenuButtonName, menuOverlay, "Daily Gift", new Vector2(40f, 60f), new Vector2(330f, 120f),
-            ButtonStyle.Purple, new Vector2(0f, 0.5f), (t, s) => UiKit.Icon(CurrencyIcon.Star, t, s));
+        // bottom left, beside the settings and credits buttons
+        var button = UiKit.Button(MenuButtonName, menuOverlay, "Daily Gift", new Vector2(360f, 62f), new Vector2(300f, 112f),
+            ButtonStyle.Purple, new Vector2(0f, 0f), (t, s) => UiKit.Icon(CurrencyIcon.Star, t, s));
         button.onClick.AddListener(() =>
         {
             if (ui.Alive()) ui!.RewardPanelStatus(true);
             else hub.DailyRewardPanelStatus(true);
         });
-        var pill = UiKit.Node("CountdownPill", menuOverlay, new Vector2(70f, -30f), new Vector2(270f, 64f), new Vector2(0f, 0.5f));
+        var pill = UiKit.Node("CountdownPill", menuOverlay, new Vector2(375f, 184f), new Vector2(270f, 60f), new Vector2(0f, 0f));
         var plate = pill.gameObject.AddComponent<Image>();
         plate.shape = Image.Shape.RoundedRectangle;
         plate.cornerRadius = 32f;
@@ -166,14 +167,37 @@ public static class DailyRewardScreen
     }
 }
 
-/// <summary>Shows the stored balances on a panel's two labels whenever the panel opens.</summary>
+/// <summary>
+/// Shows the stored balances on a panel's two labels whenever the panel opens, and again when another
+/// pop-up pays while this one stays open beneath it.
+/// </summary>
 public sealed class BalanceLabels : Behaviour
 {
+    private static readonly List<BalanceLabels> shown = new();
+
     public Text? coins, bucks;
+
+    [ResetOnBoot]
+    private static void ResetStatics() => shown.Clear();
 
     protected override void OnEnable()
     {
+        shown.Add(this);
+        Refresh();
+    }
+
+    protected override void OnDisable() => shown.Remove(this);
+
+    public void Refresh()
+    {
         if (coins.Alive()) coins!.text = GameData.LoadCoin().ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (bucks.Alive()) bucks!.text = GameData.LoadMoney().ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Refreshes every open panel's balances but <paramref name="payer"/>'s own, whose count-up shows the payment.</summary>
+    public static void RefreshAllExcept(GameObject payer)
+    {
+        foreach (var b in shown.ToArray())
+            if (b.Alive() && b.gameObject != payer) b.Refresh();
     }
 }

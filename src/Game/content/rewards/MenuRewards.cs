@@ -18,6 +18,7 @@ public static class MenuRewards
     {
         // the daily panel first: the reward pop-ups it may lead to draw above it
         Daily = DailyRewardScreen.Build(p.hub, p.overlay.transform);
+        WatchVideoScreen.Build(p.hub, p.map);
         RewardPopUps.Build(p.hub);
         new GameObject("LocalNotificationManager").AddComponent<LocalNotificationManager>();
         // the course checks on every activation of the main menu's overlay: each visit of the main screen
