@@ -3,7 +3,7 @@ using AirtimeRider.Engine;
 
 // Usage: PrefsKillProbe <folder> <first index> <count>
 // For each i it writes the int "k<i>" = i and the string "last" = i into the file store of <folder>,
-// and prints "ack <i>" once both writes have returned. The test kills this process at some point and
+// commits both in one write and prints "ack <i>" once the commit has returned. The test kills this process at some point and
 // then checks that the store loads and holds every acknowledged write.
 if (args.Length != 3 || !int.TryParse(args[1], out int first) || !int.TryParse(args[2], out int count) || count < 0)
 {
@@ -28,6 +28,7 @@ for (int i = first; i < first + count; i++)
     var text = i.ToString(CultureInfo.InvariantCulture);
     store.SetInt("k" + text, i);
     store.SetString("last", text);
+    if (!store.Commit(urgent: true)) { Console.Error.WriteLine("commit failed: " + store.LastWriteProblem); return 4; }
     stdout.WriteLine("ack " + text);
     stdout.Flush();
 }

@@ -23,7 +23,9 @@ public static class LevelWorld
     public static LevelSpawner Build(IReadOnlyList<LevelFile>? levels = null, Text? levelName = null, Text? episodeName = null)
     {
         levels ??= LevelFileLoader.Shipped;
-        var objects = levels.Select(LevelBuilder.Build).ToArray();
+        // Entry n - 1 is level n; a level without a valid file stays a gap (null).
+        var objects = new GameObject[LevelFileLoader.HighestNumber(levels)];
+        foreach (var l in levels) objects[l.number - 1] = LevelBuilder.Build(l);
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = VectorMath.Euler(50f, -30f, 0f);
