@@ -26,8 +26,28 @@ public static class LevelFileLoader
     [ResetOnBoot]
     private static void ResetCache() => shipped = null;
 
-    /// <summary>The shipped levels in number order, read once per boot.</summary>
-    public static IReadOnlyList<LevelFile> Shipped => shipped ??= LoadFolder(DefaultFolder);
+    /// <summary>The shipped levels in number order, read once per boot, with the level file of --level-file in its place.</summary>
+    public static IReadOnlyList<LevelFile> Shipped => shipped ??= WithLevelFile(LoadFolder(DefaultFolder), LaunchOptions.levelFile);
+
+    /// <summary>
+    /// <paramref name="levels"/> with <paramref name="extra"/> in place of the level of its number, or
+    /// added after the last one when it is numbered one past it; any other number leaves it out (logged).
+    /// </summary>
+    public static IReadOnlyList<LevelFile> WithLevelFile(IReadOnlyList<LevelFile> levels, LevelFile? extra)
+    {
+        if (extra is null) return levels;
+        int highest = HighestNumber(levels);
+        if (extra.number > highest + 1)
+        {
+            Debug.LogError(NumberProblem(extra, highest));
+            return levels;
+        }
+        return levels.Where(l => l.number != extra.number).Append(extra).OrderBy(l => l.number).ToList();
+    }
+
+    /// <summary>Why a level file from outside cannot join <paramref name="count"/> levels; null when it can.</summary>
+    public static string? NumberProblem(LevelFile level, int count) => level.number <= count + 1 ? null
+        : $"Level file '{level.source}': number = {level.number}, but the game has levels 1 to {count}: number it {count + 1} to add it, or 1 to {count} to ride it in place of that level.";
 
     /// <summary>
     /// Every valid level*.json in <paramref name="folder"/>, in number order; problems are logged.
@@ -112,6 +132,15 @@ public static class LevelFileLoader
         level.hazards ??= new();
         level.devices ??= new();
         level.startFireworks ??= new();
+        level.pools ??= new();
+        level.barrels ??= new();
+        level.throwers ??= new();
+        level.belts ??= new();
+        level.returnZones ??= new();
+        level.tweens ??= new();
+        level.spinners ??= new();
+        level.faders ??= new();
+        level.followers ??= new();
         if (level.finish is not null) level.finish.endFireworks ??= new();
         var problems = Validate(level);
         foreach (var p in problems) Debug.LogError($"Level file '{source}': {p}");
@@ -225,6 +254,7 @@ public static class LevelFileLoader
         }
 
         for (int i = 0; i < startFireworks.Count; i++) OnCourse($"startFireworks[{i}]", startFireworks[i]);
+        LevelDeviceChecks.Check(l, (field, x) => OnCourse(field, x), c.Problems);
 
         var f = l.finish;
         if (f is null) { c.Add("finish is missing: every level needs a finish."); return c.Problems; }
