@@ -58,6 +58,12 @@ public abstract class PreferencesStoreBase : IPreferencesStore
     public void SetString(string key, string value) => Put(key, PrefValue.Of(value ?? ""));
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Every value as it stands now (committed or not).</summary>
+    public IReadOnlyDictionary<string, PrefValue> Values => values;
+
+    /// <summary>Raised with the values just before a commit writes them, and once they are on the disk (for tools that watch the saves).</summary>
+    public event Action<IReadOnlyDictionary<string, PrefValue>>? Committing, Committed;
+
     /// <summary>Writes since the last successful commit.</summary>
     public bool HasUncommittedChanges { get; private set; }
     /// <summary>Why the last commit failed; null after a successful one.</summary>
@@ -94,6 +100,7 @@ public abstract class PreferencesStoreBase : IPreferencesStore
         if (!urgent && LastWriteProblem is not null && now < nextTryAt) return false;
         try
         {
+            Committing?.Invoke(values);
             Persist();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -105,6 +112,7 @@ public abstract class PreferencesStoreBase : IPreferencesStore
         }
         HasUncommittedChanges = false;
         CommitCount++;
+        Committed?.Invoke(values);
         if (LastWriteProblem is not null)
         {
             LastWriteProblem = null;
@@ -126,6 +134,5 @@ public abstract class PreferencesStoreBase : IPreferencesStore
 /// <summary>Keeps everything in memory. For tests.</summary>
 public sealed class MemoryPreferencesStore : PreferencesStoreBase
 {
-    public IReadOnlyDictionary<string, PrefValue> Values => values;
     protected override void Persist() { }
 }
