@@ -15,24 +15,15 @@ public static class SaveHealth
     /// <summary>The reason of the first source that cannot save now; null while everything saves.</summary>
     public static string? Problem => failing.Count == 0 ? null : failing.Values.First();
 
-    /// <summary>Raised with the reason when saving goes from working to failing.</summary>
-    public static event Action<string>? FailureStarted;
-
     [ResetOnBoot]
-    private static void Reset()
-    {
-        failing.Clear();
-        FailureStarted = null;
-    }
+    private static void Reset() => failing.Clear();
 
     /// <summary>A write of <paramref name="source"/> failed; it keeps its data and tries again later.</summary>
     public static void Failed(string source, string reason)
     {
-        bool wasHealthy = failing.Count == 0;
         bool changed = !failing.TryGetValue(source, out var before) || before != reason;
         failing[source] = reason;
         if (changed) Debug.LogError($"Saving the {source} failed: {reason}. The game goes on and tries again.");
-        if (wasHealthy) FailureStarted?.Invoke(reason);
     }
 
     /// <summary>A write of <paramref name="source"/> reached the disk; everything it held before is saved.</summary>
