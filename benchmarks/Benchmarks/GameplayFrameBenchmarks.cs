@@ -9,13 +9,17 @@ namespace AirtimeRider.Benchmarks;
 /// scene (level world, bike, HUD, result panels) and steps its first frame; <see cref="RideFrame"/>
 /// is one 0.02 s engine frame of the ride with the full HUD (progress bar, lives, stars, timer),
 /// measured over 500 frames from "GO!". Target: a ride frame well under 2 ms, so the desktop's
-/// drawing keeps the rest of a 16.7 ms frame.
+/// drawing keeps the rest of a 16.7 ms frame. <see cref="Recording"/> false rides the same frames
+/// with the run's replay recording stopped: the difference is what recording costs.
 /// </summary>
 [MemoryDiagnoser]
 public class GameplayFrameBenchmarks
 {
     private const int FramesPerIteration = 500;
     private HeadlessHost host = null!;
+
+    [Params(true, false)]
+    public bool Recording { get; set; }
 
     [GlobalSetup]
     public void Boot() => host = HeadlessHost.Boot(GameScenes.BuildList(), null, GameScenes.Assembly);
@@ -38,6 +42,7 @@ public class GameplayFrameBenchmarks
         LevelSelection.LevelSelect = 1;
         host.LoadScene(GameplayScene.DemoName);
         host.StepUntil(() => GameState.instance is { isMissionStart: true }, 6f);
+        if (!Recording) ReplaySession.StopRecording();
     }
 
     [Benchmark(OperationsPerInvoke = FramesPerIteration)]
