@@ -90,6 +90,7 @@ public static class GameplayScene
         hud.hud.successDialogue = ResultPanels.BuildSuccess(canvas, buttons).gameObject;
         hud.hud.gameOverDialogue = ResultPanels.BuildFailed(canvas, buttons).gameObject;
         RunEnd.current = new RunEndBridge();
+        GameplayPopUps.Build(hud.hud);
 
         // The ride controls wait for "GO!".
         hud.hud.UIVisibility(false);

@@ -26,13 +26,9 @@ public static class PopUpPanels
         hub.confirmLocalPurchasePanel = Confirm(root, hub);
         hub.notEnoughAmoutPanel = NotEnough(root, hub);
         hub.messagePanel = Message(root, hub);
-        hub.settingsPanel = Settings(root, hub, out var soundBar, out var musicBar);
-        var ui = canvas.gameObject.AddComponent<MenuUI>();
-        ui.soundFillBar = soundBar;
-        ui.musicFillBar = musicBar;
-        hub.creditsScreen = Credits(root, "CreditsScreen", "Credits", "", () => hub.CreditsScreenStatus(false));
-        hub.levelEndCredits = Credits(root, "LevelEndCredits", "Well Done!",
-            "You finished every episode of Season 1!\nNew episodes are on the way.", () => hub.LevelEndCreditsScreenStatus(false));
+        hub.settingsPanel = SettingsView.Build(root, hub).gameObject;
+        canvas.gameObject.AddComponent<MenuUI>(); // takes its bars from the settings panel
+        AddCredits(root, hub);
         hub.quitPanel = Quit(root, hub);
         hub.comingSoonPanel = Notice(root, "ComingSoonPanel", "Coming Soon", "This part of the town opens in a future update. Stay tuned!",
             "ComingSoonOkButton", () => hub.ComingSoonPanelStatus(false));
@@ -115,25 +111,12 @@ public static class PopUpPanels
         return root;
     }
 
-    /// <summary>The settings panel with the sound and music volume bars (the settings controls attach to these).</summary>
-    private static GameObject Settings(Transform parent, PopUpsScript hub, out Image soundBar, out Image musicBar)
+    /// <summary>The credits and the credits after the season's last level, on <paramref name="root"/> (both scenes' hubs have them).</summary>
+    public static void AddCredits(Transform root, PopUpsScript hub)
     {
-        var (root, p) = Frame(parent, "SettingsPanel", "Settings", new Vector2(1100f, 660f), close: true);
-        p.closeButton!.gameObject.name = "SettingsCloseButton";
-        p.closeButton.onClick.AddListener(() => hub.SettingsPanelStatus(false));
-        soundBar = VolumeRow(p.content.transform, "Sound", 330f, GameData.LoadSound());
-        musicBar = VolumeRow(p.content.transform, "Music", 160f, GameData.LoadMusic());
-        return root;
-    }
-
-    private static Image VolumeRow(Transform parent, string label, float y, float value)
-    {
-        UiKit.Label(label + "Label", parent, label, 54f, new Vector2(40f, y), new Vector2(260f, 90f), UiPalette.TextDark,
-            alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0f), outlined: false);
-        var bar = UiKit.ProgressBar(label + "Bar", parent, new Vector2(330f, y), new Vector2(620f, 74f),
-            Color.FromHex("#8EE84A"), Color.FromHex("#3DA81C"), new Vector2(0f, 0f), value);
-        bar.root.pivot = new Vector2(0f, 0f);
-        return bar.fill;
+        hub.creditsScreen = Credits(root, "CreditsScreen", "Credits", "", () => hub.CreditsScreenStatus(false));
+        hub.levelEndCredits = Credits(root, "LevelEndCredits", "Well Done!",
+            "You finished every episode of Season 1!\nNew episodes are on the way.", () => hub.LevelEndCreditsScreenStatus(false));
     }
 
     private static GameObject Credits(Transform parent, string name, string title, string lead, Action close)
