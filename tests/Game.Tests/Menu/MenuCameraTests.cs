@@ -108,7 +108,7 @@ public sealed class MenuCameraTests
     [Fact]
     public void Building_taps_open_their_screens_half_a_second_later()
     {
-        using var host = MenuFlowRig.BootMenu();
+        using var host = MenuFlowRig.BootMenu(MenuFlowRig.PastFirstRun);
         host.Step(2);
         var parts = MainMenuScene.Last!;
         host.Click(MainMenuScene.GarageHotspot);

@@ -38,6 +38,48 @@ internal static class MenuFlowRig
         return host;
     }
 
+    /// <summary>A player who has pressed the first-run panel's play button: the panel no longer covers the menu.</summary>
+    public static void PastFirstRun() => PlayerPrefs.SetInt(DirectGoToGamplayTutorial.DirectGotoGamplayKey, 1);
+
     public static string Music() => SoundManager.instance?.bgmSound?.clip?.name ?? "";
     public static string Active() => SceneManager.GetActiveScene().name;
+
+    /// <summary>Waits until <paramref name="name"/> can be clicked (shown, pressable, not covered), then clicks it.</summary>
+    public static void ClickWhenReady(HeadlessHost host, string name, float maxSeconds = 2f)
+    {
+        Exception? last = null;
+        bool ready = host.StepUntil(() =>
+        {
+            try
+            {
+                if (host.Runtime.AllObjects().Any(g => g.name == "NoThanksButton" && g.activeInHierarchy)) host.Click("NoThanksButton");
+                var go = host.FindUi(name);
+                var button = go.GetComponent<Button>();
+                if (button is not null && !button.interactable) return false;
+                host.Click(name);
+                return true;
+            }
+            catch (InvalidOperationException e) { last = e; return false; }
+        }, maxSeconds);
+        var open = host.Runtime.AllObjects().Where(g => g.name == "Dimmer" && g.activeInHierarchy).Select(g => g.transform.parent?.gameObject.name);
+        Assert.True(ready, $"{name} never became clickable: {last?.Message} (open: {string.Join(", ", open)})");
+    }
+
+    /// <summary>Declines the rewarded-video offer that leaving a screen may show, and closes a full-screen ad the way a player does.</summary>
+    public static void DeclineOffer(HeadlessHost host)
+    {
+        if (host.StepUntil(() => host.Runtime.AllObjects().Any(g => g.name == "NoThanksButton" && g.activeInHierarchy), 0.5f))
+            host.Click("NoThanksButton");
+        CloseAd(host);
+    }
+
+    public static void CloseAd(HeadlessHost host)
+    {
+        var ads = (ScriptedAdNetwork)host.Services.Ads;
+        if (ads.FullScreenAd is { } ad)
+        {
+            ads.Close(ad);
+            host.Step(2);
+        }
+    }
 }
