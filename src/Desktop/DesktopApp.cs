@@ -17,7 +17,6 @@ namespace AirtimeRider.Desktop;
 internal static class DesktopApp
 {
     public const string Title = "Airtime Rider";
-    private const int StartWidth = 1280, StartHeight = 720;
     /// <summary>Frame-rate ceiling when the display does not sync (virtual displays), to spare the CPU.</summary>
     private const int MaxFps = 240;
 
@@ -25,14 +24,22 @@ internal static class DesktopApp
     public static int? ResolveScene(DesktopOptions o, IReadOnlyList<SceneDefinition> buildList, out string? error)
     {
         error = null;
-        if (o.Scene is null) return 0;
+        if (o.Scene is null) return o.LevelFile is null ? 0 : IndexOf(buildList, GameScenes.Gameplay);
         for (int i = 0; i < buildList.Count; i++)
             if (string.Equals(buildList[i].Name, o.Scene, StringComparison.Ordinal)) return i;
         error = $"There is no scene '{o.Scene}'. Scenes: {string.Join(", ", buildList.Select(s => s.Name))}.";
         return null;
     }
 
-    public static int Run(DesktopOptions o, int sceneIndex)
+    private static int IndexOf(IReadOnlyList<SceneDefinition> buildList, string name)
+    {
+        for (int i = 0; i < buildList.Count; i++)
+            if (buildList[i].Name == name) return i;
+        return 0;
+    }
+
+    /// <param name="levelFile">A checked level file from --level-file, ridden in place of its number.</param>
+    public static int Run(DesktopOptions o, int sceneIndex, LevelFile? levelFile = null)
     {
         var buildList = GameScenes.BuildList();
         DataFolder folder;
@@ -55,13 +62,15 @@ internal static class DesktopApp
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        var window = WindowState.Read(prefs, o.WindowSize);
+        Raylib.InitWindow(window.Width, window.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The game window could not be opened (no OpenGL 3.3 driver?).");
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to raylib
+        window.Apply();
         Raylib.SetTargetFPS(MaxFps);
 
         bool quitRequested = false;
@@ -88,10 +97,17 @@ internal static class DesktopApp
             LaunchOptions.startLevel = o.Level ?? 0;
             if (o.Level is int level) LevelSelection.LevelSelect = level;
             LaunchOptions.skipSplash = o.SkipSplash;
+            if (levelFile is not null)
+            {
+                LaunchOptions.levelFile = levelFile;
+                LaunchOptions.startLevel = levelFile.number;
+                LevelSelection.LevelSelect = levelFile.number;
+            }
             runtime.LoadSceneNow(sceneIndex);
             if (o.AdsDemo is not null) AdsDemo.Begin(o.AdsDemo);
             renderer = new SceneRenderer();
-            exitCode = Loop(runtime, renderer, audio, o, () => quitRequested);
+            exitCode = Loop(runtime, renderer, audio, o, window, () => quitRequested);
+            if (o.WindowSize is null) window.Save();
         }
         catch (Exception e)
         {
@@ -111,7 +127,7 @@ internal static class DesktopApp
         return exitCode;
     }
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, RaylibAudioOutput audio, DesktopOptions o, Func<bool> quitRequested)
+    private static int Loop(Runtime runtime, SceneRenderer renderer, RaylibAudioOutput audio, DesktopOptions o, WindowState window, Func<bool> quitRequested)
     {
         var clock = Stopwatch.StartNew();
         var fpsWindow = Stopwatch.StartNew();
@@ -126,6 +142,7 @@ internal static class DesktopApp
                 focused = !focused;
                 runtime.Services.Ads.NotifyAppState(focused ? AppState.Foreground : AppState.Background);
             }
+            window.Update();
             // The first frame has no previous one to measure against.
             float dt = first ? 0f : Raylib.GetFrameTime();
             first = false;

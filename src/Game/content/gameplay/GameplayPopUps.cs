@@ -4,8 +4,8 @@ using AirtimeRider.Engine;
 namespace AirtimeRider.Game;
 
 /// <summary>
-/// The gameplay scene's own pop-up hub: the settings panel, the credits and the credits after the
-/// season's last level, on a canvas above the ride HUD and its result panels and below the loading
+/// The gameplay scene's own pop-up hub: the settings panel with its controls page, the credits and
+/// the credits after the season's last level, on a canvas above the ride HUD and its result panels and below the loading
 /// screen. The pause panel gets a settings and a credits button in its top corners.
 /// </summary>
 public static class GameplayPopUps
@@ -17,8 +17,12 @@ public static class GameplayPopUps
     {
         var canvas = UiKit.Canvas("GameplayPopUps", SortingOrder);
         var hub = canvas.gameObject.AddComponent<PopUpsScript>();
-        hub.settingsPanel = SettingsView.Build(canvas.transform, hub).gameObject;
+        var settings = SettingsView.Build(canvas.transform, hub);
+        hub.settingsPanel = settings.gameObject;
         PopUpPanels.AddCredits(canvas.transform, hub);
+        // after the settings, so it opens over them
+        hub.controlsPanel = ControlsPage.Build(canvas.transform, () => hub.ControlsPanelStatus(false));
+        SettingsView.AddControlsButton(settings, () => hub.ControlsPanelStatus(true));
         AddPauseButtons(hud);
         return hub;
     }

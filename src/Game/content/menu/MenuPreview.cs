@@ -77,12 +77,13 @@ public static class MenuPreview
         {
             var steps = new (Action Open, Action Close)[]
             {
-                (() => ConfirmLocalPurchase.Open("Unlock Level", "Do you want to unlock level 3 now?", MapLevels.UnlockPrice(3), "bucks", () => { }),
+                (() => ConfirmLocalPurchase.Open("Unlock Level", "Do you want to unlock level 3 now?", MapLevels.Shipped().ElementAtOrDefault(2)?.unlockPrice ?? 30, "bucks", () => { }),
                  () => hub.ConfirmLocalPurchasePanelStauts(false)),
                 (() => NotEnoughAmountPanel.Show("Not Enough Coins", 5000, 2450, "coins"), () => hub.NotEnoughAmountStauts(false)),
                 (() => hub.MessagePanelStatus(true, "Requirement", BikeTable.Get(5).taskDescription),
                  () => hub.MessagePanelStatus(false, "Requirement", BikeTable.Get(5).taskDescription)),
                 (() => hub.SettingsPanelStatus(true), () => hub.SettingsPanelStatus(false)),
+                (() => hub.ControlsPanelStatus(true), () => hub.ControlsPanelStatus(false)),
                 (() => hub.CreditsScreenStatus(true), () => hub.CreditsScreenStatus(false)),
                 (() => hub.LevelEndCreditsScreenStatus(true), () => hub.LevelEndCreditsScreenStatus(false)),
                 (() => hub.QuitPanelStatus(true), () => hub.QuitPanelStatus(false)),
