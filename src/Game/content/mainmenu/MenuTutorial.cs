@@ -31,7 +31,8 @@ public static class MenuTutorial
             return tutorial;
         }
         AddHighlight(garage.buyBtn, "Buy this bike!", new Vector2(0f, 170f));
-        AddHighlight(confirm.yesButton, "Yes, buy it!", new Vector2(0f, 150f));
+        // inside the confirmation the price sits above Yes: the arrow points from the left, without a caption
+        AddHighlight(confirm.yesButton, "", Vector2.Zero, fromLeft: true);
         AddHighlight(garage.nextSceneButton, "Now ride it!", new Vector2(0f, 170f));
         tutorial.buttons.Add(garage.buyBtn);
         tutorial.buttons.Add(confirm.yesButton);
@@ -40,11 +41,12 @@ public static class MenuTutorial
     }
 
     /// <summary>
-    /// A pulsing golden frame around <paramref name="button"/> with an arrow and a caption at
-    /// <paramref name="captionAt"/> (from the button's centre), put first among the button's children
-    /// so the tutorial can reach it as the first child; hidden until its step.
+    /// A pulsing golden frame around <paramref name="button"/> with a caption at <paramref name="captionAt"/>
+    /// (from the button's centre) and an arrow under it pointing down at the button, or, with
+    /// <paramref name="fromLeft"/>, an arrow at the button's left pointing right. It is put first among
+    /// the button's children, so the tutorial reaches it as the first child; hidden until its step.
     /// </summary>
-    public static GameObject AddHighlight(Button button, string caption, Vector2 captionAt)
+    public static GameObject AddHighlight(Button button, string caption, Vector2 captionAt, bool fromLeft = false)
     {
         var h = UiKit.Fill(HighlightName, button.transform, -16f);
         h.transform.SetAsFirstSibling();
@@ -60,11 +62,16 @@ public static class MenuTutorial
         glow.shadowColor = new Color(1f, 0.8f, 0.2f, 0.75f);
         glow.raycastTarget = false;
 
-        var arrow = UiKit.Label("Arrow", h.transform, "▼", 80f, captionAt + new Vector2(0f, -70f), new Vector2(120f, 90f), Color.FromHex("#FFD54F"));
+        float halfWidth = (button.GetComponent<RectTransform>()?.sizeDelta.X ?? 0f) * 0.5f;
+        var arrowAt = fromLeft ? new Vector2(-halfWidth - 60f, 0f) : captionAt + new Vector2(0f, -70f);
+        var arrow = UiKit.Label("Arrow", h.transform, fromLeft ? "▶" : "▼", 80f, arrowAt, new Vector2(120f, 90f), Color.FromHex("#FFD54F"));
         arrow.outlineColor = Color.FromHex("#7A4A00");
-        var label = UiKit.Label("Caption", h.transform, caption, 48f, captionAt, new Vector2(520f, 70f), Color.FromHex("#FFF3C4"));
-        label.outlineColor = Color.FromHex("#5A3300");
-        label.outlineWidth = 5f;
+        if (caption.Length > 0)
+        {
+            var label = UiKit.Label("Caption", h.transform, caption, 48f, captionAt, new Vector2(520f, 70f), Color.FromHex("#FFF3C4"));
+            label.outlineColor = Color.FromHex("#5A3300");
+            label.outlineWidth = 5f;
+        }
         h.gameObject.AddComponent<UiPulse>().amplitude = 0.05f;
         h.gameObject.SetActive(false);
         return h.gameObject;
