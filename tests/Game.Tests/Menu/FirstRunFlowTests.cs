@@ -15,12 +15,7 @@ public sealed class FirstRunFlowTests
     [Fact]
     public void A_new_player_goes_from_the_first_run_panel_through_level_1_and_the_reward_to_the_garage_tutorial_and_rides()
     {
-        using var host = HeadlessHost.Boot(GameScenes.BuildList(), null, GameScenes.Assembly);
-        host.Input.ScreenSize = new System.Numerics.Vector2(1920, 1080);
-        host.Step();
-        host.LoadScene(GameScenes.Splash);
-        Assert.True(host.StepUntil(() => Active() == GameScenes.MainMenu, 20f), "the splash never handed over to the menu");
-        host.Step(2);
+        using var host = ThroughTheSplash();
 
         // the first-run panel covers the menu; its one button rides level 1
         Assert.True(host.FindUi(MenuTutorial.FirstRunPanelName).activeInHierarchy);

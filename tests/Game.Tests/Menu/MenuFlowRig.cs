@@ -38,6 +38,22 @@ internal static class MenuFlowRig
         return host;
     }
 
+    /// <summary>
+    /// The real build list on a 1920×1080 window, started at the splash as a player starts it and
+    /// stepped until the menu runs; <paramref name="seed"/> writes preferences before the splash.
+    /// </summary>
+    public static HeadlessHost ThroughTheSplash(Action? seed = null)
+    {
+        var host = HeadlessHost.Boot(GameScenes.BuildList(), null, GameScenes.Assembly);
+        host.Input.ScreenSize = new System.Numerics.Vector2(1920, 1080);
+        host.Step();
+        seed?.Invoke();
+        host.LoadScene(GameScenes.Splash);
+        Assert.True(host.StepUntil(() => Active() == GameScenes.MainMenu, 20f), "the splash never handed over to the menu");
+        host.Step(2);
+        return host;
+    }
+
     /// <summary>A player who has pressed the first-run panel's play button: the panel no longer covers the menu.</summary>
     public static void PastFirstRun() => PlayerPrefs.SetInt(DirectGoToGamplayTutorial.DirectGotoGamplayKey, 1);
 

@@ -15,14 +15,11 @@ public sealed class WholeLoopTests
     [Fact]
     public void A_player_rides_level_1_goes_home_buys_a_bike_and_rides_it()
     {
-        using var host = HeadlessHost.Boot(GameScenes.BuildList(), null, GameScenes.Assembly);
-        host.Input.ScreenSize = new System.Numerics.Vector2(1920, 1080);
-        host.Step();
-        MenuFlowRig.PastFirstRun();
-        GameData.SetTutotrialCompletion(true);
-        host.LoadScene(GameScenes.Splash);
-        Assert.True(host.StepUntil(() => Active() == GameScenes.MainMenu, 20f), "the splash never handed over to the menu");
-        host.Step(2);
+        using var host = ThroughTheSplash(() =>
+        {
+            PastFirstRun();
+            GameData.SetTutotrialCompletion(true);
+        });
         Assert.Equal("1000", host.FindUi("MenuCoins").GetComponentInChildren<Text>()!.text);
 
         // main menu → level map → play level 1
