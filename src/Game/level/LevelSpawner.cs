@@ -47,8 +47,7 @@ public sealed class LevelSpawner : Behaviour
 
     protected override void Start()
     {
-        var info = currentLevelStuff.Alive() ? currentLevelStuff!.GetComponent<LevelInfo>() : null;
-        if (levelName.Alive()) levelName!.text = info?.episodeLabel ?? "";
+        if (levelName.Alive()) levelName!.text = currentLevelStuff.Alive() ? currentLevelStuff!.episodeLabel : "";
         if (epsiodeName.Alive()) epsiodeName!.text = EpisodeText(LevelSelection.LevelSelect);
     }
 
@@ -65,9 +64,15 @@ public sealed class LevelSpawner : Behaviour
         }
         if (value < 1 || value > Levels.Length || !Levels[value - 1].Alive())
         {
-            Debug.LogError($"LevelSpawner: there is no level {value} (levels 1 to {Levels.Length}); playing level 1 instead.");
-            value = 1;
-            LevelSelection.LevelSelect = 1;
+            int first = Array.FindIndex(Levels, l => l.Alive()) + 1;
+            if (first == 0)
+            {
+                Debug.LogError("LevelSpawner: the scene has no levels to play; check the level files in the log above.");
+                return;
+            }
+            Debug.LogError($"LevelSpawner: there is no level {value} (levels 1 to {Levels.Length}); playing level {first} instead.");
+            value = first;
+            LevelSelection.LevelSelect = first;
         }
         foreach (var level in Levels)
             if (level.Alive()) level.SetActive(false);
@@ -99,7 +104,8 @@ public sealed class LevelSpawner : Behaviour
         Checkpoint.moto = template;
         if (currentLevelStuff.startPoint.Alive()) Checkpoint.lastPoint = currentLevelStuff.startPoint!.transform;
 
-        if (chosen.GetComponent<LevelInfo>() is { isNight: true }) SetNight();
+        // the same flag the run reads for the night music
+        if (currentLevelStuff.isNight) SetNight();
 
         if (camState.Alive() && currentController is not null) camState!.SettingStateCamera(currentController);
         else if (currentController is not null && CameraStates.instance.Alive()) CameraStates.instance!.SettingStateCamera(currentController);

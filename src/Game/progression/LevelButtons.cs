@@ -28,6 +28,8 @@ public class LevelButtons : Behaviour
     public UiSparkle? particlesEffect;
     public string Title = "";
     public string description = "";
+    /// <summary>False for a level whose file could not be read: it can be selected but never played.</summary>
+    public bool playable = true;
     /// <summary>Coins the selection panel shows for this level.</summary>
     public int reward;
     public Texture2D? levelTitleImage;
@@ -85,6 +87,13 @@ public class LevelButtons : Behaviour
     /// <summary>The player confirmed: pays and opens this level, or says the bucks are not enough.</summary>
     public void UnlockCurrentLevel()
     {
+        if (levelNo <= GameData.LoadLevelOpenPrefs())
+        {
+            // a confirmation opened before the level opened another way: nothing left to buy
+            Debug.Log($"LevelButtons: level {levelNo.ToString(CultureInfo.InvariantCulture)} is already open; no bucks are taken.");
+            if (levelunlockBar.Alive()) levelunlockBar!.SetActive(false);
+            return;
+        }
         int bucks = GameData.LoadMoney();
         if (bucks < levelUnlockPrice)
         {
