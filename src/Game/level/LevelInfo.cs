@@ -18,6 +18,8 @@ public sealed class LevelInfo : Behaviour
     public int airTimeReward;
     public GameObject? levelStartFireWorks;
     public string episodeLabel = "";
+    /// <summary>The box the ride stays in (floor of no return and end walls), set by the level builder.</summary>
+    public LevelBounds? bounds;
 
     // The start fireworks go out once the first checkpoint of the run is passed.
     protected override void Update()

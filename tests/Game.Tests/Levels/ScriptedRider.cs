@@ -4,7 +4,8 @@ namespace AirtimeRider.Game.Tests.Levels;
 
 /// <summary>
 /// A rider that plays a level the way a careful player would: full throttle, leaning to keep the bike
-/// level with the ground in the air, a jump before each obstacle. It knows the level only from its file.
+/// level with the ground in the air, a jump before each obstacle, the boost on a steep climb. It knows
+/// the level only from its file.
 /// </summary>
 internal sealed class ScriptedRider
 {
@@ -42,7 +43,7 @@ internal sealed class ScriptedRider
         if (!bike.Alive()) return;
         if (Motorcycle_Controller.crash)
         {
-            if (!crashSeen) { crashes++; crashSeen = true; }
+            if (!crashSeen) { crashes++; crashSeen = true; jumped.Clear(); }
             Lean(null);
             return;
         }
@@ -50,7 +51,14 @@ internal sealed class ScriptedRider
         float x = bike!.body.position.X;
         furthestX = MathF.Max(furthestX, x);
         foreach (var h in level.hazards)
-            if (!jumped.Contains(h.x) && x > h.x - 7f && x < h.x) { host.Tap(KeyCode.Space); jumped.Add(h.x); }
+        {
+            // Logs and crates are jumped from 7 m before; water from 2 m before its near edge.
+            float lead = h.kind == "water" ? h.width / 2f + 2f : 7f;
+            if (!jumped.Contains(h.x) && !bike.inAir && x > h.x - lead && x < h.x) { host.Tap(KeyCode.Space); jumped.Add(h.x); }
+        }
+
+        // A full boost goes on a climb too steep for the throttle alone: 5 m of rise within the next 20 m.
+        if (bike.isNOSFull && !bike.isNOS && !bike.inAir && profile.HeightAt(x + 20f) - profile.HeightAt(x) > 5f) host.Tap(KeyCode.LeftShift);
 
         // Pitch against the ground under the bike: nose up is positive.
         float pitch = bike.body.transform.eulerAngles.Z;

@@ -49,6 +49,15 @@ internal static class LevelLook
         Piece(log.transform, Cylinder, new Material(new Color(0.78f, 0.62f, 0.4f)), new Vector3(0f, 0f, -1.21f), new Vector3(height * 0.85f, 0.02f, height * 0.85f), 0f, 90f);
     }
 
+    /// <summary>A pool of water across the track's depth, its surface lighter and glinting a little.</summary>
+    public static void Water(GameObject pool, float width, float height)
+    {
+        var water = new Material(new Color(0.15f, 0.45f, 0.8f, 0.8f)) { name = "Water", emission = new Color(0.03f, 0.1f, 0.2f) };
+        Piece(pool.transform, Cube, water, Vector3.Zero, new Vector3(width, height, 6f));
+        var surface = new Material(new Color(0.55f, 0.8f, 1f)) { name = "WaterSurface", emission = new Color(0.15f, 0.25f, 0.35f) };
+        Piece(pool.transform, Cube, surface, new Vector3(0f, height / 2f, 0f), new Vector3(width, 0.06f, 6.02f));
+    }
+
     /// <summary>A translucent band on the ground that shows where a device acts (wind, boost, stop, jump).</summary>
     public static void DeviceZone(GameObject zone, float width, float height, Color color)
     {
