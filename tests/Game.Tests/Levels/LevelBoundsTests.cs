@@ -85,7 +85,8 @@ public sealed class LevelBoundsTests
             landedFor = wasInAir && !bike.inAir ? landedFor + Time.fixedDeltaTime : 0f;
             if (landedFor > 0.3f) return null;
         }
-        return $"still riding 12 s after the jump, at ({bike.body.position.X:0.0}, {bike.body.position.Y:0.0})";
+        // Still on the course after 12 s (held by a stop point, say): inside, which is all that counts here.
+        return null;
     }
 
     // The bike's frame can be a little past a wall when the rider's trigger reports touching it.

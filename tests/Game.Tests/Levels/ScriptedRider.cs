@@ -17,6 +17,7 @@ internal sealed class ScriptedRider
 
     public float furthestX { get; private set; }
     public int crashes { get; private set; }
+    public float firstCrashX { get; private set; }
     private bool crashSeen;
 
     public ScriptedRider(HeadlessHost host, LevelFile level)
@@ -43,7 +44,7 @@ internal sealed class ScriptedRider
         if (!bike.Alive()) return;
         if (Motorcycle_Controller.crash)
         {
-            if (!crashSeen) { crashes++; crashSeen = true; jumped.Clear(); }
+            if (!crashSeen) { crashes++; crashSeen = true; jumped.Clear(); if (crashes == 1) firstCrashX = bike!.body.position.X; }
             Lean(null);
             return;
         }
@@ -56,6 +57,13 @@ internal sealed class ScriptedRider
             float lead = h.kind == "water" ? h.width / 2f + 2f : 7f;
             if (!jumped.Contains(h.x) && !bike.inAir && x > h.x - lead && x < h.x) { host.Tap(KeyCode.Space); jumped.Add(h.x); }
         }
+        // a log set-piece lies where it falls to; a box on the track is jumped when seen close ahead
+        foreach (var t in level.tweens)
+        {
+            float at = t.x + t.moveX;
+            if (t.kind == "log" && !jumped.Contains(at) && x > at - 7f && x < at) { host.Tap(KeyCode.Space); jumped.Add(at); }
+        }
+        if (!bike.inAir && Time.time > nextBoxJump && BoxAhead(x)) { host.Tap(KeyCode.Space); nextBoxJump = Time.time + 1.5f; }
 
         // A full boost goes on a climb too steep for the throttle alone: 5 m of rise within the next 20 m.
         if (bike.isNOSFull && !bike.isNOS && !bike.inAir && profile.HeightAt(x + 20f) - profile.HeightAt(x) > 5f) host.Tap(KeyCode.LeftShift);
@@ -67,6 +75,19 @@ internal sealed class ScriptedRider
         float error = pitch - slope;
         if (!bike.inAir) { Lean(error > 25f ? KeyCode.RightArrow : error < -25f ? KeyCode.LeftArrow : null); return; }
         Lean(error > 8f ? KeyCode.RightArrow : error < -8f ? KeyCode.LeftArrow : null);
+    }
+
+    private float nextBoxJump;
+
+    private bool BoxAhead(float x)
+    {
+        foreach (var marker in EngineObject.FindObjectsOfType<ObjectAvaliability>())
+        {
+            if (marker.isObjectAvaliable || marker.name != "WoodenBox") continue;
+            var p = marker.transform.position;
+            if (p.X > x + 3f && p.X < x + 6.5f && p.Y < profile.HeightAt(p.X) + 1.2f) return true;
+        }
+        return false;
     }
 
     private void Lean(KeyCode? key)
