@@ -40,6 +40,7 @@ public static class LevelBuilder
         terrain.friction = 1f;
         LevelLook.Ground(ground, profile, theme);
         LevelLook.Hills(level, profile, theme, file.number);
+        LevelScenery.Build(level, profile, theme, file.number);
         var bounds = LevelBounds.For(profile);
         bounds.Build(level);
         info.bounds = bounds;
