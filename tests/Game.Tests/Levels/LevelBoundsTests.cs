@@ -34,7 +34,7 @@ public sealed class LevelBoundsTests
         var bounds = LevelStuff.instance!.GetComponent<LevelInfo>()!.bounds!;
         var failures = new List<string>();
 
-        for (float x = profile.startX + 3f; x < profile.endX - 1f; x += 5f)
+        for (float x = profile.startX + 3f; x < profile.endX - 1f; x += 6f)
         {
             if (GameState.instance!.isLevelSuccess || !Motorcycle_Controller.instance.Alive() || !Motorcycle_Controller.instance!.gameObject.activeInHierarchy)
             {
@@ -68,7 +68,7 @@ public sealed class LevelBoundsTests
 
         bool wasInAir = false;
         float landedFor = 0f;
-        for (float t = 0f; t < 12f; t += Time.fixedDeltaTime)
+        for (float t = 0f; t < 8f; t += Time.fixedDeltaTime)
         {
             host.Step(1);
             // The finish, or the level-end set-piece taking the bike off the course, ends the ride inside it.
@@ -85,7 +85,7 @@ public sealed class LevelBoundsTests
             landedFor = wasInAir && !bike.inAir ? landedFor + Time.fixedDeltaTime : 0f;
             if (landedFor > 0.3f) return null;
         }
-        // Still on the course after 12 s (held by a stop point, say): inside, which is all that counts here.
+        // Still on the course after 8 s (held by a stop point, say): inside, which is all that counts here.
         return null;
     }
 

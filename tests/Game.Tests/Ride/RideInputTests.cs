@@ -58,6 +58,7 @@ public sealed class RideInputTests
     public void The_on_screen_buttons_drive_the_bike_through_press_and_release()
     {
         using var course = RideCourse.Start();
+        TouchButtonsSetting.Current = TouchButtonsSetting.Mode.always;
         RideHud.Build();
         course.Host.Step(2);
         var bike = course.Bike;
@@ -146,5 +147,37 @@ public sealed class JumpKeyTests
         course.Host.Tap(KeyCode.Space);
         course.Host.StepSeconds(0.3f, frameSeconds);
         Assert.Equal(1, counter.jumps);
+    }
+
+    [Fact]
+    public void The_touch_buttons_wait_for_a_pointer_in_auto_and_follow_always_and_never()
+    {
+        using var course = RideCourse.Start();
+        RideHud.Build();
+        course.Host.Step(2);
+        var buttons = GameObject.Find("TouchButtons")!;
+        Assert.Equal(TouchButtonsSetting.Mode.auto, TouchButtonsSetting.Current);
+        Assert.False(buttons.activeSelf);
+        Assert.True(course.Host.FindUi("NOSBar").activeInHierarchy); // the boost bar shows without them
+        course.Host.Tap(KeyCode.UpArrow);
+        course.Host.Step(2);
+        Assert.False(buttons.activeSelf); // keys do not bring them
+
+        course.Host.Input.Hold(KeyCode.Mouse0);
+        course.Host.Step(2);
+        course.Host.Input.Release(KeyCode.Mouse0);
+        Assert.True(buttons.activeSelf);
+
+        TouchButtonsSetting.Current = TouchButtonsSetting.Mode.never;
+        course.Host.Step();
+        Assert.False(buttons.activeSelf);
+        Assert.Equal(TouchButtonsSetting.Mode.always, TouchButtonsSetting.Cycle());
+        course.Host.Step();
+        Assert.True(buttons.activeSelf);
+        Assert.Equal("always", PlayerPrefs.GetString(TouchButtonsSetting.Key, ""));
+
+        PlayerPrefs.SetString(TouchButtonsSetting.Key, "sometimes");
+        Assert.Equal(TouchButtonsSetting.Mode.auto, TouchButtonsSetting.Current);
+        Assert.Contains(course.Host.Log.Lines, l => l.Contains("'sometimes' is not auto, always or never"));
     }
 }

@@ -56,8 +56,11 @@ public static class LevelBuilder
         foreach (var d in file.devices) AddDevice(level, profile, d);
         LevelDevices.Build(level, profile, file);
         if (file.isNight)
-            for (float x = file.spawnX + 10f; x < file.finish.x + 20f; x += 35f)
+        {
+            for (float x = file.spawnX + 22f; x < file.finish.x + 20f; x += 35f)
                 LevelLook.Lamp(level.transform, Ground(profile, x));
+            LevelLook.EdgeMarkers(level, profile, 3f);
+        }
 
         info.levelStartFireWorks = Fireworks(level, "LevelStartFireworks", profile, file.startFireworks, 1);
         AddFinish(level, stuff, profile, file, bounds);
