@@ -17,7 +17,6 @@ namespace AirtimeRider.Desktop;
 internal static class DesktopApp
 {
     public const string Title = "Airtime Rider";
-    private const int StartWidth = 1280, StartHeight = 720;
     /// <summary>Frame-rate ceiling when the display does not sync (virtual displays), to spare the CPU.</summary>
     private const int MaxFps = 240;
 
@@ -63,13 +62,15 @@ internal static class DesktopApp
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(StartWidth, StartHeight, Title);
+        var window = WindowState.Read(prefs, o.WindowSize);
+        Raylib.InitWindow(window.Width, window.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The game window could not be opened (no OpenGL 3.3 driver?).");
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to raylib
+        window.Apply();
         Raylib.SetTargetFPS(MaxFps);
 
         bool quitRequested = false;
@@ -105,7 +106,8 @@ internal static class DesktopApp
             runtime.LoadSceneNow(sceneIndex);
             if (o.AdsDemo is not null) AdsDemo.Begin(o.AdsDemo);
             renderer = new SceneRenderer();
-            exitCode = Loop(runtime, renderer, audio, o, () => quitRequested);
+            exitCode = Loop(runtime, renderer, audio, o, window, () => quitRequested);
+            if (o.WindowSize is null) window.Save();
         }
         catch (Exception e)
         {
@@ -125,7 +127,7 @@ internal static class DesktopApp
         return exitCode;
     }
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, RaylibAudioOutput audio, DesktopOptions o, Func<bool> quitRequested)
+    private static int Loop(Runtime runtime, SceneRenderer renderer, RaylibAudioOutput audio, DesktopOptions o, WindowState window, Func<bool> quitRequested)
     {
         var clock = Stopwatch.StartNew();
         var fpsWindow = Stopwatch.StartNew();
@@ -140,6 +142,7 @@ internal static class DesktopApp
                 focused = !focused;
                 runtime.Services.Ads.NotifyAppState(focused ? AppState.Foreground : AppState.Background);
             }
+            window.Update();
             // The first frame has no previous one to measure against.
             float dt = first ? 0f : Raylib.GetFrameTime();
             first = false;
