@@ -72,6 +72,7 @@ public class TutorialManager : Behaviour
         Debug.Log("Tutorial Step before button" + step.ToString(CultureInfo.InvariantCulture));
         if (step <= buttons.Count)
         {
+            CloseHubPanels();
             ShowGarage();
             DisableAllButtonsOnScreen();
         }
@@ -214,6 +215,23 @@ public class TutorialManager : Behaviour
             PlayerSelection.SelectCount = tutorialBike - 1;
             garage.UpdateAllStuff(0);
         }
+    }
+
+    /// <summary>
+    /// The tutorial takes the screen: a pop-up left open over it (the daily gift the menu opens at its
+    /// start, say) would cover the garage with its buttons locked. A due gift shows again at the next menu start.
+    /// </summary>
+    private static void CloseHubPanels()
+    {
+        var hub = PopUpsScript.instance;
+        if (!hub.Alive()) return;
+        foreach (var panel in new[]
+        {
+            hub!.settingsPanel, hub.comingSoonPanel, hub.quitPanel, hub.creditsScreen, hub.levelEndCredits, hub.levelRewardPanel,
+            hub.collectRewardPanel, hub.dailyRewardPanel, hub.BikeUnlockCard, hub.confirmLocalPurchasePanel, hub.notEnoughAmoutPanel,
+            hub.watchVideoPanel, hub.messagePanel, hub.controlsPanel,
+        })
+            if (panel.Alive() && panel!.activeSelf) panel.SetActive(false);
     }
 
     private static Button? RefuseButton()

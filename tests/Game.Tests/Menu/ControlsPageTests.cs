@@ -8,7 +8,7 @@ public sealed class ControlsPageTests
 {
     private static HeadlessHost OpenControls()
     {
-        var host = MenuFlowRig.BootMenu(MenuFlowRig.PastFirstRun);
+        var host = MenuFlowRig.BootMenu();
         host.Click(MainMenuScene.SettingsButton);
         host.Step();
         host.Click(PopUpPanels.SettingsControls);

@@ -108,7 +108,7 @@ public sealed class MenuCameraTests
     [Fact]
     public void Building_taps_open_their_screens_half_a_second_later()
     {
-        using var host = MenuFlowRig.BootMenu(MenuFlowRig.PastFirstRun);
+        using var host = MenuFlowRig.BootMenu();
         host.Step(2);
         var parts = MainMenuScene.Last!;
         host.Click(MainMenuScene.GarageHotspot);
@@ -163,7 +163,7 @@ public sealed class MenuCameraTests
     [Fact]
     public void After_a_swipe_a_plain_click_on_a_building_is_a_tap_again()
     {
-        using var host = MenuFlowRig.BootMenu(MenuFlowRig.PastFirstRun);
+        using var host = MenuFlowRig.BootMenu();
         host.Step(2);
         var parts = MainMenuScene.Last!;
         host.Input.MousePosition = new Vector2(960, 900);
@@ -184,7 +184,7 @@ public sealed class MenuCameraTests
     [Fact]
     public void The_garage_opened_without_a_building_tap_hides_the_town_camera_and_the_overlay_and_back_brings_them_again()
     {
-        using var host = MenuFlowRig.BootMenu(MenuFlowRig.PastFirstRun);
+        using var host = MenuFlowRig.BootMenu();
         host.Step(2);
         var parts = MainMenuScene.Last!;
         // as the tutorial and the garage's developer start do: straight to the garage

@@ -29,11 +29,13 @@ internal static class MenuFlowRig
 
     /// <summary>
     /// Boots straight into the menu (as a developer's --scene does). Unless <paramref name="giftDue"/>,
-    /// the player has claimed a daily gift just now, so no reward pop-up covers the menu.
+    /// the player has claimed a daily gift just now, so no reward pop-up covers the menu; unless
+    /// <paramref name="firstRun"/>, the player is past the first-run panel, which covers a new player's menu.
     /// </summary>
-    public static HeadlessHost BootMenu(Action? seed = null, string switchTo = "mainMenu", bool giftDue = false)
+    public static HeadlessHost BootMenu(Action? seed = null, string switchTo = "mainMenu", bool giftDue = false, bool firstRun = false)
     {
         var host = Boot();
+        if (!firstRun) PastFirstRun();
         if (!giftDue)
         {
             GameData.SaveLastDateTime(host.Services.Clock.Now);

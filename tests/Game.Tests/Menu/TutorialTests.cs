@@ -193,7 +193,7 @@ public sealed class TutorialTests
     [Fact]
     public void The_first_run_panel_shows_on_a_first_launch_and_never_after_its_play_button()
     {
-        using (var host = MenuFlowRig.BootMenu())
+        using (var host = MenuFlowRig.BootMenu(firstRun: true))
         {
             host.Step(2);
             var panel = host.FindUi(MenuTutorial.FirstRunPanelName);

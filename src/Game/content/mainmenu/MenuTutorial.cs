@@ -80,7 +80,8 @@ public static class MenuTutorial
     /// <summary>The welcome panel of a new player over the main menu, with the one way on: ride level 1.</summary>
     public static DirectGoToGamplayTutorial BuildFirstRunPanel(MenuScript menu)
     {
-        var canvas = UiKit.Canvas("FirstRunCanvas", 95);
+        // above the pop-up hub: a new player is welcomed first, whatever else the menu opens at its start
+        var canvas = UiKit.Canvas("FirstRunCanvas", 150);
         var first = canvas.gameObject.AddComponent<DirectGoToGamplayTutorial>();
         var (root, p) = PopUpPanels.Frame(canvas.transform, FirstRunPanelName, "Welcome, Rider!", new Vector2(1160f, 720f));
         first.TutorialPanel = root;
