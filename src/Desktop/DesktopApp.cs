@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using AirtimeRider.Desktop.Diagnostics;
 using AirtimeRider.Desktop.Rendering;
 using AirtimeRider.Desktop.Ui;
 using AirtimeRider.Engine;
@@ -25,11 +26,22 @@ internal static class DesktopApp
     public static int? ResolveScene(DesktopOptions o, IReadOnlyList<SceneDefinition> buildList, out string? error)
     {
         error = null;
+        if (o.Scene is null && o.Bench) return IndexOfScene(buildList, BenchScene);
         if (o.Scene is null) return 0;
         for (int i = 0; i < buildList.Count; i++)
             if (string.Equals(buildList[i].Name, o.Scene, StringComparison.Ordinal)) return i;
         error = $"There is no scene '{o.Scene}'. Scenes: {string.Join(", ", buildList.Select(s => s.Name))}.";
         return null;
+    }
+
+    /// <summary>The scene <c>--bench</c> rides unless <c>--scene</c> names another.</summary>
+    public const string BenchScene = "GameplayDemo";
+
+    private static int IndexOfScene(IReadOnlyList<SceneDefinition> buildList, string name)
+    {
+        for (int i = 0; i < buildList.Count; i++)
+            if (buildList[i].Name == name) return i;
+        return 0;
     }
 
     public static int Run(DesktopOptions o, int sceneIndex)
@@ -49,13 +61,13 @@ internal static class DesktopApp
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(StartWidth, StartHeight, Title);
-        if (!Raylib.IsWindowReady())
+        var quality = o.Graphics ?? GraphicsSettings.Read(prefs);
+        if (!OpenWindow(quality, prefs, out bool multisampled))
         {
             Console.Error.WriteLine("The game window could not be opened (no OpenGL 3.3 driver?).");
             return 1;
         }
+        UiDrawer.SmoothEdges = !multisampled;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to raylib
         Raylib.SetTargetFPS(MaxFps);
 
@@ -80,8 +92,9 @@ internal static class DesktopApp
         try
         {
             var runtime = Runtime.Boot(services, buildList, GameScenes.Assembly);
-            LaunchOptions.startLevel = o.Level ?? 0;
+            LaunchOptions.startLevel = o.Level ?? (o.Bench ? 1 : 0);
             if (o.Level is int level) LevelSelection.LevelSelect = level;
+            else if (o.Bench) LevelSelection.LevelSelect = 1;
             LaunchOptions.skipSplash = o.SkipSplash;
             runtime.LoadSceneNow(sceneIndex);
             if (o.AdsDemo is not null) AdsDemo.Begin(o.AdsDemo);
@@ -103,23 +116,61 @@ internal static class DesktopApp
         return exitCode;
     }
 
+    /// <summary>
+    /// Opens the window, multisampled or not as the graphics setting wants for this driver. The
+    /// driver is only known once a window exists, so the start goes by the renderer seen last time
+    /// (none: no multisampling) and opens a second window only when the driver turned out otherwise.
+    /// </summary>
+    private static bool OpenWindow(GraphicsQuality quality, IPreferencesStore prefs, out bool multisampled)
+    {
+        string known = prefs.GetString(GraphicsSettings.RendererKey, "");
+        bool guessSoftware = known.Length == 0 || GraphicsSettings.IsSoftwareRenderer(known);
+        multisampled = GraphicsSettings.Multisample(quality, guessSoftware);
+        if (!Init(multisampled)) return false;
+        string? renderer = GlRenderer.Name();
+        if (renderer is null) return true;
+        if (renderer != known) prefs.SetString(GraphicsSettings.RendererKey, renderer);
+        bool software = GraphicsSettings.IsSoftwareRenderer(renderer);
+        bool wanted = GraphicsSettings.Multisample(quality, software);
+        Debug.Log($"Graphics: {renderer}{(software ? " (software)" : "")}; setting {quality.ToString().ToLowerInvariant()}, multisampling {(wanted ? "4×" : "off")}.");
+        if (wanted == multisampled) return true;
+        Raylib.CloseWindow();
+        multisampled = wanted;
+        return Init(multisampled);
+
+        static bool Init(bool msaa)
+        {
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+            if (msaa) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(StartWidth, StartHeight, Title);
+            return Raylib.IsWindowReady();
+        }
+    }
+
     private static int Loop(Runtime runtime, SceneRenderer renderer, RaylibAudioOutput audio, DesktopOptions o, Func<bool> quitRequested)
     {
         var clock = Stopwatch.StartNew();
-        var fpsWindow = Stopwatch.StartNew();
-        int frames = 0, fpsFrames = 0;
-        var stats = default(FrameStats);
+        var logWindow = Stopwatch.StartNew();
+        double logSeconds = FpsLogSeconds();
+        var monitor = new FrameMonitor();
+        var bench = o.Bench ? new BenchRun(o) : null;
+        int frames = 0;
         bool first = true, focused = true;
+        long lastAllocated = 0;
         while (!Raylib.WindowShouldClose() && !quitRequested())
         {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // Window focus is the desktop's app foreground/background, as the ad network hears it.
             if (Raylib.IsWindowFocused() != focused)
             {
                 focused = !focused;
                 runtime.Services.Ads.NotifyAppState(focused ? AppState.Foreground : AppState.Background);
             }
-            // The first frame has no previous one to measure against.
-            float dt = first ? 0f : Raylib.GetFrameTime();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) monitor.OverlayVisible = !monitor.OverlayVisible;
+            // The first frame has no previous one to measure against; a bench run steps a fixed time
+            // per frame, so every run shows the same frames whatever the speed.
+            float dt = first ? 0f : bench is not null ? BenchRun.FrameSeconds : Raylib.GetFrameTime();
             first = false;
             long t0 = Stopwatch.GetTimestamp();
             runtime.Step(dt);
@@ -134,11 +185,8 @@ internal static class DesktopApp
             long t2 = Stopwatch.GetTimestamp();
             UiDrawer.Draw(w, h);
             long t3 = Stopwatch.GetTimestamp();
-            stats.Engine += t1 - t0;
-            stats.Scene += t2 - t1;
-            stats.Ui += t3 - t2;
+            monitor.DrawOverlay(lastAllocated);
             frames++;
-            fpsFrames++;
 
             bool lastFrame = o.FrameLimit is int limit && frames >= limit;
             if (o.ScreenshotPath is not null && (clock.Elapsed.TotalSeconds >= o.ScreenshotAfterSeconds || lastFrame))
@@ -151,25 +199,35 @@ internal static class DesktopApp
                 return ok ? 0 : 1;
             }
             Raylib.EndDrawing();
-            stats.Present += Stopwatch.GetTimestamp() - t3;
-            if (fpsWindow.Elapsed.TotalSeconds >= 10)
+            long t4 = Stopwatch.GetTimestamp();
+            lastAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            var sample = new FrameSample
             {
-                Debug.Log($"{fpsFrames / fpsWindow.Elapsed.TotalSeconds:0} fps; per frame: engine {stats.Ms(stats.Engine, fpsFrames):0.00} ms, "
-                          + $"3D {stats.Ms(stats.Scene, fpsFrames):0.00} ms, UI {stats.Ms(stats.Ui, fpsFrames):0.00} ms, "
-                          + $"present {stats.Ms(stats.Present, fpsFrames):0.00} ms; {renderer.MeshesDrawn} meshes drawn ({renderer.MeshesCulled} off screen), {renderer.ParticlesDrawn} particles.");
-                fpsWindow.Restart();
-                fpsFrames = 0;
-                stats = default;
+                EngineMs = Ms(t1 - t0), SceneMs = Ms(t2 - t1), UiMs = Ms(t3 - t2), PresentMs = Ms(t4 - t3),
+                Meshes = renderer.MeshesDrawn, MeshVertices = renderer.VerticesDrawn, UiVertices = UiDrawer.VerticesDrawn,
+                AllocatedBytes = lastAllocated,
+            };
+            if (bench is not null)
+            {
+                if (bench.Add(sample, w, h)) return 0;
+                continue;
+            }
+            monitor.Add(sample);
+            if (logWindow.Elapsed.TotalSeconds >= logSeconds)
+            {
+                Debug.Log(monitor.Summary(logWindow.Elapsed.TotalSeconds));
+                logWindow.Restart();
+                monitor.Clear();
             }
             if (lastFrame) break;
         }
         return 0;
     }
 
-    /// <summary>Where a frame's time goes, summed over the log interval (Stopwatch ticks).</summary>
-    private struct FrameStats
-    {
-        public long Engine, Scene, Ui, Present;
-        public readonly double Ms(long ticks, int frames) => frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / frames;
-    }
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Seconds between the log's frame-time lines: 10, or AIRTIME_FPS_LOG_SECONDS (developers measuring).</summary>
+    private static double FpsLogSeconds() =>
+        double.TryParse(Environment.GetEnvironmentVariable("AIRTIME_FPS_LOG_SECONDS"), System.Globalization.NumberStyles.Float,
+                        System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 10;
 }
