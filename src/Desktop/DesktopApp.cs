@@ -59,6 +59,11 @@ internal static class DesktopApp
             Console.Error.WriteLine($"The data folder cannot be used: {e.Message}. Choose another one with --data-dir DIR.");
             return 2;
         }
+        using var log = GameLog.Start(folder.Path, o.Verbose);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) Console.Error.WriteLine(log.Crash(ex));
+        };
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var quality = o.Graphics ?? GraphicsSettings.Read(prefs);
@@ -103,7 +108,10 @@ internal static class DesktopApp
         }
         catch (Exception e)
         {
-            Debug.LogError($"The game stopped on an error: {e}");
+            // The save is left as the last finished write made it: nothing is written on the way out.
+            string message = log.Crash(e);
+            Console.Error.WriteLine(message);
+            if (o.FrameLimit is null && o.ScreenshotPath is null) ErrorScreen.Show(message);
             exitCode = 1;
         }
         finally
@@ -210,16 +218,17 @@ internal static class DesktopApp
             if (bench is not null)
             {
                 if (bench.Add(sample, w, h)) return 0;
-                continue;
             }
-            monitor.Add(sample);
-            if (logWindow.Elapsed.TotalSeconds >= logSeconds)
+            else monitor.Add(sample);
+            if (bench is null && logWindow.Elapsed.TotalSeconds >= logSeconds)
             {
                 Debug.Log(monitor.Summary(logWindow.Elapsed.TotalSeconds));
                 logWindow.Restart();
                 monitor.Clear();
             }
             if (lastFrame) break;
+            if (o.FailAfterFrames is int fail && frames >= fail)
+                throw new InvalidOperationException($"Stopped on purpose after {fail} frames (--fail-after).");
         }
         return 0;
     }

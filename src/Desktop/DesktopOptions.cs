@@ -14,6 +14,10 @@ internal sealed class DesktopOptions
     public int? FrameLimit { get; private set; }
     public bool SkipSplash { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Every log line on the terminal too, not only warnings and errors.</summary>
+    public bool Verbose { get; private set; }
+    /// <summary>Developers: stop with an error after this many frames, to try the crash path.</summary>
+    public int? FailAfterFrames { get; private set; }
     /// <summary>Developers: open one ad placement over the start scene (see <c>AdsDemo.Kinds</c>).</summary>
     public string? AdsDemo { get; private set; }
     /// <summary>The graphics setting for this run (the stored one when null).</summary>
@@ -41,6 +45,9 @@ internal sealed class DesktopOptions
           --graphics auto|high|fast   multisampling for this run: auto (off on a software
                                       renderer), high (4×) or fast (off); the default is the
                                       stored setting
+          --verbose                   print every log line on the terminal (the log file
+                                      log.txt in the data folder always has them all)
+          --fail-after N              developers: stop with an error after N frames
           --help                      print this help
         """;
 
@@ -69,6 +76,11 @@ internal sealed class DesktopOptions
                 case "--help" or "-h": o.Help = true; break;
                 case "--skip-splash": o.SkipSplash = true; break;
                 case "--bench": o.Bench = true; break;
+                case "--verbose" or "-v": o.Verbose = true; break;
+                case "--fail-after":
+                    if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fail) && fail >= 1) o.FailAfterFrames = fail;
+                    else err = "--fail-after needs a whole number of 1 or more, e.g. --fail-after 60";
+                    break;
                 case "--ads-demo":
                     o.AdsDemo = Value();
                     if (o.AdsDemo is null || !Game.AdsDemo.Kinds.Contains(o.AdsDemo))

@@ -8,11 +8,16 @@ public interface ILogSink
     void Write(LogType type, string message);
 }
 
-/// <summary>Prints to standard output (errors to standard error).</summary>
+/// <summary>Prints to standard output (errors to standard error) the lines of <see cref="Minimum"/> and above.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    public LogType Minimum { get; }
+
+    public ConsoleLogSink(LogType minimum = LogType.Log) => Minimum = minimum;
+
     public void Write(LogType type, string message)
     {
+        if (type < Minimum) return;
         if (type == LogType.Error) Console.Error.WriteLine(message);
         else Console.WriteLine(type == LogType.Warning ? "warning: " + message : message);
     }

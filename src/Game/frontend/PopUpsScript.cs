@@ -26,12 +26,6 @@ public class PopUpsScript : Behaviour
     public GameObject? watchVideoPanel;
     public GameObject? messagePanel;
 
-    /// <summary>
-    /// Hands the collect-reward panel its values (label, description, price, category). The rewards
-    /// screens set it when they add their panel; until then the values are only logged.
-    /// </summary>
-    public Action<GameObject, string, string, int, string>? assignCollectRewardValues;
-
     [ResetOnBoot]
     private static void ResetStatics() => instance = null;
 
@@ -58,11 +52,7 @@ public class PopUpsScript : Behaviour
     public void CollectRewardPanelStatus(bool status, string labelString, string description, int price, string category)
     {
         SetActive(collectRewardPanel, nameof(collectRewardPanel), status);
-        if (collectRewardPanel.Alive())
-        {
-            if (assignCollectRewardValues is not null) assignCollectRewardValues(collectRewardPanel!, labelString, description, price, category);
-            else Debug.Log($"Collect reward \"{labelString}\" ({price} {category}): the panel takes no values yet.");
-        }
+        if (collectRewardPanel.Alive()) collectRewardPanel!.GetComponent<CollectRewardPanel>()?.AssignValues(labelString, description, price, category);
         SelectPopUpSound(status);
     }
 

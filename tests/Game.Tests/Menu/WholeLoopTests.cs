@@ -63,13 +63,20 @@ public sealed class WholeLoopTests
         Assert.True(coins > 1000, "the run earned nothing");
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), MainMenuScene.Last!.map.coinsText.text);
 
+        // the first win is rewarded on the map: collect the bucks, and the pop-up hides itself
+        int bucks = GameData.LoadMoney();
+        ClickWhenReady(host, RewardPopUps.LevelRewardButtonName);
+        Assert.Equal(bucks + LevelRewardPenal.RewardBucks, GameData.LoadMoney());
+        Assert.True(host.StepUntil(() => !MainMenuScene.Last!.hub.levelRewardPanel!.activeSelf, 3f), "the level reward never closed");
+
         // map → main menu → garage → buy bike 2 → select → ride
         host.Click(MainMenuScene.Last.map.backButton.gameObject.name);
         host.Step(2);
         host.Click(MainMenuScene.GarageButton);
         Assert.True(host.StepUntil(() => MainMenuScene.Last.garage.root.activeSelf, 1f), "the garage never opened");
         DeclineOffer(host);
-        host.Click(GarageScreen.RightArrow);
+        // the collected level reward has flagged the garage tutorial, which opens the garage on bike 3
+        host.Click(PlayerSelection.SelectCount > 1 ? GarageScreen.LeftArrow : GarageScreen.RightArrow);
         Assert.Equal(1, PlayerSelection.SelectCount);
         int price = BikeTable.Get(2).price;
         Assert.True(price <= coins, $"bike 2 costs {price}, more than the {coins} coins of the test player");

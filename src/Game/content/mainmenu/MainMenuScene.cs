@@ -125,6 +125,7 @@ public static class MainMenuScene
         p.garage.backButton.onClick.AddListener(menu.SwitchToMainMenu);
         p.garage.garage.menuScenery.AddRange(new[] { p.town.root, p.overlay });
         p.garage.garage.nextSceneButton?.onClick.AddListener(() => RideSelectedBike(menu));
+        MenuRewards.Build(p);
         return p;
     }
 

@@ -1,0 +1,47 @@
+namespace AirtimeRider.Desktop.Tests;
+
+public class LogFileTests
+{
+    private static GameProcess.Result RunGame(string dataDir, params string[] args)
+    {
+        var xvfbRun = GameProcess.FindOnPath("xvfb-run");
+        Assert.True(xvfbRun is not null, "xvfb-run is missing; install xvfb and xauth (or run .ci/run, which does).");
+        return GameProcess.Run(xvfbRun, new[] { "-a", GameProcess.Dotnet, GameProcess.GameDll, "--data-dir", dataDir }.Concat(args),
+            TimeSpan.FromSeconds(120), psi => psi.Environment["HOME"] = dataDir);
+    }
+
+    [Fact]
+    public void A_crash_goes_to_the_log_file_with_its_stack_while_the_terminal_gets_one_line_and_the_save_stays()
+    {
+        var dir = Directory.CreateTempSubdirectory("airtime-log-").FullName;
+        try
+        {
+            var prefs = Path.Combine(dir, "preferences.json");
+            File.WriteAllText(prefs, """{"version":1,"entries":[{"key":"coins","int":4321},{"key":"firstOpened","int":1}]}""");
+            var before = File.ReadAllBytes(prefs);
+
+            var crash = RunGame(dir, "--scene", "MainMenuOnMap", "--fail-after", "40", "--frames", "400");
+            Assert.Equal(1, crash.ExitCode);
+            Assert.Contains("Airtime Rider stopped on an error: Stopped on purpose", crash.StdErr);
+            Assert.Contains("log.txt", crash.StdErr);
+            Assert.DoesNotContain("   at ", crash.StdErr + crash.StdOut);      // no stack on the terminal
+            Assert.DoesNotContain("Data folder:", crash.StdOut);               // info lines stay in the file
+            var log = File.ReadAllText(Path.Combine(dir, "log.txt"));
+            Assert.Contains("Data folder:", log);
+            Assert.Contains("ERROR The game stopped on an error nobody caught", log);
+            Assert.Contains("   at AirtimeRider.Desktop.DesktopApp", log);
+            Assert.Equal(before, File.ReadAllBytes(prefs));
+
+            // The next run starts a new log and keeps the crashed run's as the previous one.
+            var next = RunGame(dir, "--scene", "TestCourse", "--frames", "5", "--verbose");
+            Assert.Equal(0, next.ExitCode);
+            Assert.Contains("Data folder:", next.StdOut);
+            Assert.Contains("nobody caught", File.ReadAllText(Path.Combine(dir, "log.prev.txt")));
+            Assert.DoesNotContain("nobody caught", File.ReadAllText(Path.Combine(dir, "log.txt")));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}
