@@ -28,6 +28,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int MeshesCulled { get; private set; }
     /// <summary>Vertices of the meshes drawn in the last frame.</summary>
     public int VerticesDrawn { get; private set; }
+    /// <summary>Tiles of long meshes skipped in the last frame as off screen.</summary>
+    public int TilesCulled { get; private set; }
+    private ViewFrustum frustum;
     public int ParticlesDrawn => particles.ParticlesDrawn;
 
     public SceneRenderer()
@@ -50,6 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else if (cam is null) SkyPainter.Draw2D(width, height);
         MeshesDrawn = 0;
         VerticesDrawn = 0;
+        TilesCulled = 0;
         if (cam is null) return;
 
         var eye = cam.transform.position;
@@ -60,7 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         transparent.Clear();
         opaque.Clear();
         var forward = cam.transform.forward;
-        var frustum = new ViewFrustum(cam);
+        frustum = new ViewFrustum(cam);
         MeshesCulled = 0;
         foreach (var r in MeshRenderer.allRendererList)
         {
@@ -107,8 +111,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (mirrored) Rlgl.SetCullFace(0); // cull front faces
         foreach (var chunk in chunks)
         {
-            Raylib.DrawMesh(chunk, material, m);
-            VerticesDrawn += chunk.VertexCount;
+            // A tiled mesh: each tile checked on its own against the view.
+            if (chunks.Length > 1 && !frustum.Sees(Vector3.Transform((chunk.Min + chunk.Max) * 0.5f, world),
+                                                   (chunk.Max - chunk.Min).Length() * 0.5f * ViewFrustum.MaxScale(world)))
+            {
+                TilesCulled++;
+                continue;
+            }
+            Raylib.DrawMesh(chunk.Mesh, material, m);
+            VerticesDrawn += chunk.Mesh.VertexCount;
         }
         if (mirrored) Rlgl.SetCullFace(1); // back: rlgl's default
         MeshesDrawn++;
