@@ -65,7 +65,10 @@ internal static class DesktopApp
             if (e.ExceptionObject is Exception ex) Console.Error.WriteLine(log.Crash(ex));
         };
 
+        GameSounds.UseCacheFolder(folder.Path);
+        StartupWarmup.Begin();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        long windowStarted = Stopwatch.GetTimestamp();
         var quality = o.Graphics ?? GraphicsSettings.Read(prefs);
         if (!OpenWindow(quality, prefs, out bool multisampled))
         {
@@ -73,11 +76,14 @@ internal static class DesktopApp
             return 1;
         }
         UiDrawer.SmoothEdges = !multisampled;
+        double windowSeconds = Stopwatch.GetElapsedTime(windowStarted).TotalSeconds;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to raylib
         Raylib.SetTargetFPS(MaxFps);
 
         bool quitRequested = false;
+        long audioStarted = Stopwatch.GetTimestamp();
         var audio = new RaylibAudioOutput();
+        double audioSeconds = Stopwatch.GetElapsedTime(audioStarted).TotalSeconds;
         var services = new EngineServices
         {
             Clock = new SystemClock(),
@@ -96,14 +102,18 @@ internal static class DesktopApp
         SceneRenderer? renderer = null;
         try
         {
+            long bootStarted = Stopwatch.GetTimestamp();
             var runtime = Runtime.Boot(services, buildList, GameScenes.Assembly);
+            double bootSeconds = Stopwatch.GetElapsedTime(bootStarted).TotalSeconds;
             LaunchOptions.startLevel = o.Level ?? (o.Bench ? 1 : 0);
             if (o.Level is int level) LevelSelection.LevelSelect = level;
             else if (o.Bench) LevelSelection.LevelSelect = 1;
             LaunchOptions.skipSplash = o.SkipSplash;
             runtime.LoadSceneNow(sceneIndex);
             if (o.AdsDemo is not null) AdsDemo.Begin(o.AdsDemo);
+            long rendererStarted = Stopwatch.GetTimestamp();
             renderer = new SceneRenderer();
+            startup = (windowSeconds, audioSeconds, bootSeconds, runtime.LastSceneBuildSeconds, Stopwatch.GetElapsedTime(rendererStarted).TotalSeconds);
             exitCode = Loop(runtime, renderer, audio, o, () => quitRequested);
         }
         catch (Exception e)
@@ -155,6 +165,9 @@ internal static class DesktopApp
             return Raylib.IsWindowReady();
         }
     }
+
+    /// <summary>Seconds each start-up step took, for the first frame's log line.</summary>
+    private static (double Window, double Audio, double Boot, double Scene, double Renderer) startup;
 
     private static int Loop(Runtime runtime, SceneRenderer renderer, RaylibAudioOutput audio, DesktopOptions o, Func<bool> quitRequested)
     {
@@ -208,6 +221,10 @@ internal static class DesktopApp
             }
             Raylib.EndDrawing();
             long t4 = Stopwatch.GetTimestamp();
+            if (frames == 1)
+                Debug.Log($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after the start "
+                          + $"(window {startup.Window:0.00} s, audio {startup.Audio:0.00} s, engine {startup.Boot:0.00} s, first scene {startup.Scene:0.00} s, "
+                          + $"renderer {startup.Renderer:0.00} s, first frame {Ms(t4 - t0) / 1000:0.00} s: engine {Ms(t1 - t0) / 1000:0.00}, 3D {Ms(t2 - t1) / 1000:0.00}, UI {Ms(t3 - t2) / 1000:0.00}, present {Ms(t4 - t3) / 1000:0.00}).");
             lastAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             var sample = new FrameSample
             {

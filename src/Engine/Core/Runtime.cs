@@ -450,7 +450,13 @@ public sealed class Runtime
         FlushDestroys();
         var def = BuildList[buildIndex];
         ActiveScene = new Scene(buildIndex, def.Name);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         using (BeginBuild()) Guard(def.Build);
         SceneManager.RaiseLoaded(ActiveScene);
+        LastSceneBuildSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        Debug.Log($"Scene '{def.Name}' built in {LastSceneBuildSeconds * 1000:0} ms.");
     }
+
+    /// <summary>How long the last scene took to build and wake (seconds), for the start-up log.</summary>
+    public double LastSceneBuildSeconds { get; private set; }
 }
