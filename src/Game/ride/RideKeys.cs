@@ -4,10 +4,16 @@ namespace AirtimeRider.Game;
 
 /// <summary>
 /// Keyboard shortcuts of the ride HUD: Left Shift or B fires the boost when its button is ready,
-/// Escape pauses and resumes, R rides the scene again.
+/// Escape pauses and resumes, and on a practice course R rides it again at once.
 /// </summary>
 public sealed class RideKeys : Behaviour
 {
+    /// <summary>
+    /// R reloads the scene at once. Only for practice courses: in a level one stray key would throw the
+    /// run away, so a level is restarted from its pause or result panels, behind the loading screen.
+    /// </summary>
+    public bool quickRestart;
+
     protected override void Update()
     {
         var hud = GamePlayUI.instance;
@@ -18,12 +24,15 @@ public sealed class RideKeys : Behaviour
         var state = GameState.instance;
         if (Input.GetKeyDown(KeyCode.Escape) && state.Alive())
         {
+            // Pause and Resume refuse on their own outside the riding and paused states.
             if (state!.isPaused) state.Resume();
             else state.Pause();
         }
-        if (Input.GetKeyDown(KeyCode.R))
+        if (quickRestart && Input.GetKeyDown(KeyCode.R))
         {
             Time.timeScale = 1f;
+            // the pause panel's rectangle banner belongs to this ride, not to the next one
+            if (AdsManagerWrapper.Instance is { } ads && ads.Alive()) ads.HideRectBanner();
             SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
         }
     }
