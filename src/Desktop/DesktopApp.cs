@@ -26,8 +26,8 @@ internal static class DesktopApp
     public static int? ResolveScene(DesktopOptions o, IReadOnlyList<SceneDefinition> buildList, out string? error)
     {
         error = null;
-        if (o.Scene is null && o.Bench) return IndexOfScene(buildList, BenchScene);
-        if (o.Scene is null) return 0;
+        if (o.Scene is null && o.Bench) return IndexOf(buildList, BenchScene);
+        if (o.Scene is null) return o.LevelFile is null ? 0 : IndexOf(buildList, GameScenes.Gameplay);
         for (int i = 0; i < buildList.Count; i++)
             if (string.Equals(buildList[i].Name, o.Scene, StringComparison.Ordinal)) return i;
         error = $"There is no scene '{o.Scene}'. Scenes: {string.Join(", ", buildList.Select(s => s.Name))}.";
@@ -37,14 +37,15 @@ internal static class DesktopApp
     /// <summary>The scene <c>--bench</c> rides unless <c>--scene</c> names another.</summary>
     public const string BenchScene = "GameplayDemo";
 
-    private static int IndexOfScene(IReadOnlyList<SceneDefinition> buildList, string name)
+    private static int IndexOf(IReadOnlyList<SceneDefinition> buildList, string name)
     {
         for (int i = 0; i < buildList.Count; i++)
             if (buildList[i].Name == name) return i;
         return 0;
     }
 
-    public static int Run(DesktopOptions o, int sceneIndex)
+    /// <param name="levelFile">A checked level file from --level-file, ridden in place of its number.</param>
+    public static int Run(DesktopOptions o, int sceneIndex, LevelFile? levelFile = null)
     {
         var buildList = GameScenes.BuildList();
         DataFolder folder;
@@ -109,6 +110,12 @@ internal static class DesktopApp
             if (o.Level is int level) LevelSelection.LevelSelect = level;
             else if (o.Bench) LevelSelection.LevelSelect = 1;
             LaunchOptions.skipSplash = o.SkipSplash;
+            if (levelFile is not null)
+            {
+                LaunchOptions.levelFile = levelFile;
+                LaunchOptions.startLevel = levelFile.number;
+                LevelSelection.LevelSelect = levelFile.number;
+            }
             runtime.LoadSceneNow(sceneIndex);
             if (o.AdsDemo is not null) AdsDemo.Begin(o.AdsDemo);
             long rendererStarted = Stopwatch.GetTimestamp();

@@ -24,6 +24,8 @@ internal sealed class DesktopOptions
     public GraphicsQuality? Graphics { get; private set; }
     /// <summary>Ride a fixed run, print the frame times and quit.</summary>
     public bool Bench { get; private set; }
+    /// <summary>Level makers: a level file to ride, from anywhere.</summary>
+    public string? LevelFile { get; private set; }
 
     public const string Usage =
         """
@@ -33,6 +35,8 @@ internal sealed class DesktopOptions
           --data-dir DIR              keep saves and settings in DIR
           --scene NAME                start in the named scene instead of the first one
           --level N                   the level to start (1 or more)
+          --level-file PATH           ride the level file at PATH (checked first; starts the
+                                      gameplay scene unless --scene names another)
           --skip-splash               shorten the splash wait
           --screenshot PATH           save a PNG of the window to PATH, then quit
           --screenshot-after SECONDS  when to take that screenshot (default 2)
@@ -101,6 +105,10 @@ internal sealed class DesktopOptions
                 case "--screenshot":
                     o.ScreenshotPath = Value();
                     if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) err = "--screenshot needs a file path, e.g. --screenshot /tmp/shot.png";
+                    break;
+                case "--level-file":
+                    o.LevelFile = Value();
+                    if (string.IsNullOrWhiteSpace(o.LevelFile)) err = "--level-file needs a file path, e.g. --level-file my-level.json";
                     break;
                 case "--level":
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) && level >= 1) o.Level = level;
