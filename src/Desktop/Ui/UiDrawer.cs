@@ -378,22 +378,38 @@ internal static class UiDrawer
 
     // ------------------------------------------------------------------ triangles
 
-    /// <summary>A fan from the centre over <paramref name="pts"/>, coloured from top to bottom.</summary>
+    // Everything is drawn as quads: rlgl draws a quad as two triangles over four indexed vertices,
+    // so a band costs four vertices a segment instead of six and a fan two a point instead of three
+    // (on a software renderer every vertex of the UI is shaded every frame).
+
+    /// <summary>
+    /// Starts plain quads. They share rlgl's draw mode with text, so they name the white texture
+    /// themselves: otherwise they would join a text draw and be shaded with the font atlas.
+    /// </summary>
+    private static void BeginQuads()
+    {
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+    }
+
+    /// <summary>A fan from the centre over <paramref name="pts"/>, coloured from top to bottom: two triangles per quad.</summary>
     private static void FillFan(in Frame f, ReadOnlySpan<Vector2> pts, EColor top, EColor bottom, bool closed = true)
     {
         int n = pts.Length;
         if (n < 2) return;
         int tris = closed ? n : n - 1;
-        Rlgl.CheckRenderBatchLimit(tris * 3);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit((tris + 1) / 2 * 4);
+        BeginQuads();
         var mid = Lerp(top, bottom, 0.5f);
-        for (int i = 0; i < tris; i++)
+        for (int i = 0; i < tris; i += 2)
         {
             var a = pts[i];
             var b = pts[(i + 1) % n];
+            var c = i + 1 < tris ? pts[(i + 2) % n] : b;   // an odd last triangle: the quad's second half is empty
             Vertex(f, Vector2.Zero, mid);
             Vertex(f, a, Grad(f, a, top, bottom));
             Vertex(f, b, Grad(f, b, top, bottom));
+            Vertex(f, c, Grad(f, c, top, bottom));
         }
         Rlgl.End();
     }
@@ -402,22 +418,19 @@ internal static class UiDrawer
     private static void Band(in Frame f, ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, EColor outerColor, EColor innerColor)
     {
         int n = Math.Min(outer.Length, inner.Length);
-        Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(n * 4);
+        BeginQuads();
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
             Vertex(f, outer[i], outerColor);
             Vertex(f, outer[j], outerColor);
-            Vertex(f, inner[i], innerColor);
-            Vertex(f, inner[i], innerColor);
-            Vertex(f, outer[j], outerColor);
             Vertex(f, inner[j], innerColor);
+            Vertex(f, inner[i], innerColor);
         }
         Rlgl.End();
     }
 
-    /// <summary>A band between two outlines coloured by height (a ring, a radial ring fill).</summary>
     /// <summary>
     /// A one-pixel band from the shape's edge (<paramref name="edge"/>, coloured top to bottom) out
     /// to <paramref name="clearEdge"/>, where it is clear: the edge's anti-aliasing without multisampling.
@@ -426,8 +439,8 @@ internal static class UiDrawer
     {
         if (top.a <= 0.002f && bottom.a <= 0.002f) return;
         int n = Math.Min(clearEdge.Length, edge.Length);
-        Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(n * 4);
+        BeginQuads();
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
@@ -435,29 +448,26 @@ internal static class UiDrawer
             var cj = Grad(f, edge[j], top, bottom);
             Vertex(f, clearEdge[i], ci with { a = 0f });
             Vertex(f, clearEdge[j], cj with { a = 0f });
-            Vertex(f, edge[i], ci);
-            Vertex(f, edge[i], ci);
-            Vertex(f, clearEdge[j], cj with { a = 0f });
             Vertex(f, edge[j], cj);
+            Vertex(f, edge[i], ci);
         }
         Rlgl.End();
     }
 
+    /// <summary>A band between two outlines coloured by height (a ring, a radial ring fill).</summary>
     private static void Strip(in Frame f, ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, EColor top, EColor bottom, bool closed)
     {
         int n = Math.Min(outer.Length, inner.Length);
         int quads = closed ? n : n - 1;
-        Rlgl.CheckRenderBatchLimit(quads * 6);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(quads * 4);
+        BeginQuads();
         for (int i = 0; i < quads; i++)
         {
             int j = (i + 1) % n;
             Vertex(f, outer[i], Grad(f, outer[i], top, bottom));
             Vertex(f, outer[j], Grad(f, outer[j], top, bottom));
-            Vertex(f, inner[i], Grad(f, inner[i], top, bottom));
-            Vertex(f, inner[i], Grad(f, inner[i], top, bottom));
-            Vertex(f, outer[j], Grad(f, outer[j], top, bottom));
             Vertex(f, inner[j], Grad(f, inner[j], top, bottom));
+            Vertex(f, inner[i], Grad(f, inner[i], top, bottom));
         }
         Rlgl.End();
     }
