@@ -71,7 +71,7 @@ internal static class DesktopApp
         long windowStarted = Stopwatch.GetTimestamp();
         var window = WindowState.Read(prefs, o.WindowSize);
         var quality = o.Graphics ?? GraphicsSettings.Read(prefs);
-        if (!OpenWindow(quality, prefs, window.Width, window.Height, out bool multisampled))
+        if (!OpenWindow(quality, folder.Path, window.Width, window.Height, out bool multisampled))
         {
             Console.Error.WriteLine("The game window could not be opened (no OpenGL 3.3 driver?).");
             return 1;
@@ -148,15 +148,15 @@ internal static class DesktopApp
     /// driver is only known once a window exists, so the start goes by the renderer seen last time
     /// (none: no multisampling) and opens a second window only when the driver turned out otherwise.
     /// </summary>
-    private static bool OpenWindow(GraphicsQuality quality, IPreferencesStore prefs, int width, int height, out bool multisampled)
+    private static bool OpenWindow(GraphicsQuality quality, string dataFolder, int width, int height, out bool multisampled)
     {
-        string known = prefs.GetString(GraphicsSettings.RendererKey, "");
+        string known = GlRenderer.Remembered(dataFolder);
         bool guessSoftware = known.Length == 0 || GraphicsSettings.IsSoftwareRenderer(known);
         multisampled = GraphicsSettings.Multisample(quality, guessSoftware);
         if (!Init(multisampled, width, height)) return false;
         string? renderer = GlRenderer.Name();
         if (renderer is null) return true;
-        if (renderer != known) prefs.SetString(GraphicsSettings.RendererKey, renderer);
+        if (renderer != known) GlRenderer.Remember(dataFolder, renderer);
         bool software = GraphicsSettings.IsSoftwareRenderer(renderer);
         bool wanted = GraphicsSettings.Multisample(quality, software);
         Debug.Log($"Graphics: {renderer}{(software ? " (software)" : "")}; setting {quality.ToString().ToLowerInvariant()}, multisampling {(wanted ? "4×" : "off")}.");
