@@ -18,7 +18,6 @@ namespace AirtimeRider.Desktop;
 internal static class DesktopApp
 {
     public const string Title = "Airtime Rider";
-    private const int StartWidth = 1280, StartHeight = 720;
     /// <summary>Frame-rate ceiling when the display does not sync (virtual displays), to spare the CPU.</summary>
     private const int MaxFps = 240;
 
@@ -70,8 +69,9 @@ internal static class DesktopApp
         StartupWarmup.Begin();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         long windowStarted = Stopwatch.GetTimestamp();
+        var window = WindowState.Read(prefs, o.WindowSize);
         var quality = o.Graphics ?? GraphicsSettings.Read(prefs);
-        if (!OpenWindow(quality, prefs, out bool multisampled))
+        if (!OpenWindow(quality, folder.Path, window.Width, window.Height, out bool multisampled))
         {
             Console.Error.WriteLine("The game window could not be opened (no OpenGL 3.3 driver?).");
             return 1;
@@ -79,6 +79,7 @@ internal static class DesktopApp
         UiDrawer.SmoothEdges = !multisampled;
         double windowSeconds = Stopwatch.GetElapsedTime(windowStarted).TotalSeconds;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to raylib
+        window.Apply();
         Raylib.SetTargetFPS(MaxFps);
 
         bool quitRequested = false;
@@ -121,7 +122,8 @@ internal static class DesktopApp
             long rendererStarted = Stopwatch.GetTimestamp();
             renderer = new SceneRenderer();
             startup = (windowSeconds, audioSeconds, bootSeconds, runtime.LastSceneBuildSeconds, Stopwatch.GetElapsedTime(rendererStarted).TotalSeconds);
-            exitCode = Loop(runtime, renderer, audio, o, () => quitRequested);
+            exitCode = Loop(runtime, renderer, audio, o, window, () => quitRequested);
+            if (o.WindowSize is null) window.Save();
         }
         catch (Exception e)
         {
@@ -146,29 +148,29 @@ internal static class DesktopApp
     /// driver is only known once a window exists, so the start goes by the renderer seen last time
     /// (none: no multisampling) and opens a second window only when the driver turned out otherwise.
     /// </summary>
-    private static bool OpenWindow(GraphicsQuality quality, IPreferencesStore prefs, out bool multisampled)
+    private static bool OpenWindow(GraphicsQuality quality, string dataFolder, int width, int height, out bool multisampled)
     {
-        string known = prefs.GetString(GraphicsSettings.RendererKey, "");
+        string known = GlRenderer.Remembered(dataFolder);
         bool guessSoftware = known.Length == 0 || GraphicsSettings.IsSoftwareRenderer(known);
         multisampled = GraphicsSettings.Multisample(quality, guessSoftware);
-        if (!Init(multisampled)) return false;
+        if (!Init(multisampled, width, height)) return false;
         string? renderer = GlRenderer.Name();
         if (renderer is null) return true;
-        if (renderer != known) prefs.SetString(GraphicsSettings.RendererKey, renderer);
+        if (renderer != known) GlRenderer.Remember(dataFolder, renderer);
         bool software = GraphicsSettings.IsSoftwareRenderer(renderer);
         bool wanted = GraphicsSettings.Multisample(quality, software);
         Debug.Log($"Graphics: {renderer}{(software ? " (software)" : "")}; setting {quality.ToString().ToLowerInvariant()}, multisampling {(wanted ? "4×" : "off")}.");
         if (wanted == multisampled) return true;
         Raylib.CloseWindow();
         multisampled = wanted;
-        return Init(multisampled);
+        return Init(multisampled, width, height);
 
-        static bool Init(bool msaa)
+        static bool Init(bool msaa, int w, int h)
         {
             var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
             if (msaa) flags |= ConfigFlags.Msaa4xHint;
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(StartWidth, StartHeight, Title);
+            Raylib.InitWindow(w, h, Title);
             return Raylib.IsWindowReady();
         }
     }
@@ -176,7 +178,7 @@ internal static class DesktopApp
     /// <summary>Seconds each start-up step took, for the first frame's log line.</summary>
     private static (double Window, double Audio, double Boot, double Scene, double Renderer) startup;
 
-    private static int Loop(Runtime runtime, SceneRenderer renderer, RaylibAudioOutput audio, DesktopOptions o, Func<bool> quitRequested)
+    private static int Loop(Runtime runtime, SceneRenderer renderer, RaylibAudioOutput audio, DesktopOptions o, WindowState window, Func<bool> quitRequested)
     {
         var clock = Stopwatch.StartNew();
         var logWindow = Stopwatch.StartNew();
@@ -195,6 +197,7 @@ internal static class DesktopApp
                 focused = !focused;
                 runtime.Services.Ads.NotifyAppState(focused ? AppState.Foreground : AppState.Background);
             }
+            window.Update();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) monitor.OverlayVisible = !monitor.OverlayVisible;
             // The first frame has no previous one to measure against; a bench run steps a fixed time
             // per frame, so every run shows the same frames whatever the speed.

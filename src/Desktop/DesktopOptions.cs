@@ -16,6 +16,8 @@ internal sealed class DesktopOptions
     public bool Help { get; private set; }
     /// <summary>Every log line on the terminal too, not only warnings and errors.</summary>
     public bool Verbose { get; private set; }
+    /// <summary>Open the window at this size, for this run only (the remembered window is left as it is).</summary>
+    public (int W, int H)? WindowSize { get; private set; }
     /// <summary>Developers: stop with an error after this many frames, to try the crash path.</summary>
     public int? FailAfterFrames { get; private set; }
     /// <summary>Developers: open one ad placement over the start scene (see <c>AdsDemo.Kinds</c>).</summary>
@@ -49,6 +51,7 @@ internal sealed class DesktopOptions
           --graphics auto|high|fast   multisampling for this run: auto (off on a software
                                       renderer), high (4×) or fast (off); the default is the
                                       stored setting
+          --window-size WxH           open the window at this size for this run, e.g. 1024x768
           --verbose                   print every log line on the terminal (the log file
                                       log.txt in the data folder always has them all)
           --fail-after N              developers: stop with an error after N frames
@@ -81,6 +84,10 @@ internal sealed class DesktopOptions
                 case "--skip-splash": o.SkipSplash = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--verbose" or "-v": o.Verbose = true; break;
+                case "--window-size":
+                    if (WindowState.TryParseSize(Value(), out var size)) o.WindowSize = size;
+                    else err = $"--window-size needs WIDTHxHEIGHT of at least {WindowState.MinWidth}x{WindowState.MinHeight}, e.g. --window-size 1024x768";
+                    break;
                 case "--fail-after":
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fail) && fail >= 1) o.FailAfterFrames = fail;
                     else err = "--fail-after needs a whole number of 1 or more, e.g. --fail-after 60";

@@ -10,6 +10,37 @@ internal static partial class GlRenderer
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);
 
+    /// <summary>The memo of the renderer seen at the last start, in the data folder (not in the save).</summary>
+    public const string MemoFile = "graphics-renderer.txt";
+    private const int MemoMaxBytes = 512;
+
+    /// <summary>The renderer named in the memo, or "" when there is none to trust (missing, not a regular file, too long).</summary>
+    public static string Remembered(string dataFolder)
+    {
+        try
+        {
+            var info = new FileInfo(Path.Combine(dataFolder, MemoFile));
+            if (!info.Exists || info.LinkTarget is not null || info.Length > MemoMaxBytes
+                || (info.Attributes & (FileAttributes.ReparsePoint | FileAttributes.Directory | FileAttributes.Device)) != 0) return "";
+            return File.ReadAllText(info.FullName).Trim();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ""; }
+    }
+
+    public static void Remember(string dataFolder, string renderer)
+    {
+        var path = Path.Combine(dataFolder, MemoFile);
+        try
+        {
+            File.WriteAllText(path + ".tmp", renderer.Length > 200 ? renderer[..200] : renderer);
+            File.Move(path + ".tmp", path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Engine.Debug.LogWarning($"Graphics: could not note the renderer in {path} ({e.Message}); the next start checks it again.");
+        }
+    }
+
     /// <summary>The renderer's name, or null when it cannot be asked (no context, no libGL on this system).</summary>
     public static string? Name()
     {

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace AirtimeRider.Desktop;
 
 /// <summary>
-/// Keyboard, mouse, the first gamepad (buttons, d-pad and left stick as arrows) and the window
-/// size from raylib, read once per frame.
+/// Keyboard, mouse, the first connected gamepad (buttons, sticks, triggers; hot-plugged) and the
+/// window size from raylib, read once per frame.
 /// Presses are kept as edges: a key pressed and released between two frames still arrives in
 /// <see cref="InputFrame.Pressed"/> (raylib queues key presses), and a mouse button counts as
 /// pressed in the frame its press was seen even if it is already up again.
@@ -15,23 +15,25 @@ internal sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
 
-    private static readonly (KeyCode Key, GamepadButton Button)[] PadButtons =
+    private static readonly (Engine.GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =
     {
-        (KeyCode.Joystick1Button0, GamepadButton.RightFaceDown),   // A / cross
-        (KeyCode.Joystick1Button1, GamepadButton.RightFaceRight),  // B / circle
-        (KeyCode.Joystick1Button2, GamepadButton.RightFaceLeft),   // X / square
-        (KeyCode.Joystick1Button3, GamepadButton.RightFaceUp),     // Y / triangle
-        (KeyCode.Joystick1Button4, GamepadButton.LeftTrigger1),
-        (KeyCode.Joystick1Button5, GamepadButton.RightTrigger1),
-        (KeyCode.Joystick1Button6, GamepadButton.MiddleLeft),      // back / select
-        (KeyCode.Joystick1Button7, GamepadButton.MiddleRight),     // start
-    };
-
-    // The pad's d-pad drives the same keys as the arrows, so a pad can ride without extra mapping.
-    private static readonly (KeyCode Key, GamepadButton Button)[] PadArrows =
-    {
-        (KeyCode.UpArrow, GamepadButton.LeftFaceUp), (KeyCode.DownArrow, GamepadButton.LeftFaceDown),
-        (KeyCode.LeftArrow, GamepadButton.LeftFaceLeft), (KeyCode.RightArrow, GamepadButton.LeftFaceRight),
+        (Engine.GamepadButton.FaceDown, Raylib_cs.GamepadButton.RightFaceDown),
+        (Engine.GamepadButton.FaceRight, Raylib_cs.GamepadButton.RightFaceRight),
+        (Engine.GamepadButton.FaceLeft, Raylib_cs.GamepadButton.RightFaceLeft),
+        (Engine.GamepadButton.FaceUp, Raylib_cs.GamepadButton.RightFaceUp),
+        (Engine.GamepadButton.LeftBumper, Raylib_cs.GamepadButton.LeftTrigger1),
+        (Engine.GamepadButton.RightBumper, Raylib_cs.GamepadButton.RightTrigger1),
+        (Engine.GamepadButton.LeftTrigger, Raylib_cs.GamepadButton.LeftTrigger2),
+        (Engine.GamepadButton.RightTrigger, Raylib_cs.GamepadButton.RightTrigger2),
+        (Engine.GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (Engine.GamepadButton.Guide, Raylib_cs.GamepadButton.Middle),
+        (Engine.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Engine.GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb),
+        (Engine.GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+        (Engine.GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (Engine.GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Engine.GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (Engine.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     };
 
     private static readonly Dictionary<KeyboardKey, KeyCode> ByRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Key);
@@ -47,6 +49,12 @@ internal sealed class RaylibInput : IInputSource
         // Presses queued since the last frame, including ones already released again.
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (ByRaylib.TryGetValue((KeyboardKey)k, out var code)) frame.Pressed.Add(code);
+        // Alt+Enter belongs to the window (full screen), not to the button in focus.
+        if (frame.Held.Contains(KeyCode.LeftAlt) || frame.Held.Contains(KeyCode.RightAlt))
+        {
+            frame.Pressed.Remove(KeyCode.Return);
+            frame.Held.Remove(KeyCode.Return);
+        }
 
         PollMouse(frame, MouseButton.Left, KeyCode.Mouse0);
         PollMouse(frame, MouseButton.Right, KeyCode.Mouse1);
@@ -55,40 +63,56 @@ internal sealed class RaylibInput : IInputSource
         frame.MouseWheel = Raylib.GetMouseWheelMove();
         frame.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        var stickNow = stickSpare;
-        stickNow.Clear();
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            foreach (var (key, b) in PadButtons) PollPad(frame, key, b);
-            foreach (var (key, b) in PadArrows) PollPad(frame, key, b);
-            // The left stick pushed past half way counts as the arrow in its direction.
-            float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-            if (x < -StickThreshold) stickNow.Add(KeyCode.LeftArrow);
-            if (x > StickThreshold) stickNow.Add(KeyCode.RightArrow);
-            if (y < -StickThreshold) stickNow.Add(KeyCode.UpArrow);   // stick y grows downwards
-            if (y > StickThreshold) stickNow.Add(KeyCode.DownArrow);
-        }
-        foreach (var k in stickNow)
-        {
-            frame.Held.Add(k);
-            if (!stickHeld.Contains(k)) frame.Pressed.Add(k);
-        }
-        (stickHeld, stickSpare) = (stickNow, stickHeld);
+        PollPad(frame.Pad);
     }
 
-    private const float StickThreshold = 0.5f;
-    private HashSet<KeyCode> stickHeld = new(), stickSpare = new();
+    private const int MaxPads = 4;
+    private int padIndex = -1;
+    // A trigger counts only once it has been seen at rest: some drivers report a half pull until the
+    // trigger is first touched, which would otherwise hold the throttle open.
+    private bool leftTriggerArmed, rightTriggerArmed;
+
+    /// <summary>The first connected gamepad is the one in use; it stays so while it is plugged in.</summary>
+    private void PollPad(GamepadState pad)
+    {
+        if (padIndex < 0 || !Raylib.IsGamepadAvailable(padIndex))
+        {
+            padIndex = -1;
+            leftTriggerArmed = rightTriggerArmed = false;
+            for (int i = 0; i < MaxPads; i++)
+                if (Raylib.IsGamepadAvailable(i)) { padIndex = i; break; }
+            if (padIndex < 0) return;
+        }
+        int p = padIndex;
+        pad.Connected = true;
+        pad.Name = Raylib.GetGamepadName_(p) ?? "";
+        foreach (var (button, rl) in PadButtons)
+        {
+            if (Raylib.IsGamepadButtonDown(p, rl)) pad.Held.Add(button);
+            if (Raylib.IsGamepadButtonPressed(p, rl)) pad.Pressed.Add(button);
+        }
+        pad.Axes[(int)Engine.GamepadAxis.LeftX] = Raylib.GetGamepadAxisMovement(p, Raylib_cs.GamepadAxis.LeftX);
+        pad.Axes[(int)Engine.GamepadAxis.LeftY] = -Raylib.GetGamepadAxisMovement(p, Raylib_cs.GamepadAxis.LeftY);   // raylib's y grows downwards
+        pad.Axes[(int)Engine.GamepadAxis.RightX] = Raylib.GetGamepadAxisMovement(p, Raylib_cs.GamepadAxis.RightX);
+        pad.Axes[(int)Engine.GamepadAxis.RightY] = -Raylib.GetGamepadAxisMovement(p, Raylib_cs.GamepadAxis.RightY);
+        pad.Axes[(int)Engine.GamepadAxis.LeftTrigger] = Trigger(Raylib_cs.GamepadAxis.LeftTrigger, ref leftTriggerArmed);
+        pad.Axes[(int)Engine.GamepadAxis.RightTrigger] = Trigger(Raylib_cs.GamepadAxis.RightTrigger, ref rightTriggerArmed);
+        if (!leftTriggerArmed) { pad.Held.Remove(Engine.GamepadButton.LeftTrigger); pad.Pressed.Remove(Engine.GamepadButton.LeftTrigger); }
+        if (!rightTriggerArmed) { pad.Held.Remove(Engine.GamepadButton.RightTrigger); pad.Pressed.Remove(Engine.GamepadButton.RightTrigger); }
+    }
+
+    /// <summary>raylib's −1 (released) … 1 (pulled) as 0 … 1.</summary>
+    private float Trigger(Raylib_cs.GamepadAxis axis, ref bool armed)
+    {
+        float v = (Raylib.GetGamepadAxisMovement(padIndex, axis) + 1f) * 0.5f;
+        if (v < 0.1f) armed = true;
+        return armed ? Math.Clamp(v, 0f, 1f) : 0f;
+    }
 
     private static void PollMouse(InputFrame frame, MouseButton button, KeyCode key)
     {
         if (Raylib.IsMouseButtonDown(button)) frame.Held.Add(key);
         if (Raylib.IsMouseButtonPressed(button)) frame.Pressed.Add(key);
-    }
-
-    private static void PollPad(InputFrame frame, KeyCode key, GamepadButton b)
-    {
-        if (Raylib.IsGamepadButtonDown(0, b)) frame.Held.Add(key);
-        if (Raylib.IsGamepadButtonPressed(0, b)) frame.Pressed.Add(key);
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyTable()
@@ -104,6 +128,18 @@ internal sealed class RaylibInput : IInputSource
             (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
         };
         for (int i = 0; i < 10; i++) list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i));
+        list.AddRange(new[]
+        {
+            (KeyCode.Comma, KeyboardKey.Comma), (KeyCode.Period, KeyboardKey.Period), (KeyCode.Slash, KeyboardKey.Slash),
+            (KeyCode.Semicolon, KeyboardKey.Semicolon), (KeyCode.Quote, KeyboardKey.Apostrophe), (KeyCode.Minus, KeyboardKey.Minus),
+            (KeyCode.Equals, KeyboardKey.Equal), (KeyCode.LeftBracket, KeyboardKey.LeftBracket), (KeyCode.RightBracket, KeyboardKey.RightBracket),
+            (KeyCode.Backslash, KeyboardKey.Backslash), (KeyCode.BackQuote, KeyboardKey.Grave),
+            (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Delete, KeyboardKey.Delete), (KeyCode.Home, KeyboardKey.Home),
+            (KeyCode.End, KeyboardKey.End), (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.KeypadPeriod, KeyboardKey.KpDecimal), (KeyCode.KeypadDivide, KeyboardKey.KpDivide),
+            (KeyCode.KeypadMultiply, KeyboardKey.KpMultiply), (KeyCode.KeypadMinus, KeyboardKey.KpSubtract), (KeyCode.KeypadPlus, KeyboardKey.KpAdd),
+        });
         for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
         for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
         // The keypad's Enter confirms too.

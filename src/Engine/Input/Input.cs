@@ -4,7 +4,9 @@ namespace AirtimeRider.Engine;
 
 /// <summary>
 /// Input as game code reads it, from a snapshot taken at the start of each frame.
-/// Axes: "Horizontal" (right/D +1, left/A −1) and "Vertical" (up/W +1, down/S −1).
+/// Axes: "Horizontal" (right/D +1, left/A −1) and "Vertical" (up/W +1, down/S −1). The gamepad in
+/// use is read with <see cref="GetPadButton"/> and <see cref="GetPadAxis"/>; the joystick key codes
+/// are its face buttons, bumpers, back and start. Plugging a gamepad in or pulling it out is logged.
 /// </summary>
 public static class Input
 {
@@ -22,9 +24,37 @@ public static class Input
     public static bool anyKey => current.Held.Count > 0;
     public static bool anyKeyDown => current.Pressed.Count > 0;
 
-    public static bool GetKey(KeyCode key) => current.Held.Contains(key) || current.Pressed.Contains(key);
-    public static bool GetKeyDown(KeyCode key) => current.Pressed.Contains(key) || (current.Held.Contains(key) && !WasDown(key));
-    public static bool GetKeyUp(KeyCode key) => !current.Held.Contains(key) && WasDown(key);
+    public static bool GetKey(KeyCode key) => PadKey(key) is var b and not GamepadButton.None ? GetPadButton(b)
+        : current.Held.Contains(key) || current.Pressed.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => PadKey(key) is var b and not GamepadButton.None ? GetPadButtonDown(b)
+        : current.Pressed.Contains(key) || (current.Held.Contains(key) && !WasDown(key));
+    public static bool GetKeyUp(KeyCode key) => PadKey(key) is var b and not GamepadButton.None ? GetPadButtonUp(b)
+        : !current.Held.Contains(key) && WasDown(key);
+
+    public static bool gamepadConnected => current.Pad.Connected;
+    public static string gamepadName => current.Pad.Name;
+    public static bool GetPadButton(GamepadButton b) => current.Pad.Held.Contains(b) || current.Pad.Pressed.Contains(b);
+    public static bool GetPadButtonDown(GamepadButton b) =>
+        current.Pad.Pressed.Contains(b) || (current.Pad.Held.Contains(b) && !(previous.Pad.Held.Contains(b) || previous.Pad.Pressed.Contains(b)));
+    public static bool GetPadButtonUp(GamepadButton b) =>
+        !current.Pad.Held.Contains(b) && (previous.Pad.Held.Contains(b) || previous.Pad.Pressed.Contains(b));
+    /// <summary>Sticks −1..1 (y up positive), triggers 0..1; 0 with no gamepad.</summary>
+    public static float GetPadAxis(GamepadAxis axis) => current.Pad.Axes[(int)axis];
+    /// <summary>The axis as it was in the previous frame, to tell when it crossed a threshold.</summary>
+    public static float GetPadAxisPrevious(GamepadAxis axis) => previous.Pad.Axes[(int)axis];
+
+    private static GamepadButton PadKey(KeyCode key) => key switch
+    {
+        KeyCode.Joystick1Button0 => GamepadButton.FaceDown,
+        KeyCode.Joystick1Button1 => GamepadButton.FaceRight,
+        KeyCode.Joystick1Button2 => GamepadButton.FaceLeft,
+        KeyCode.Joystick1Button3 => GamepadButton.FaceUp,
+        KeyCode.Joystick1Button4 => GamepadButton.LeftBumper,
+        KeyCode.Joystick1Button5 => GamepadButton.RightBumper,
+        KeyCode.Joystick1Button6 => GamepadButton.Back,
+        KeyCode.Joystick1Button7 => GamepadButton.Start,
+        _ => GamepadButton.None,
+    };
 
     public static bool GetMouseButton(int button) => GetKey(MouseKey(button));
     public static bool GetMouseButtonDown(int button) => GetKeyDown(MouseKey(button));
@@ -47,6 +77,10 @@ public static class Input
     {
         (previous, current) = (current, previous);
         source.Poll(current);
+        if (current.Pad.Connected && (!previous.Pad.Connected || previous.Pad.Name != current.Pad.Name))
+            Debug.Log($"Gamepad connected: {(current.Pad.Name.Length > 0 ? current.Pad.Name : "unnamed")}.");
+        else if (!current.Pad.Connected && previous.Pad.Connected)
+            Debug.Log($"Gamepad disconnected: {previous.Pad.Name}. Its buttons are released.");
     }
 
     internal static void Reset()

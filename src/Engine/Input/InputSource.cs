@@ -14,12 +14,15 @@ public sealed class InputFrame
     public Vector2 MousePosition { get; set; }
     public float MouseWheel { get; set; }
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    /// <summary>The gamepad in use this frame (not connected when there is none).</summary>
+    public GamepadState Pad { get; } = new();
 
     public void Clear()
     {
         Held.Clear();
         Pressed.Clear();
         MouseWheel = 0f;
+        Pad.Clear();
     }
 }
 
@@ -36,6 +39,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<KeyCode> taps = new();
     public Vector2 MousePosition { get; set; }
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    /// <summary>A gamepad the test can plug in; unplugged at first.</summary>
+    public ScriptedGamepad Pad { get; } = new();
 
     public void Hold(KeyCode key) { held.Add(key); taps.Add(key); }
     public void Release(KeyCode key) => held.Remove(key);
@@ -51,5 +56,6 @@ public sealed class ScriptedInput : IInputSource
         taps.Clear();
         frame.MousePosition = MousePosition;
         frame.ScreenSize = ScreenSize;
+        Pad.Poll(frame.Pad);
     }
 }

@@ -13,4 +13,8 @@ public enum KeyCode
     Mouse0, Mouse1, Mouse2,
     Joystick1Button0, Joystick1Button1, Joystick1Button2, Joystick1Button3,
     Joystick1Button4, Joystick1Button5, Joystick1Button6, Joystick1Button7,
+    Comma, Period, Slash, Semicolon, Quote, Minus, Equals, LeftBracket, RightBracket, Backslash, BackQuote,
+    Insert, Delete, Home, End, PageUp, PageDown,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadPeriod, KeypadDivide, KeypadMultiply, KeypadMinus, KeypadPlus,
 }

@@ -18,8 +18,6 @@ public enum GraphicsQuality
 public static class GraphicsSettings
 {
     public const string PreferenceKey = "GraphicsQuality";
-    /// <summary>The graphics driver's renderer name seen at the last start (so the next start needs no second window).</summary>
-    public const string RendererKey = "GraphicsRenderer";
 
     /// <summary>The stored setting of the running game (Auto when unset or unknown).</summary>
     public static GraphicsQuality quality

@@ -4,11 +4,21 @@ namespace AirtimeRider.Engine;
 
 public enum RenderMode { ScreenSpaceOverlay }
 
+/// <summary>How the reference resolution is fitted to the window.</summary>
+public enum ScreenMatchMode
+{
+    /// <summary>Grows the canvas past the reference size so the whole reference area always fits: any window shape shows everything laid out for 1920×1080.</summary>
+    Expand,
+    /// <summary>A blend of matching the width and matching the height (<see cref="Canvas.matchWidthOrHeight"/>).</summary>
+    MatchWidthOrHeight,
+}
+
 /// <summary>
 /// The root of a user interface drawn over the 3D view. Its rectangle is the window measured in
-/// reference units: the reference resolution is scaled to the window by a blend of matching the
-/// width and matching the height (0 = width, 1 = height, 0.5 by default), so a 1280×720 window
-/// shows exactly 1920×1080 units. Canvases draw in <see cref="sortingOrder"/> order (higher on
+/// reference units. By default (<see cref="ScreenMatchMode.Expand"/>) the canvas is never smaller
+/// than the reference resolution in either direction: a 16:9 window shows exactly 1920×1080 units, a
+/// 4:3 one 1920×1440 and a 21:9 one about 2520×1080, so what is laid out for 1920×1080 always fits
+/// and edge-anchored parts move out to the edges. Canvases draw in <see cref="sortingOrder"/> order (higher on
 /// top); equal orders draw in the order the canvases were created.
 /// </summary>
 public sealed class Canvas : Behaviour
@@ -19,6 +29,7 @@ public sealed class Canvas : Behaviour
     public Vector2 referenceResolution = new(1920, 1080);
     /// <summary>0 matches the width, 1 the height; values between blend logarithmically.</summary>
     public float matchWidthOrHeight = 0.5f;
+    public ScreenMatchMode screenMatchMode = ScreenMatchMode.Expand;
     public int sortingOrder;
 
     [ResetOnBoot]
@@ -46,6 +57,7 @@ public sealed class Canvas : Behaviour
     {
         var reference = new Vector2(MathF.Max(1f, referenceResolution.X), MathF.Max(1f, referenceResolution.Y));
         screen = new Vector2(MathF.Max(1f, screen.X), MathF.Max(1f, screen.Y));
+        if (screenMatchMode == ScreenMatchMode.Expand) return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
         float logWidth = MathF.Log2(screen.X / reference.X);
         float logHeight = MathF.Log2(screen.Y / reference.Y);
         return MathF.Pow(2f, Mathf.LerpUnclamped(logWidth, logHeight, Mathf.Clamp01(matchWidthOrHeight)));

@@ -53,8 +53,16 @@ public sealed class EventSystem : IEngineSystem
     void IEngineSystem.AfterUpdate()
     {
         Process();
-        ProcessKeys();
+        if (keysTakenFrame != Time.frameCount) ProcessKeys();
     }
+
+    private int keysTakenFrame = -1;
+
+    /// <summary>
+    /// The keyboard and gamepad of this frame were used by someone else (a control waiting for a key to
+    /// bind, for instance): the keyboard focus neither moves nor presses anything this frame.
+    /// </summary>
+    public void TakeKeysThisFrame() => keysTakenFrame = Time.frameCount;
 
     // ------------------------------------------------------------------ hit testing
 

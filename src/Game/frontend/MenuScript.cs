@@ -83,7 +83,8 @@ public class MenuScript : Behaviour
     protected override void Update()
     {
         // not while another scene is loading: the menu is on its way out
-        if (Input.GetKeyDown(KeyCode.R) && !(loadingScreen.Alive() && loadingScreen!.activeSelf)) AskToResetProgress();
+        // nor while the controls page waits for a key: R is then the player's answer to it
+        if (Input.GetKeyDown(KeyCode.R) && !(loadingScreen.Alive() && loadingScreen!.activeSelf) && !ControlsPanel.AnyWaiting) AskToResetProgress();
     }
 
     protected override void OnDestroy()

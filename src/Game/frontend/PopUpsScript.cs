@@ -25,6 +25,8 @@ public class PopUpsScript : Behaviour
     public GameObject? notEnoughAmoutPanel;
     public GameObject? watchVideoPanel;
     public GameObject? messagePanel;
+    /// <summary>The controls page (keys and gamepad buttons of the ride), opened from the settings.</summary>
+    public GameObject? controlsPanel;
 
     [ResetOnBoot]
     private static void ResetStatics() => instance = null;
@@ -37,6 +39,7 @@ public class PopUpsScript : Behaviour
     }
 
     public void SettingsPanelStatus(bool status) => Open(settingsPanel, nameof(settingsPanel), status);
+    public void ControlsPanelStatus(bool status) => Open(controlsPanel, nameof(controlsPanel), status);
 
     public void MessagePanelStatus(bool status, string labelString, string desciptionString)
     {

@@ -158,15 +158,15 @@ public sealed class Motorcycle_Controller : Behaviour
             pitch = Mathf.Clamp(pitch, MinPitch, MaxPitch);
         }
 
-        // A and D are the same axis as the arrows, so they restart the lean ramp too.
-        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.LeftArrow)
-            || Input.GetKeyDown(KeyCode.D) || Input.GetKeyDown(KeyCode.A))
+        // Every lean key (both of each lean action), the lean button of the gamepad and the stick
+        // crossing its dead zone restart the lean ramp.
+        if (RideControls.Down(RideAction.LeanForward) || RideControls.Down(RideAction.LeanBack))
             currentTime = Time.time;
 
-        // Space is read here, once a frame, and used by the next physics step: read inside the step it
-        // was lost in a frame without a step and doubled in a frame with two. Not while time stands
-        // still, so a press on the pause panel does not jump on resume.
-        if (Input.GetKeyDown(KeyCode.Space) && isControllable && Time.timeScale > 0f) jumpKeyPressed = true;
+        // The jump key (or gamepad button) is read here, once a frame, and used by the next physics
+        // step: read inside the step it was lost in a frame without a step and doubled in a frame with
+        // two. Not while time stands still, so a press on the pause panel does not jump on resume.
+        if (RideControls.Down(RideAction.Jump) && isControllable && Time.timeScale > 0f) jumpKeyPressed = true;
 
         if (crash && !crashed) SwitchToRagdoll();
 
@@ -179,12 +179,15 @@ public sealed class Motorcycle_Controller : Behaviour
 
     private void ResolveInput()
     {
-        float h = Input.GetAxisRaw("Horizontal"), v = Input.GetAxisRaw("Vertical");
+        // The raw axes come from the player's mapped keys (with the gamepad's when no key is held);
+        // the gamepad's accelerate and brake buttons count on their own, as joystick buttons do.
+        float h = RideControls.Axis(RideAction.LeanBack, RideAction.LeanForward);
+        float v = RideControls.Axis(RideAction.Brake, RideAction.Accelerate);
         leftORright = h != 0f || isRight || isLeft;
         right = h > 0f || isRight;
         left = h < 0f || isLeft;
-        accelerate = v > 0f || Input.GetKey(KeyCode.Joystick1Button2) || isAcc;
-        brake = v < 0f || Input.GetKey(KeyCode.Joystick1Button1) || isBrake;
+        accelerate = v > 0f || RideControls.ButtonHeld(RideAction.Accelerate) || isAcc;
+        brake = v < 0f || RideControls.ButtonHeld(RideAction.Brake) || isBrake;
     }
 
     private void UpdateBoostBar(float dt)

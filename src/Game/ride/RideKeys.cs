@@ -3,8 +3,9 @@ using AirtimeRider.Engine;
 namespace AirtimeRider.Game;
 
 /// <summary>
-/// Keyboard shortcuts of the ride HUD: Left Shift or B fires the boost when its button is ready,
-/// Escape pauses and resumes, and on a practice course R rides it again at once.
+/// Keyboard and gamepad shortcuts of the ride HUD: the boost action (Left Shift or B, Y on a gamepad,
+/// unless remapped) fires the boost when its button is ready; Escape and the pause action (P, Start)
+/// pause and resume; on a practice course R rides it again at once.
 /// </summary>
 public sealed class RideKeys : Behaviour
 {
@@ -17,12 +18,12 @@ public sealed class RideKeys : Behaviour
     protected override void Update()
     {
         var hud = GamePlayUI.instance;
-        if ((Input.GetKeyDown(KeyCode.LeftShift) || Input.GetKeyDown(KeyCode.B)) && hud.Alive()
+        if (RideControls.Down(RideAction.Boost) && hud.Alive()
             && hud!.NOSButton.Alive() && hud.NOSButton!.interactable && hud.NOSButton.isActiveAndEnabled)
             hud.NOSStatus(true);
 
         var state = GameState.instance;
-        if (Input.GetKeyDown(KeyCode.Escape) && state.Alive())
+        if ((Input.GetKeyDown(KeyCode.Escape) || RideControls.Down(RideAction.Pause)) && state.Alive())
         {
             // Pause and Resume refuse on their own outside the riding and paused states.
             if (state!.isPaused) state.Resume();

@@ -47,7 +47,9 @@ public sealed class RectLayoutTests
     }
 
     [Theory]
-    [InlineData(1280f, 720f, 0.5f, 1920f, 1080f)]  // same aspect: exactly the reference
+    [InlineData(1280f, 720f, -1f, 1920f, 1080f)]   // same aspect: exactly the reference
+    [InlineData(1024f, 768f, -1f, 1920f, 1440f)]   // 4:3: the default grows the canvas, never shrinks it
+    [InlineData(2560f, 1080f, -1f, 2560f, 1080f)]  // 21:9
     [InlineData(1920f, 1080f, 0.5f, 1920f, 1080f)]
     [InlineData(1440f, 1080f, 0f, 1920f, 1440f)]   // 4:3 matching width
     [InlineData(1440f, 1080f, 1f, 1440f, 1080f)]   // 4:3 matching height
@@ -57,7 +59,11 @@ public sealed class RectLayoutTests
         host.Input.ScreenSize = new Vector2(sw, sh);
         host.Step();
         var canvas = UiTestKit.Canvas();
-        canvas.matchWidthOrHeight = match;
+        if (match >= 0f)
+        {
+            canvas.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+            canvas.matchWidthOrHeight = match;
+        }
         Assert.Equal(cw, canvas.size.X, 2);
         Assert.Equal(ch, canvas.size.Y, 2);
     }

@@ -35,6 +35,10 @@ public static class GarageScreen
         var canvas = UiKit.Canvas("GarageScreen", sortingOrder);
         var root = canvas.transform;
         var garage = canvas.gameObject.AddComponent<PlayerSelection>();
+        var framing = canvas.gameObject.AddComponent<GarageFraming>();
+        framing.cam = world.GetComponentInChildren<Camera>();
+        framing.stand = stand;
+        framing.canvas = canvas;
         garage.bikerMaterial = riderMaterial;
         foreach (var bike in BikeTable.All)
         {

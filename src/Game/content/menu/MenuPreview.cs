@@ -83,6 +83,7 @@ public static class MenuPreview
                 (() => hub.MessagePanelStatus(true, "Requirement", BikeTable.Get(5).taskDescription),
                  () => hub.MessagePanelStatus(false, "Requirement", BikeTable.Get(5).taskDescription)),
                 (() => hub.SettingsPanelStatus(true), () => hub.SettingsPanelStatus(false)),
+                (() => hub.ControlsPanelStatus(true), () => hub.ControlsPanelStatus(false)),
                 (() => hub.CreditsScreenStatus(true), () => hub.CreditsScreenStatus(false)),
                 (() => hub.LevelEndCreditsScreenStatus(true), () => hub.LevelEndCreditsScreenStatus(false)),
                 (() => hub.QuitPanelStatus(true), () => hub.QuitPanelStatus(false)),

@@ -4,8 +4,8 @@ using AirtimeRider.Engine;
 namespace AirtimeRider.Game;
 
 /// <summary>
-/// Builds the menu's pop-up hub with its panels: settings, credits, level-end credits, quit, coming
-/// soon, bike-unlocked card, message, spend confirmation and not-enough notice. Each panel is a
+/// Builds the menu's pop-up hub with its panels: settings (with the controls page), credits, level-end
+/// credits, quit, coming soon, bike-unlocked card, message, spend confirmation and not-enough notice. Each panel is a
 /// full-screen veil with a panel on it, inactive until the hub opens it. The rewards screens add
 /// their own panels to the hub's empty fields.
 /// </summary>
@@ -15,6 +15,7 @@ public static class PopUpPanels
     public const string NotEnoughOk = "NotEnoughOkButton", MessageOk = "MessageOkButton";
     public const string QuitYes = "QuitYesButton", QuitNo = "QuitNoButton";
     public const string BikeCardOk = "BikeUnlockOkButton";
+    public const string SettingsControls = "SettingsControlsButton";
 
     /// <summary>The hub, the menu's interface controller and the panels on a canvas of their own above the screens (<paramref name="sortingOrder"/>).</summary>
     public static PopUpsScript Build(int sortingOrder = 100)
@@ -37,6 +38,8 @@ public static class PopUpPanels
         hub.comingSoonPanel = Notice(root, "ComingSoonPanel", "Coming Soon", "This part of the town opens in a future update. Stay tuned!",
             "ComingSoonOkButton", () => hub.ComingSoonPanelStatus(false));
         hub.BikeUnlockCard = BikeCard(root, hub);
+        // after the settings, so it opens over them
+        hub.controlsPanel = ControlsPage.Build(root, () => hub.ControlsPanelStatus(false));
         return hub;
     }
 
@@ -123,6 +126,9 @@ public static class PopUpPanels
         p.closeButton.onClick.AddListener(() => hub.SettingsPanelStatus(false));
         soundBar = VolumeRow(p.content.transform, "Sound", 330f, GameData.LoadSound());
         musicBar = VolumeRow(p.content.transform, "Music", 160f, GameData.LoadMusic());
+        var controls = UiKit.Button(SettingsControls, p.content.transform, "Controls", new Vector2(0f, 0f), new Vector2(400f, 110f),
+            ButtonStyle.Purple, new Vector2(0.5f, 0f));
+        controls.onClick.AddListener(() => hub.ControlsPanelStatus(true));
         return root;
     }
 
