@@ -76,7 +76,7 @@ internal static class ShapeGeometry
     public static int CornerSegments(float radiusPx) => Math.Clamp((int)MathF.Ceiling(radiusPx / 5f), 2, 10);
 
     public static int EllipseSegments(float rx, float ry) =>
-        Math.Clamp((int)MathF.Ceiling(MathF.Tau * MathF.Max(rx, ry) / 10f), 16, 90);
+        Math.Clamp((int)MathF.Ceiling(MathF.Tau * MathF.Max(rx, ry) / 10f), 10, 90);
 
     /// <summary>Distance from the centre to the outline along angle <paramref name="angle"/> (radians, y down).</summary>
     public static float RayToOutline(ReadOnlySpan<Vector2> outline, float angle)
