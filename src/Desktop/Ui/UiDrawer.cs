@@ -53,9 +53,13 @@ internal static class UiDrawer
         // The UI is flat: both windings are front faces here.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        var window = ERect.MinMax(0f, 0f, screenWidth, screenHeight);
         foreach (var e in elements)
         {
             scratchUsed = 0;
+            // What cannot reach the window (a scrolled map's far pins, a panel slid out) costs
+            // no vertices; its masks would hide it anyway.
+            if (!MayShow(e, e.clipped ? ERect.Intersect(window, e.clip) : window)) continue;
             try
             {
                 switch (e.graphic)
@@ -72,6 +76,25 @@ internal static class UiDrawer
         SetScissor(null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Whether any pixel of the element can fall inside <paramref name="visible"/>: its rectangle
+    /// grown by what may stick out of it (shadow, outline, fringe; text may run over its box).
+    /// </summary>
+    private static bool MayShow(in UiElement e, ERect visible)
+    {
+        if (visible.width <= 0f || visible.height <= 0f) return false;
+        var b = e.ScreenBounds();
+        float unit = e.scaleFactor;
+        float margin = 2f + e.graphic switch
+        {
+            Image i => 2f * (MathF.Max(0f, i.outlineWidth) + (i.shadow ? MathF.Max(0f, i.shadowSoftness) + i.shadowOffset.Length() : 0f)) * unit,
+            Text t => (MathF.Max(0f, t.outlineWidth) + t.shadowOffset.Length()) * unit + MathF.Max(b.width, b.height),
+            _ => MathF.Max(b.width, b.height),
+        };
+        return b.xMax + margin >= visible.xMin && b.xMin - margin <= visible.xMax
+            && b.yMax + margin >= visible.yMin && b.yMin - margin <= visible.yMax;
     }
 
     /// <summary>Frees the font atlases (before the window closes).</summary>
