@@ -188,6 +188,7 @@ internal static class DesktopApp
         int frames = 0;
         bool first = true, focused = true;
         long lastAllocated = 0;
+        int scenesLogged = 0;
         while (!Raylib.WindowShouldClose() && !quitRequested())
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -231,6 +232,11 @@ internal static class DesktopApp
             }
             Raylib.EndDrawing();
             long t4 = Stopwatch.GetTimestamp();
+            if (runtime.ScenesBuilt != scenesLogged)
+            {
+                scenesLogged = runtime.ScenesBuilt;
+                Debug.Log($"Scene '{runtime.ActiveScene.name}' built in {runtime.LastSceneBuildSeconds * 1000:0} ms.");
+            }
             if (frames == 1)
                 Debug.Log($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after the start "
                           + $"(window {startup.Window:0.00} s, audio {startup.Audio:0.00} s, engine {startup.Boot:0.00} s, first scene {startup.Scene:0.00} s, "

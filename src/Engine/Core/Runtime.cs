@@ -454,8 +454,11 @@ public sealed class Runtime
         using (BeginBuild()) Guard(def.Build);
         SceneManager.RaiseLoaded(ActiveScene);
         LastSceneBuildSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
-        Debug.Log($"Scene '{def.Name}' built in {LastSceneBuildSeconds * 1000:0} ms.");
+        ScenesBuilt++;
     }
+
+    /// <summary>Scenes built since boot (the desktop logs each build's time when this moves).</summary>
+    public int ScenesBuilt { get; private set; }
 
     /// <summary>How long the last scene took to build and wake (seconds), for the start-up log.</summary>
     public double LastSceneBuildSeconds { get; private set; }
