@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using AirtimeRider.Desktop.Diagnostics;
 using AirtimeRider.Desktop.Rendering;
 using AirtimeRider.Desktop.Ui;
@@ -54,9 +55,10 @@ internal static class DesktopApp
             folder = new DataFolder(DataFolder.Resolve(o.DataDir));
             prefs = new FilePreferencesStore(folder.Path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e)
         {
-            Console.Error.WriteLine($"The data folder cannot be used: {e.Message}. Choose another one with --data-dir DIR.");
+            var dir = DataFolder.Resolve(o.DataDir);
+            Console.Error.WriteLine($"The data folder {dir} cannot be used: {OutsideFile.Describe(e, dir)}. Choose another one with --data-dir DIR.");
             return 2;
         }
         using var log = GameLog.Start(folder.Path, o.Verbose);
@@ -83,6 +85,11 @@ internal static class DesktopApp
         Raylib.SetTargetFPS(MaxFps);
 
         bool quitRequested = false;
+        // A terminal's Ctrl+C or a system shutdown ends the loop like closing the window, so the
+        // last frame's progress is committed instead of lost.
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; quitRequested = true; });
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quitRequested = true; });
+        using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; quitRequested = true; });
         long audioStarted = Stopwatch.GetTimestamp();
         var audio = new RaylibAudioOutput();
         double audioSeconds = Stopwatch.GetElapsedTime(audioStarted).TotalSeconds;
@@ -135,6 +142,8 @@ internal static class DesktopApp
         }
         finally
         {
+            if (!prefs.Commit(urgent: true))
+                Console.Error.WriteLine($"The last progress could not be saved: {prefs.LastWriteProblem}.");
             renderer?.Dispose();
             UiDrawer.Unload();
             audio.Dispose();
