@@ -12,19 +12,12 @@ internal static partial class GlRenderer
 
     /// <summary>The memo of the renderer seen at the last start, in the data folder (not in the save).</summary>
     public const string MemoFile = "graphics-renderer.txt";
-    private const int MemoMaxBytes = 512;
 
-    /// <summary>The renderer named in the memo, or "" when there is none to trust (missing, not a regular file, too long).</summary>
+    /// <summary>The renderer named in the memo, or "" when there is none to trust (missing, not a regular file, too long, not text).</summary>
     public static string Remembered(string dataFolder)
     {
-        try
-        {
-            var info = new FileInfo(Path.Combine(dataFolder, MemoFile));
-            if (!info.Exists || info.LinkTarget is not null || info.Length > MemoMaxBytes
-                || (info.Attributes & (FileAttributes.ReparsePoint | FileAttributes.Directory | FileAttributes.Device)) != 0) return "";
-            return File.ReadAllText(info.FullName).Trim();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return ""; }
+        var read = Engine.OutsideFile.ReadText(Path.Combine(dataFolder, MemoFile), Engine.OutsideFile.RendererNoteLimit, out var text);
+        return read.Status == Engine.OutsideFileStatus.Read ? text.Trim() : "";
     }
 
     public static void Remember(string dataFolder, string renderer)

@@ -10,11 +10,11 @@ namespace AirtimeRider.Game.Sounds;
 /// folders of older builds are removed. A cached file is only trusted when it is a regular file of
 /// bounded size whose header and samples check out; anything else is named in the log and made afresh.
 /// </summary>
-internal static class SoundCache
+public static class SoundCache
 {
     public const string FolderName = "sound-cache";
     /// <summary>Largest file read (the longest music track is well under it).</summary>
-    public const long MaxFileBytes = 64L << 20;
+    public const long MaxFileBytes = OutsideFile.SoundCacheLimit;
     private const uint Magic = 0x444E5341;   // "ASND"
     private const int FormatVersion = 1, HeaderBytes = 16;
 
@@ -56,13 +56,14 @@ internal static class SoundCache
         if (path is null) return null;
         try
         {
+            // The game only ever writes plain files here: a link is not ours to follow.
             var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.LinkTarget is not null || (info.Attributes & (FileAttributes.ReparsePoint | FileAttributes.Directory | FileAttributes.Device)) != 0)
-                return Damaged(path, "it is not a regular file");
-            if (info.Length > MaxFileBytes) return Damaged(path, $"it is {info.Length} bytes, more than {MaxFileBytes}");
-            if (info.Length < HeaderBytes || (info.Length - HeaderBytes) % 4 != 0) return Damaged(path, "its length does not fit the format");
-            var bytes = File.ReadAllBytes(path);
+            if (info.Exists && info.LinkTarget is not null) return Damaged(path, "it is a link, not a file the game wrote");
+            var read = OutsideFile.Read(path, OutsideFile.SoundCacheLimit);
+            if (read.Status == OutsideFileStatus.Missing) return null;
+            if (read.Status == OutsideFileStatus.Refused) return Damaged(path, read.Problem);
+            var bytes = read.Bytes;
+            if (bytes.Length < HeaderBytes || (bytes.Length - HeaderBytes) % 4 != 0) return Damaged(path, "its length does not fit the format");
             var span = bytes.AsSpan();
             if (BinaryPrimitives.ReadUInt32LittleEndian(span) != Magic || BinaryPrimitives.ReadInt32LittleEndian(span[4..]) != FormatVersion)
                 return Damaged(path, "its header is not a sound cache header");
