@@ -8,18 +8,17 @@ namespace AirtimeRider.Benchmarks;
 /// The gameplay scene of level 1 with the autopilot riding: <see cref="LoadScene"/> builds the whole
 /// scene (level world, bike, HUD, result panels) and steps its first frame; <see cref="RideFrame"/>
 /// is one 0.02 s engine frame of the ride with the full HUD (progress bar, lives, stars, timer),
-/// measured over 500 frames from "GO!". Target: a ride frame well under 2 ms, so the desktop's
-/// drawing keeps the rest of a 16.7 ms frame. <see cref="Recording"/> false rides the same frames
-/// with the run's replay recording stopped: the difference is what recording costs.
+/// measured over 500 frames from "GO!"; <see cref="MapFrame"/> is a frame of the menu's level map.
+/// Targets: a ride frame well under 2 ms, so the desktop's drawing keeps the rest of a 7 ms frame
+/// (144 fps); no bytes allocated per menu frame, and in a ride only the physics library's own
+/// contact queries (the Allocated column). <see cref="RideFrameUnrecorded"/> rides the same frames
+/// with the run's replay recording stopped: the difference to <see cref="RideFrame"/> is what recording costs.
 /// </summary>
 [MemoryDiagnoser]
 public class GameplayFrameBenchmarks
 {
     private const int FramesPerIteration = 500;
     private HeadlessHost host = null!;
-
-    [Params(true, false)]
-    public bool Recording { get; set; }
 
     [GlobalSetup]
     public void Boot() => host = HeadlessHost.Boot(GameScenes.BuildList(), null, GameScenes.Assembly);
@@ -42,10 +41,31 @@ public class GameplayFrameBenchmarks
         LevelSelection.LevelSelect = 1;
         host.LoadScene(GameplayScene.DemoName);
         host.StepUntil(() => GameState.instance is { isMissionStart: true }, 6f);
-        if (!Recording) ReplaySession.StopRecording();
     }
 
     [Benchmark(OperationsPerInvoke = FramesPerIteration)]
     [InvocationCount(1)]
     public void RideFrame() => host.Step(FramesPerIteration);
+
+    [IterationSetup(Target = nameof(RideFrameUnrecorded))]
+    public void StartUnrecordedRide()
+    {
+        StartRide();
+        ReplaySession.StopRecording();
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerIteration)]
+    [InvocationCount(1)]
+    public void RideFrameUnrecorded() => host.Step(FramesPerIteration);
+
+    [IterationSetup(Target = nameof(MapFrame))]
+    public void OpenMap()
+    {
+        host.LoadScene(MainMenuScene.MapDemoName);
+        host.Step(120);
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerIteration)]
+    [InvocationCount(1)]
+    public void MapFrame() => host.Step(FramesPerIteration);
 }
