@@ -26,6 +26,7 @@ public static class GarageScreen
 {
     public const string LeftArrow = "GarageLeftArrow", RightArrow = "GarageRightArrow";
     public const string BuyButton = "GarageBuyButton", SelectButton = "GarageSelectButton", RideButton = "GarageRideButton";
+    public const string RideLockedReason = "GarageRideLockedReason";
 
     public static GarageParts Build(int sortingOrder = 10)
     {
@@ -67,6 +68,9 @@ public static class GarageScreen
             dot.outlineColor = Color.FromHex("#8C4300");
             UiKit.FillLabel("Digit", dot.transform, (k + 1).ToString(CultureInfo.InvariantCulture), 50f);
             garage.numberBar.Add(dot.transform);
+            int bikeNo = k + 1;
+            dot.raycastTarget = true;
+            dot.gameObject.AddComponent<Button>().onClick.AddListener(() => garage.ShowBike(bikeNo));
         }
 
         InfoPanel(root, garage);
@@ -187,6 +191,12 @@ public static class GarageScreen
         foreach (var box in new[] { buyBox, selectBox, selectedBox }) box.gameObject.SetActive(false);
 
         g.nextSceneButton = UiKit.Button(RideButton, body, "Ride", new Vector2(0f, 30f), new Vector2(520f, 130f), ButtonStyle.Green, new Vector2(0.5f, 0f));
+        // Over the greyed-out Ride button: a click says why the bike cannot be ridden yet.
+        var reason = UiKit.Node(RideLockedReason, body, new Vector2(0f, 30f), new Vector2(520f, 130f), new Vector2(0.5f, 0f));
+        reason.gameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0f);
+        reason.gameObject.AddComponent<Button>().onClick.AddListener(g.ExplainRideLocked);
+        reason.gameObject.SetActive(false);
+        g.rideLockedReason = reason.gameObject;
     }
 
     /// <summary>The room: floor, back wall with stripes, the round stand, a key light and the camera.</summary>
