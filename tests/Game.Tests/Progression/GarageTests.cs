@@ -201,4 +201,16 @@ public sealed class GarageTests
         Assert.True(rig.Shop.nextSceneButton.interactable);
         Assert.False(rig.Shop.rideLockedReason!.activeSelf);
     }
+
+    [Fact]
+    public void The_rate_button_says_where_the_store_page_is_in_case_no_browser_opens()
+    {
+        using var rig = new MenuRig(seed: () => FirstLaunch());
+        Assert.True(RateUs.OpenAndTell());
+        rig.Host.Step();
+        Assert.Equal("Rate Us", rig.MessageTitle);
+        Assert.Contains(RateUs.DefaultStorePage, rig.MessageText);
+        Assert.False(RateUs.OpenAndTell("calc.exe"));
+        Assert.Contains("not set up", rig.MessageText);
+    }
 }

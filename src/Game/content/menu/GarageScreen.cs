@@ -77,7 +77,8 @@ public static class GarageScreen
 
         // ---- the top bar
         var back = UiKit.RoundButton("GarageBackButton", root, "◀", new Vector2(90f, -80f), 120f, ButtonStyle.Orange, new Vector2(0f, 1f));
-        var title = UiKit.Node("GarageRibbon", root, new Vector2(560f, -70f), new Vector2(560f, 110f), new Vector2(0f, 1f));
+        // a slimmer ribbon high up: the rider's helmet on the stand stays clear of it
+        var title = UiKit.Node("GarageRibbon", root, new Vector2(560f, -58f), new Vector2(520f, 92f), new Vector2(0f, 1f));
         title.pivot = new Vector2(0.5f, 0.5f);
         var ribbon = title.gameObject.AddComponent<Image>();
         ribbon.shape = Image.Shape.RoundedRectangle;
@@ -88,7 +89,7 @@ public static class GarageScreen
         ribbon.outlineWidth = 6f;
         ribbon.outlineColor = UiPalette.RibbonEdge;
         ribbon.shadow = true;
-        UiKit.FillLabel("GarageTitle", title.transform, "Garage", 64f, inset: 10f);
+        UiKit.FillLabel("GarageTitle", title.transform, "Garage", 58f, inset: 8f);
         var coins = UiKit.CurrencyPill("GarageCoins", root, CurrencyIcon.Coin, "0", new Vector2(-460f, -80f), new Vector2(1f, 1f));
         var money = UiKit.CurrencyPill("GarageBucks", root, CurrencyIcon.Bucks, "0", new Vector2(-90f, -80f), new Vector2(1f, 1f));
         foreach (var pill in new[] { coins, money })
