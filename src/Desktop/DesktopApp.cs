@@ -82,6 +82,7 @@ internal static class DesktopApp
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quitRequested = true; });
         using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; quitRequested = true; });
         var audio = new RaylibAudioOutput();
+        using var notifier = new DBusNotificationPresenter();
         var services = new EngineServices
         {
             Clock = o.ClockOffsetHours == 0 ? new SystemClock() : new OffsetClock(new SystemClock(), TimeSpan.FromHours(o.ClockOffsetHours)),
@@ -93,6 +94,8 @@ internal static class DesktopApp
             QuitRequested = () => quitRequested = true,
             Ads = LocalAdNetwork.FromDataFolder(folder),
             RemoteConfig = LocalRemoteConfig.FromDataFolder(folder),
+            Notifications = new FileLocalNotifications(folder.Path),
+            NotificationPresenter = notifier,
         };
         Debug.Log($"Data folder: {folder.Path}");
         if (o.ClockOffsetHours != 0) Debug.Log($"The game's clock runs {o.ClockOffsetHours:+0.##;-0.##} hours from the system clock (--clock-offset-hours).");
