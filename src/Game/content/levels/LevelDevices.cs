@@ -73,7 +73,7 @@ internal static class LevelDevices
         if (!barrel.activeInHierarchy) return;
         var fx = new GameObject("BarrelBurst");
         fx.transform.position = barrel.transform.position;
-        DeviceLook.Burst(fx);
+        DeviceLook.Burst(fx).Emit(45);
         var bang = fx.AddComponent<AudioSource>();
         bang.clip = GameSounds.Get(GameSounds.Hit);
         bang.playOnAwake = true;
@@ -104,7 +104,7 @@ internal static class LevelDevices
 
         var thrower = root.AddComponent<BarrelThrowSystem>();
         thrower.spawnPoint = Child(root, "BarrelSpawnPoint", top + new Vector3(0f, 0.1f + BarrelRadius + 0.05f, 0f));
-        thrower.launchVelocity = new Vector3(-1f, 0f, 0f);
+        thrower.launchVelocity = new Vector3(-3f, 0f, 0f);
 
         var release = Child(level, "BarrelRelease", Ground(profile, b.releaseX) + new Vector3(0f, 2f, 0f));
         release.tag = "eventCollider";
