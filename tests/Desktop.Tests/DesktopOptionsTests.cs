@@ -8,7 +8,7 @@ public class DesktopOptionsTests
         var (o, err) = DesktopOptions.Parse(new[]
         {
             "--data-dir", "/tmp/d", "--scene", "TestCourse", "--level", "3", "--screenshot", "/tmp/s.png",
-            "--screenshot-after", "2.5", "--frames", "100", "--skip-splash",
+            "--screenshot-after", "2.5", "--frames", "100", "--skip-splash", "--level-file", "/tmp/mine.json",
         });
         Assert.Null(err);
         Assert.NotNull(o);
@@ -19,6 +19,7 @@ public class DesktopOptionsTests
         Assert.Equal(2.5f, o.ScreenshotAfterSeconds);
         Assert.Equal(100, o.FrameLimit);
         Assert.True(o.SkipSplash);
+        Assert.Equal("/tmp/mine.json", o.LevelFile);
         Assert.False(o.Help);
     }
 
@@ -42,6 +43,7 @@ public class DesktopOptionsTests
     [InlineData("--frames needs", "--frames", "-5")]
     [InlineData("--screenshot-after needs", "--screenshot-after", "NaN")]
     [InlineData("--scene needs", "--scene")]
+    [InlineData("--level-file needs", "--level-file")]
     [InlineData("--data-dir needs", "--data-dir", "--scene", "TestCourse")]
     public void Bad_options_give_a_clear_message(string expected, params string[] args)
     {
