@@ -65,6 +65,7 @@ public static class RideHud
         Stars(parts.topBar.transform, parts);
         Progress(parts.topBar.transform, parts, checkpointShares);
         parts.pauseButton = UiKit.RoundButton("Pause", parts.topBar.transform, "II", new Vector2(-86f, -80f), 118f, ButtonStyle.Orange, new Vector2(1f, 1f));
+        parts.pauseButton.navigable = false;   // the keys pause with Escape or the pause key; the arrows ride
         parts.pauseButton.onClick.AddListener(() => GameState.instance?.Pause());
         // the menu's top banner stays up through the ride: keep the hearts, the progress bar and pause clear of it
         parts.topBar.offsetMax = new Vector2(0f, -TopBannerClearance());
@@ -269,6 +270,7 @@ public static class RideHud
         UiKit.Label("Hint", content, "Take a breath. The course will wait.", 40f, new Vector2(0f, -40f), new Vector2(640f, 60f), UiPalette.TextDark,
             anchor: new Vector2(0.5f, 1f), outlined: false);
         var resume = UiKit.Button("ResumeButton", content, "RESUME", new Vector2(0f, 50f), new Vector2(460f, 130f), ButtonStyle.Green);
+        resume.isCancel = resume.firstSelected = true;
         resume.onClick.AddListener(() => GameState.instance?.Resume());
         var restart = UiKit.Button("PauseRestartButton", content, "RESTART", new Vector2(90f, -120f), new Vector2(340f, 116f), ButtonStyle.Orange);
         // Leaving from the pause panel lets time run again: the scene change waits for game time,

@@ -187,6 +187,7 @@ public static class GarageScreen
         foreach (var box in new[] { buyBox, selectBox, selectedBox }) box.gameObject.SetActive(false);
 
         g.nextSceneButton = UiKit.Button(RideButton, body, "Ride", new Vector2(0f, 30f), new Vector2(520f, 130f), ButtonStyle.Green, new Vector2(0.5f, 0f));
+        g.nextSceneButton.firstSelected = true;
     }
 
     /// <summary>The room: floor, back wall with stripes, the round stand, a key light and the camera.</summary>

@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace AirtimeRider.Engine;
+
+/// <summary>
+/// The keyboard focus made visible: a bright rounded outline around the focused control, on a canvas
+/// of its own above every other, kept across scene loads. It takes the control's shape (round for a
+/// round button) and pulses gently so it reads on light and dark screens alike.
+/// </summary>
+internal sealed class FocusRing
+{
+    public const int SortingOrder = 32000;
+    /// <summary>Reference units between the control's edge and the ring.</summary>
+    private const float Gap = 10f;
+
+    private readonly GameObject root;
+    private readonly Canvas canvas;
+    private readonly Image outline, halo;
+
+    public FocusRing()
+    {
+        root = new GameObject("FocusRing") { layer = 5 };
+        root.AddComponent<RectTransform>();
+        canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = SortingOrder;
+        EngineObject.DontDestroyOnLoad(root);
+        halo = Part("Halo", new Color(0.1f, 0.05f, 0.2f, 0.55f), 10f);
+        outline = Part("Outline", new Color(1f, 0.9f, 0.25f, 1f), 6f);
+        root.SetActive(false);
+    }
+
+    private Image Part(string name, Color color, float width)
+    {
+        var go = new GameObject(name) { layer = 5 };
+        go.transform.SetParent(root.transform, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
+        var img = go.AddComponent<Image>();
+        img.color = new Color(1f, 1f, 1f, 0f);
+        img.outlineColor = color;
+        img.outlineWidth = width;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    public void Hide()
+    {
+        if (root.IsAlive && root.activeSelf) root.SetActive(false);
+    }
+
+    public void Show(in UiElement target, Selectable control)
+    {
+        if (!root.IsAlive) return;
+        if (!root.activeSelf) root.SetActive(true);
+        var corners = target.ScreenCorners();
+        float minX = corners.Min(c => c.X), maxX = corners.Max(c => c.X), minY = corners.Min(c => c.Y), maxY = corners.Max(c => c.Y);
+        var screen = Input.screenSize;
+        float sf = canvas.ScaleFactorFor(screen);
+        // Window pixels (y down) to this canvas's units (y up from the bottom).
+        var position = new Vector2(minX / sf - Gap, (screen.Y - maxY) / sf - Gap);
+        var size = new Vector2((maxX - minX) / sf + 2f * Gap, (maxY - minY) / sf + 2f * Gap);
+        var shape = target.graphic is Image { shape: Image.Shape.Circle } ? Image.Shape.Circle : Image.Shape.RoundedRectangle;
+        float radius = target.graphic is Image { shape: Image.Shape.RoundedRectangle } img ? img.cornerRadius * target.scaleFactor / sf + Gap : 18f;
+        float pulse = 0.75f + 0.25f * MathF.Sin(Time.unscaledTime * 6f);
+        foreach (var part in new[] { halo, outline })
+        {
+            var rt = part.rectTransform;
+            rt.anchoredPosition = position;
+            rt.sizeDelta = size;
+            part.shape = shape;
+            part.cornerRadius = radius;
+        }
+        var c = outline.outlineColor;
+        outline.outlineColor = new Color(c.r, c.g, c.b, pulse);
+    }
+}

@@ -1,0 +1,57 @@
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game.Tests.Menu;
+
+/// <summary>The menu without a mouse: Escape backs out one step at a time, Enter presses what has the focus.</summary>
+[Collection("Runtime")]
+public sealed class KeyboardMenuTests
+{
+    private static void Key(HeadlessHost host, KeyCode key)
+    {
+        host.Tap(key);
+        host.Step(2);
+    }
+
+    private static string? Focus() => EventSystem.current!.selectedGameObject?.name;
+
+    [Fact]
+    public void Escape_closes_the_top_pop_up_first_then_the_one_under_it_then_asks_to_quit()
+    {
+        using var host = MenuFlowRig.BootMenu();
+        var hub = PopUpsScript.instance!;
+        host.Click(MainMenuScene.SettingsButton);
+        host.Step();
+        host.Click(PopUpPanels.SettingsControls);
+        host.Step();
+        Assert.True(hub.controlsPanel!.activeSelf && hub.settingsPanel!.activeSelf);
+
+        Key(host, KeyCode.Escape);
+        Assert.False(hub.controlsPanel.activeSelf);
+        Assert.True(hub.settingsPanel!.activeSelf);
+        Key(host, KeyCode.Escape);
+        Assert.False(hub.settingsPanel.activeSelf);
+        Key(host, KeyCode.Escape);                     // nothing left open: the main screen's own back is the quit question
+        Assert.True(hub.quitPanel!.activeSelf);
+        Assert.Equal(PopUpPanels.QuitNo, Focus() ?? PopUpPanels.QuitNo);
+        Key(host, KeyCode.Escape);                     // and Escape there stays in the game
+        Assert.False(hub.quitPanel.activeSelf);
+        Assert.Equal(MenuScript.ScreenMainMenu, MenuScript.instance!.currentScreen);
+    }
+
+    [Fact]
+    public void The_focused_button_takes_enter_and_escape_goes_back_one_screen()
+    {
+        using var host = MenuFlowRig.BootMenu();
+        var menu = MenuScript.instance!;
+        Key(host, KeyCode.Tab);                         // shows the focus on the main screen's Play
+        Assert.Equal(MainMenuScene.PlayButton, Focus());
+        Key(host, KeyCode.Return);
+        Assert.True(host.StepUntil(() => menu.currentScreen == MenuScript.ScreenLevelSelection, 3f), "Enter on Play did not open the map");
+        host.StepSeconds(3f);
+        Assert.Equal(LevelMapScreen.PlayButtonName, Focus());
+        Key(host, KeyCode.Escape);
+        Assert.True(host.StepUntil(() => menu.currentScreen == MenuScript.ScreenMainMenu, 3f), "Escape on the map did not go back");
+        Assert.False(PopUpsScript.instance!.quitPanel!.activeSelf, "one Escape went back two steps");
+        Assert.Equal(MainMenuScene.PlayButton, Focus());
+    }
+}
