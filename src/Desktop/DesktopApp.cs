@@ -24,14 +24,22 @@ internal static class DesktopApp
     public static int? ResolveScene(DesktopOptions o, IReadOnlyList<SceneDefinition> buildList, out string? error)
     {
         error = null;
-        if (o.Scene is null) return 0;
+        if (o.Scene is null) return o.LevelFile is null ? 0 : IndexOf(buildList, GameScenes.Gameplay);
         for (int i = 0; i < buildList.Count; i++)
             if (string.Equals(buildList[i].Name, o.Scene, StringComparison.Ordinal)) return i;
         error = $"There is no scene '{o.Scene}'. Scenes: {string.Join(", ", buildList.Select(s => s.Name))}.";
         return null;
     }
 
-    public static int Run(DesktopOptions o, int sceneIndex)
+    private static int IndexOf(IReadOnlyList<SceneDefinition> buildList, string name)
+    {
+        for (int i = 0; i < buildList.Count; i++)
+            if (buildList[i].Name == name) return i;
+        return 0;
+    }
+
+    /// <param name="levelFile">A checked level file from --level-file, ridden in place of its number.</param>
+    public static int Run(DesktopOptions o, int sceneIndex, LevelFile? levelFile = null)
     {
         var buildList = GameScenes.BuildList();
         DataFolder folder;
@@ -89,6 +97,12 @@ internal static class DesktopApp
             LaunchOptions.startLevel = o.Level ?? 0;
             if (o.Level is int level) LevelSelection.LevelSelect = level;
             LaunchOptions.skipSplash = o.SkipSplash;
+            if (levelFile is not null)
+            {
+                LaunchOptions.levelFile = levelFile;
+                LaunchOptions.startLevel = levelFile.number;
+                LevelSelection.LevelSelect = levelFile.number;
+            }
             runtime.LoadSceneNow(sceneIndex);
             if (o.AdsDemo is not null) AdsDemo.Begin(o.AdsDemo);
             renderer = new SceneRenderer();

@@ -21,6 +21,8 @@ internal sealed class DesktopOptions
     public int? FailAfterFrames { get; private set; }
     /// <summary>Developers: open one ad placement over the start scene (see <c>AdsDemo.Kinds</c>).</summary>
     public string? AdsDemo { get; private set; }
+    /// <summary>Level makers: a level file to ride, from anywhere.</summary>
+    public string? LevelFile { get; private set; }
 
     public const string Usage =
         """
@@ -30,6 +32,8 @@ internal sealed class DesktopOptions
           --data-dir DIR              keep saves and settings in DIR
           --scene NAME                start in the named scene instead of the first one
           --level N                   the level to start (1 or more)
+          --level-file PATH           ride the level file at PATH (checked first; starts the
+                                      gameplay scene unless --scene names another)
           --skip-splash               shorten the splash wait
           --screenshot PATH           save a PNG of the window to PATH, then quit
           --screenshot-after SECONDS  when to take that screenshot (default 2)
@@ -92,6 +96,10 @@ internal sealed class DesktopOptions
                 case "--screenshot":
                     o.ScreenshotPath = Value();
                     if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) err = "--screenshot needs a file path, e.g. --screenshot /tmp/shot.png";
+                    break;
+                case "--level-file":
+                    o.LevelFile = Value();
+                    if (string.IsNullOrWhiteSpace(o.LevelFile)) err = "--level-file needs a file path, e.g. --level-file my-level.json";
                     break;
                 case "--level":
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) && level >= 1) o.Level = level;

@@ -20,6 +20,22 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        LevelFile? levelFile = null;
+        if (options.LevelFile is string path)
+        {
+            // The loader writes each problem of the file to the terminal.
+            levelFile = LevelFileLoader.Load(path);
+            if (levelFile is null)
+            {
+                Console.Error.WriteLine($"The level file '{path}' cannot be ridden: mend the problems above and try again.");
+                return 2;
+            }
+            if (LevelFileLoader.NumberProblem(levelFile, LevelFileLoader.LoadFolder(LevelFileLoader.DefaultFolder).Count) is string numberProblem)
+            {
+                Console.Error.WriteLine(numberProblem);
+                return 2;
+            }
+        }
         int? scene = DesktopApp.ResolveScene(options, GameScenes.BuildList(), out var sceneError);
         if (scene is null)
         {
@@ -31,6 +47,6 @@ public static class Program
             Console.Error.WriteLine(noDisplay);
             return 2;
         }
-        return DesktopApp.Run(options, scene.Value);
+        return DesktopApp.Run(options, scene.Value, levelFile);
     }
 }

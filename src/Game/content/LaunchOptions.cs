@@ -14,10 +14,14 @@ public static class LaunchOptions
     /// <summary>Shorten the splash wait (for developers and automated runs).</summary>
     public static bool skipSplash;
 
+    /// <summary>A level file from outside the game (--level-file), already checked: it is played in place of the shipped level of its number, or after the last one.</summary>
+    public static LevelFile? levelFile;
+
     [ResetOnBoot]
     private static void Reset()
     {
         startLevel = 0;
         skipSplash = false;
+        levelFile = null;
     }
 }

@@ -42,6 +42,7 @@ public static class RideHud
     {
         var parts = BuildParts(Array.Empty<float>());
         var root = parts.canvas.transform;
+        parts.canvas.GetComponent<RideKeys>()!.quickRestart = true;
         parts.hud.successDialogue = EndCard(root, "SuccessPanel", "COURSE COMPLETE!", "Press R to ride again");
         parts.hud.gameOverDialogue = EndCard(root, "GameOverPanel", "OUT OF LIVES", "Press R to ride again");
         return parts.hud;

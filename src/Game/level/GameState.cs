@@ -74,12 +74,28 @@ public sealed class GameState : Behaviour
     public void StartGame()
     {
         isMissionStart = true;
+        // Set here rather than left to the timer's own frame, so the clock starts on the frame of "GO!".
+        if (TimeCounter.instance.Alive()) TimeCounter.instance!.canCountTime = true;
         Hud()?.UIVisibility(true);
     }
 
-    /// <summary>Freezes the ride (time scale 0) behind the pause panel and offers a rewarded video.</summary>
+    /// <summary>
+    /// True while the rider is riding: after "GO!", not paused, not at either end of the run and not on
+    /// the way out to another scene. Only then can the run be paused.
+    /// </summary>
+    public bool IsRiding => isMissionStart && !isPaused && !isGameOver && !isLevelSuccess && !isLeaving;
+
+    // A scene change has been asked for; the loading screen covers the run until it happens.
+    private bool isLeaving;
+
+    /// <summary>
+    /// Freezes the ride (time scale 0) behind the pause panel and offers a rewarded video. Refused, with
+    /// nothing else done, unless the rider is riding: a pause on the countdown, on an end panel or behind
+    /// the loading screen would stop the game's own timing or bring the ride controls back over a panel.
+    /// </summary>
     public void Pause()
     {
+        if (!IsRiding) return;
         Time.timeScale = 0f;
         isPaused = true;
         var hud = Hud();
@@ -93,8 +109,10 @@ public sealed class GameState : Behaviour
         }
     }
 
+    /// <summary>Closes the pause panel and lets the ride run again; does nothing unless the run is paused and staying.</summary>
     public void Resume()
     {
+        if (!isPaused || isLeaving) return;
         Time.timeScale = 1f;
         var hud = Hud();
         hud?.UIVisibility(true);
@@ -219,6 +237,7 @@ public sealed class GameState : Behaviour
             Debug.LogError($"GameState: there is no scene \"{sceneName}\" in the build list; the run stays.");
             return;
         }
+        isLeaving = true;
         Invoke(nameof(ActivateScene), LoadingSeconds);
         StartCoroutine(LoadInBackground(sceneName));
     }

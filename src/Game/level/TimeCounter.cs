@@ -28,8 +28,6 @@ public sealed class TimeCounter : Behaviour
 
     protected override void Update()
     {
-        // The run's start is the timer's start, whether or not the starter also set the flag itself.
-        if (!canCountTime && GameState.instance.Alive() && GameState.instance!.isMissionStart) canCountTime = true;
         if (!canCountTime) return;
 
         secondsCount += Time.deltaTime;

@@ -96,6 +96,8 @@ public sealed class BodyTrigger : Behaviour
                 break;
             case "Checkpoint":
                 break; // the checkpoint handles the bike itself
+            case PoolObjectDisabler.ZoneTag:
+                break; // a pool return zone takes back hazards, not riders
             default:
                 CrashBike();
                 break;
@@ -106,6 +108,7 @@ public sealed class BodyTrigger : Behaviour
     {
         "Finish", "finishObjects", "fireWorkPoint", "windArea", "speedUpPoint", "stopPoint",
         "jumpIn", "jumpOut", "tweenCollider", "collectable", "eventCollider", "Checkpoint",
+        PoolObjectDisabler.ZoneTag,
     };
 
     /// <summary>True for a tag that is no course marker: touching it is a crash.</summary>

@@ -92,6 +92,8 @@ public sealed class Motorcycle_Controller : Behaviour
     private AudioSource? engineSound;
     private BodyTrigger? bodyTrigger;
     private bool missingBarLogged;
+    /// <summary>Space went down in a frame; the next physics step jumps (if on the ground) and clears it.</summary>
+    private bool jumpKeyPressed;
 
     private const float MinPitch = 0.5f, MaxPitch = 1.8f;
 
@@ -160,6 +162,11 @@ public sealed class Motorcycle_Controller : Behaviour
         // crossing its dead zone restart the lean ramp.
         if (RideControls.Down(RideAction.LeanForward) || RideControls.Down(RideAction.LeanBack))
             currentTime = Time.time;
+
+        // The jump key (or gamepad button) is read here, once a frame, and used by the next physics
+        // step: read inside the step it was lost in a frame without a step and doubled in a frame with
+        // two. Not while time stands still, so a press on the pause panel does not jump on resume.
+        if (RideControls.Down(RideAction.Jump) && isControllable && Time.timeScale > 0f) jumpKeyPressed = true;
 
         if (crash && !crashed) SwitchToRagdoll();
 
@@ -290,7 +297,9 @@ public sealed class Motorcycle_Controller : Behaviour
 
         if (isNOS) StepBoost(dt);
 
-        if ((isJump || RideControls.Down(RideAction.Jump)) && !inAir)
+        bool jumpKey = jumpKeyPressed;
+        jumpKeyPressed = false;
+        if ((isJump || jumpKey) && !inAir)
         {
             if (body.velocity.Length() < 5f) body.AddForce(new Vector3(0f, 8f, 0f), ForceMode.Impulse);
             else body.velocity += jumpSpeed * Vector3.UnitY;

@@ -5,10 +5,16 @@ namespace AirtimeRider.Game;
 /// <summary>
 /// Keyboard and gamepad shortcuts of the ride HUD: the boost action (Left Shift or B, Y on a gamepad,
 /// unless remapped) fires the boost when its button is ready; Escape and the pause action (P, Start)
-/// pause and resume; R rides the scene again.
+/// pause and resume; on a practice course R rides it again at once.
 /// </summary>
 public sealed class RideKeys : Behaviour
 {
+    /// <summary>
+    /// R reloads the scene at once. Only for practice courses: in a level one stray key would throw the
+    /// run away, so a level is restarted from its pause or result panels, behind the loading screen.
+    /// </summary>
+    public bool quickRestart;
+
     protected override void Update()
     {
         var hud = GamePlayUI.instance;
@@ -24,13 +30,16 @@ public sealed class RideKeys : Behaviour
         bool escape = Input.GetKeyDown(KeyCode.Escape) && !(es?.HasCancelTarget() ?? false);
         if ((escape || RideControls.Down(RideAction.Pause)) && state.Alive())
         {
+            // Pause and Resume refuse on their own outside the riding and paused states.
             if (state!.isPaused) state.Resume();
             else state.Pause();
             es?.TakeKeysThisFrame();
         }
-        if (Input.GetKeyDown(KeyCode.R))
+        if (quickRestart && Input.GetKeyDown(KeyCode.R))
         {
             Time.timeScale = 1f;
+            // the pause panel's rectangle banner belongs to this ride, not to the next one
+            if (AdsManagerWrapper.Instance is { } ads && ads.Alive()) ads.HideRectBanner();
             SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);
         }
     }

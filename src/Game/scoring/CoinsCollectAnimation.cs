@@ -148,21 +148,13 @@ public sealed class CoinsCollectAnimation : Behaviour
             timer += Time.deltaTime;
         }
         SetScore(target);
-        RefreshMenuCoins();
+        // In the menu every balance label shows its saved value again: rewards pay bucks through this count too.
+        MenuScript.RefreshCurrencies();
         if (isFromLevelReward && ScoreText.Alive()) ScoreText!.text = "40";
     }
 
     private void SetScore(int value)
     {
         if (ScoreText.Alive()) ScoreText!.text = value.ToString(CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>In the main menu the coin labels show the saved balance again.</summary>
-    private static void RefreshMenuCoins()
-    {
-        if (!MenuScript.instance.Alive()) return;
-        var coins = GameData.LoadCoin().ToString(CultureInfo.InvariantCulture);
-        foreach (var label in MenuScript.instance!.coinsTexts)
-            if (label.Alive()) label.text = coins;
     }
 }

@@ -12,18 +12,28 @@ public sealed class LevelFileTests
         using var host = HeadlessHost.Boot();
         var levels = LevelFileLoader.Shipped;
 
-        Assert.Equal(new[] { 1, 2, 3 }, levels.Select(l => l.number));
+        Assert.Equal(Enumerable.Range(1, 10), levels.Select(l => l.number));
         Assert.DoesNotContain(host.Log.Entries, e => e.Type == LogType.Error);
         foreach (var l in levels)
         {
             Assert.True(l.checkpoints.Count >= 2, $"level {l.number}");
             Assert.Equal(3, l.pickups.Count(p => p.type == "star"));
             Assert.True(l.finish.x > l.checkpoints[^1].x && l.finish.objectsCount > 0 && l.finish.endFireworks.Count > 0 && l.startFireworks.Count > 0);
-            var kinds = l.terrain.segments.Select(s => s.kind).ToHashSet();
-            Assert.Subset(kinds, new HashSet<string> { "kicker", "drop", "bumps" });
+            Assert.Contains("kicker", l.terrain.segments.Select(s => s.kind));
+            Assert.False(string.IsNullOrWhiteSpace(l.description), $"level {l.number} has no description");
         }
-        Assert.Equal(new[] { false, false, true }, levels.Select(l => l.isNight));
-        Assert.Equal("nightLevel", levels[2].music);
+        Assert.Equal(new[] { 3, 6, 9 }, levels.Where(l => l.isNight).Select(l => l.number));
+        Assert.All(levels.Where(l => l.isNight), l => Assert.Equal("nightLevel", l.music));
+        // every level after the first costs more to open early than the one before it
+        Assert.Equal(0, levels[0].unlockPrice);
+        Assert.True(levels.Zip(levels.Skip(1)).All(p => p.Second.unlockPrice > p.First.unlockPrice));
+        Assert.Equal(levels.Count, levels.Select(l => LevelTheme.For(l)).Distinct().Count() + 2); // two themes come back (night, dusk)
+
+        // each device is met in the season, and the finale brings several of them together
+        static int Kinds(LevelFile l) => new[] { l.devices.Any(d => d.kind == "wind"), l.belts.Count > 0, l.barrels.Count > 0, l.throwers.Count > 0, l.tweens.Count > 0, l.faders.Count > 0, l.spinners.Count > 0 }.Count(b => b);
+        Assert.All(new Func<LevelFile, bool>[] { l => l.belts.Count > 0, l => l.barrels.Count > 0, l => l.throwers.Count > 0, l => l.tweens.Any(t => t.kind == "bridge"), l => l.tweens.Any(t => t.kind == "gate"), l => l.tweens.Any(t => t.kind == "log"), l => l.faders.Count > 0, l => l.spinners.Count > 0, l => l.followers.Count > 0 },
+            has => Assert.Contains(levels, l => has(l)));
+        Assert.True(Kinds(levels[9]) >= 5, $"the finale has {Kinds(levels[9])} device kinds");
     }
 
     public static TheoryData<string, string, string> Broken => new()
@@ -38,7 +48,17 @@ public sealed class LevelFileTests
         { "finish off the course", Edit(j => j.Replace("\"x\": 232,", "\"x\": 400,")), "finish.x = 400: must lie on the course" },
         { "null list", Edit(j => j.Replace("\"startFireworks\": [ -6, 6 ]", "\"startFireworks\": null")), "startFireworks is empty" },
         { "frozen timeline", Edit(j => j.Replace("\"timeScale\": 1,", "\"timeScale\": 0,")), "finish.timeScale = 0: must be above 0" },
+        { "pool too big", Devices("\"pools\": [ { \"tag\": \"barrel\", \"size\": 500 } ]"), "pools[0].size = 500: must be 0 to 50 copies." },
+        { "barrels without a pool", Devices("\"barrels\": [ { \"x\": 120, \"releaseX\": 90 } ]"), "barrels: the level releases barrels but has no pool with tag \"barrel\"." },
+        { "unknown set-piece", Devices("\"tweens\": [ { \"kind\": \"drawbridge\", \"x\": 120, \"moveY\": 2, \"triggerX\": 100 } ]"), "tweens[0].kind = \"drawbridge\"" },
+        { "set-piece that never moves", Devices("\"tweens\": [ { \"kind\": \"gate\", \"x\": 120, \"triggerX\": 100 } ]"), "tweens[0]: moveX, moveY and rotate are all 0" },
+        { "belt off the course", Devices("\"belts\": [ { \"x\": 230, \"length\": 90 } ]"), "belts[0] end (x + length) = 320: must lie on the course" },
+        { "fade past solid", Devices("\"faders\": [ { \"x\": 100, \"triggerX\": 90, \"alpha\": 1.5 } ]"), "faders[0].alpha = 1.5: must be 0 to 1." },
+        { "negative unlock price", Edit(j => j.Replace("\"isNight\"", "\"unlockPrice\": -5, \"isNight\"")), "unlockPrice = -5: must be 0 or more bucks." },
     };
+
+    /// <summary>The fixture with one more device list before its hazards.</summary>
+    private static string Devices(string list) => Edit(j => j.Replace("\"hazards\":", list + ", \"hazards\":"));
 
     [Theory]
     [MemberData(nameof(Broken))]

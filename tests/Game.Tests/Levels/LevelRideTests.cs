@@ -6,13 +6,26 @@ namespace AirtimeRider.Game.Tests.Levels;
 [Collection("Runtime")]
 public sealed class LevelRideTests
 {
-    public static TheoryData<int> Levels => new() { 1, 2, 3 };
+    /// <summary>The bike with the highest top speed: the one most likely to outrun a set-piece or land long.</summary>
+    public static int FastestBike => BikeTable.All.OrderByDescending(b => b.tuning.TopSpeed).First().bikeNo;
+
+    public static TheoryData<int, int> Levels()
+    {
+        var data = new TheoryData<int, int>();
+        for (int n = 1; n <= 10; n++)
+        {
+            data.Add(n, 1);
+            data.Add(n, FastestBike);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void A_scripted_rider_reaches_the_finish_without_crashing(int number)
+    public void A_scripted_rider_reaches_the_finish_without_crashing(int number, int bike)
     {
         using var host = HeadlessHost.Boot(GameScenes.BuildList(), null, GameScenes.Assembly);
+        GameData.SaveSelectedPlayerPref(bike);
         LevelSelection.LevelSelect = number;
         host.LoadScene("LevelPreview");
         host.Step(25);
@@ -21,8 +34,9 @@ public sealed class LevelRideTests
 
         bool finished = rider.Ride(80f);
 
-        Assert.True(finished, $"level {number}: stopped at x = {Motorcycle_Controller.instance!.body.position.X:0.0} (furthest {rider.furthestX:0.0}), {rider.crashes} crash(es)");
-        Assert.Equal(0, rider.crashes);
-        Assert.Equal(3, PointCounter.instance!.starsCollected);
+        Assert.True(finished, $"level {number}, bike {bike}: stopped at x = {Motorcycle_Controller.instance!.body.position.X:0.0} (furthest {rider.furthestX:0.0}), {rider.crashes} crash(es)");
+        Assert.True(rider.crashes == 0, $"level {number}, bike {bike}: {rider.crashes} crash(es), the first at x = {rider.firstCrashX:0.0}");
+        // The fast bike may fly over a star; the starter bike, ridden with care, gets them all.
+        if (bike == 1) Assert.True(PointCounter.instance!.starsCollected == 3, $"level {number}: {PointCounter.instance.starsCollected} of 3 stars");
     }
 }

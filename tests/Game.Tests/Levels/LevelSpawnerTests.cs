@@ -111,8 +111,8 @@ public sealed class LevelSpawnerTests
     }
 
     [Theory]
-    [InlineData(0, 1, "there is no level 0 (levels 1 to 3); playing level 1 instead.")]
-    [InlineData(9, 1, "there is no level 9 (levels 1 to 3); playing level 1 instead.")]
+    [InlineData(0, 1, "there is no level 0 (levels 1 to 10); playing level 1 instead.")]
+    [InlineData(11, 1, "there is no level 11 (levels 1 to 10); playing level 1 instead.")]
     [InlineData(2, 42, "there is no bike 42 (bikes 1 to 7); riding bike 1 instead.")]
     public void A_level_or_bike_out_of_range_falls_back_to_the_first_with_a_log_line(int level, int bike, string message)
     {

@@ -16,6 +16,7 @@ internal sealed class ScriptedRider
 
     public float furthestX { get; private set; }
     public int crashes { get; private set; }
+    public float firstCrashX { get; private set; }
     private bool crashSeen;
 
     public ScriptedRider(HeadlessHost host, LevelFile level)
@@ -42,7 +43,7 @@ internal sealed class ScriptedRider
         if (!bike.Alive()) return;
         if (Motorcycle_Controller.crash)
         {
-            if (!crashSeen) { crashes++; crashSeen = true; }
+            if (!crashSeen) { crashes++; crashSeen = true; if (crashes == 1) firstCrashX = bike!.body.position.X; }
             Lean(null);
             return;
         }
@@ -51,6 +52,13 @@ internal sealed class ScriptedRider
         furthestX = MathF.Max(furthestX, x);
         foreach (var h in level.hazards)
             if (!jumped.Contains(h.x) && x > h.x - 7f && x < h.x) { host.Tap(KeyCode.Space); jumped.Add(h.x); }
+        // a log set-piece lies where it falls to; a box on the track is jumped when seen close ahead
+        foreach (var t in level.tweens)
+        {
+            float at = t.x + t.moveX;
+            if (t.kind == "log" && !jumped.Contains(at) && x > at - 7f && x < at) { host.Tap(KeyCode.Space); jumped.Add(at); }
+        }
+        if (!bike.inAir && Time.time > nextBoxJump && BoxAhead(x)) { host.Tap(KeyCode.Space); nextBoxJump = Time.time + 1.5f; }
 
         // Pitch against the ground under the bike: nose up is positive.
         float pitch = bike.body.transform.eulerAngles.Z;
@@ -59,6 +67,19 @@ internal sealed class ScriptedRider
         float error = pitch - slope;
         if (!bike.inAir) { Lean(error > 25f ? KeyCode.RightArrow : error < -25f ? KeyCode.LeftArrow : null); return; }
         Lean(error > 8f ? KeyCode.RightArrow : error < -8f ? KeyCode.LeftArrow : null);
+    }
+
+    private float nextBoxJump;
+
+    private bool BoxAhead(float x)
+    {
+        foreach (var marker in EngineObject.FindObjectsOfType<ObjectAvaliability>())
+        {
+            if (marker.isObjectAvaliable || marker.name != "WoodenBox") continue;
+            var p = marker.transform.position;
+            if (p.X > x + 3f && p.X < x + 6.5f && p.Y < profile.HeightAt(p.X) + 1.2f) return true;
+        }
+        return false;
     }
 
     private void Lean(KeyCode? key)

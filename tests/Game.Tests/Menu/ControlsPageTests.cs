@@ -44,10 +44,10 @@ public sealed class ControlsPageTests
         using var course = RideCourse.Start(extra: () => PlayerPrefs.SetString(ControlsMapping.PrefKey(RideAction.Jump), stored));
         course.Step(0.5f);
         course.Host.Tap(KeyCode.Space);
-        course.Host.Step(1);
+        course.Host.Step(2);
         Assert.False(course.Bike.IsInvoking("SetJumpFalse"), "Space still jumps");
         course.Host.Tap(KeyCode.J);
-        course.Host.Step(1);
+        course.Host.Step(2);
         Assert.True(course.Bike.IsInvoking("SetJumpFalse"), "J does not jump");
     }
 

@@ -83,7 +83,7 @@ public sealed class LevelMapTests
     [InlineData(-1, false)]  // one buck less: "Not Enough Bucks", nothing changes
     public void Unlocking_a_level_for_bucks(int bucksOverPrice, bool opens)
     {
-        int price = MapLevels.UnlockPrice(2);
+        int price = MenuRig.TenLevels[1].unlockPrice;
         using var rig = new MenuRig(seed: () => GameData.SaveMoney(price + bucksOverPrice));
         rig.OpenMap();
         rig.Host.Click(LevelMapScreen.UnlockBarName(2));
@@ -174,7 +174,9 @@ public sealed class LevelMapTests
 
         var few = LevelMapScreen.Build(rig.Levels.Take(2).ToList());
         Assert.Equal(new[] { 0f, 0f }, few.map.scrollValues);
-        Assert.Equal(20, MapLevels.From(new LevelFile { number = 2 }).unlockPrice);
+        var fromFile = MapLevels.From(new LevelFile { number = 2, unlockPrice = 25, description = "Up the ridge.", coinsReward = 700 });
+        Assert.Equal((25, "Up the ridge.", 700), (fromFile.unlockPrice, fromFile.description, fromFile.reward));
+        Assert.Equal(900, MapLevels.From(new LevelFile { number = 2, coinsReward = 700, reward = 900 }).reward);
         Assert.Equal("Episode 02", MapLevels.From(new LevelFile { number = 2 }).title);
     }
 }

@@ -16,7 +16,7 @@ internal sealed class MenuRig : IDisposable
 
     /// <summary>Ten levels, more than the game ships today, so the map scrolls and keeps locked levels far off.</summary>
     public static readonly IReadOnlyList<MapLevel> TenLevels = Enumerable.Range(1, 10)
-        .Select(n => new MapLevel("Level " + n, "About level " + n, 250 * n, MapLevels.UnlockPrice(n), Color.white, Color.black)).ToList();
+        .Select(n => new MapLevel("Level " + n, "About level " + n, 250 * n, n <= 1 ? 0 : 10 * n, Color.white, Color.black)).ToList();
 
     public IReadOnlyList<MapLevel> Levels { get; }
 

@@ -8,7 +8,7 @@ public sealed class WalletTests
     [Fact]
     public void A_declined_confirmation_never_spends_later_and_a_confirmed_one_spends_once()
     {
-        int levelPrice = MapLevels.UnlockPrice(2);
+        int levelPrice = MenuRig.TenLevels[1].unlockPrice;
         var bike5 = BikeTable.Get(5);
         using var rig = new MenuRig(seed: () =>
         {

@@ -125,4 +125,23 @@ public sealed class CoinAnimationTests
         Assert.Equal(onlyContinue, s.cont.activeSelf);
         Assert.Equal(!onlyContinue, s.next.activeSelf);
     }
+
+    [Fact]
+    public void The_end_of_a_count_in_the_menu_refreshes_both_balances()
+    {
+        using var rig = AdsTestRig.Start(initialize: false);
+        var menu = new GameObject("Menu").AddComponent<MenuScript>();
+        var coins = new GameObject("Coins").AddComponent<Text>();
+        var bucks = new GameObject("Bucks").AddComponent<Text>();
+        menu.coinsTexts.Add(coins);
+        menu.moneyTexts.Add(bucks);
+        var s = BuildStream("Flight", 5);
+        rig.Host.Step();
+        GameData.SaveCoin(1500);
+        GameData.SaveMoney(75);   // a reward paid bucks along with the coins
+        s.anim.ExecutePickUp(1500, 1000);
+        rig.Host.StepSeconds(2f);
+        Assert.Equal("1500", coins.text);
+        Assert.Equal("75", bucks.text);
+    }
 }

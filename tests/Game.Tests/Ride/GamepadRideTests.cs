@@ -56,7 +56,7 @@ public sealed class GamepadRideTests
         var bike = course.Bike;
 
         pad.Tap(GamepadButton.FaceDown);
-        course.Host.Step(1);
+        course.Host.Step(2);                            // read in a frame, jumped in the next step
         Assert.True(bike.IsInvoking("SetJumpFalse"), "A did not jump");  // a jump schedules its own clearing
         course.Step(1.5f);
 

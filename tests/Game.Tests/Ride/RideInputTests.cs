@@ -112,3 +112,39 @@ public sealed class RideInputTests
         Assert.False(course.State.isPaused);
     }
 }
+
+[Collection("Runtime")]
+public sealed class JumpKeyTests
+{
+    /// <summary>Counts the physics steps in which the bike kicked its body upwards (made after the bike, so it sees the step's jump).</summary>
+    private sealed class JumpCounter : Behaviour
+    {
+        public int jumps;
+
+        protected internal override void FixedUpdate()
+        {
+            var bike = Motorcycle_Controller.instance;
+            var before = GameObject.Find("BeforeBike")?.GetComponent<StepRecorder>();
+            if (!bike.Alive() || before is null) return;
+            // a jump is an impulse of 8 on the body (or +30 m/s at speed), far above a step's other changes
+            if (bike!.body.velocity.Y - before.velocity.Y > 4f / bike.body.mass) jumps++;
+        }
+    }
+
+    /// <param name="frameSeconds">0.01: a physics step every other frame; 0.02: one a frame; 0.04: two a frame</param>
+    [Theory]
+    [InlineData(0.01f)]
+    [InlineData(0.02f)]
+    [InlineData(0.04f)]
+    public void A_tap_of_space_jumps_exactly_once_whatever_the_frame_rate(float frameSeconds)
+    {
+        JumpCounter? counter = null;
+        using var course = RideCourse.Start(extra: () => counter = new GameObject("Jumps").AddComponent<JumpCounter>());
+        course.Step(0.5f);
+        Assert.Equal(0, counter!.jumps);
+
+        course.Host.Tap(KeyCode.Space);
+        course.Host.StepSeconds(0.3f, frameSeconds);
+        Assert.Equal(1, counter.jumps);
+    }
+}

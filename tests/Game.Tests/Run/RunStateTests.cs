@@ -21,6 +21,7 @@ public sealed class RunStateTests
 
         rig.Go();
         Assert.True(controls.activeSelf);
+        Assert.True(TimeCounter.instance!.canCountTime, "the timer starts on the frame of GO!");
         rig.Host.StepSeconds(1f);
         Assert.True(TimeCounter.instance!.canCountTime);
         Assert.InRange(TimeCounter.instance.secondsCount, 0.9f, 1.1f);
@@ -198,5 +199,88 @@ public sealed class RunStateTests
         Assert.Equal(1, GameData.LoadPlayerSaves(4));
         Assert.True(GameData.GetBikeRequirementStatus(4));
         Assert.Equal(1, PlayerPrefs.GetInt(GameState.BikeUnlockDoneKey, 0));
+    }
+
+    /// <summary>Puts the run in one of the states where the rider is not riding.</summary>
+    private static void Reach(RunRig rig, string stage)
+    {
+        switch (stage)
+        {
+            case "countdown": rig.Host.StepSeconds(1f); break;
+            case "finishing": rig.Go(); rig.State.LevelSuccess(2f); rig.Host.Step(); break;
+            case "succeeded": rig.Go(); rig.State.LevelSuccess(0f); rig.Host.StepSeconds(0.5f); break;
+            case "failing": rig.Go(); rig.State.GameOver(3f); rig.Host.Step(); break;
+            case "failed": rig.Go(); rig.State.GameOver(0f); rig.Host.StepSeconds(0.5f); break;
+            case "loading": rig.Go(); rig.State.LevelSuccess(0f); rig.Host.StepSeconds(0.5f); rig.State.Restart("success"); rig.Host.Step(); break;
+            default: throw new ArgumentException(stage);
+        }
+    }
+
+    [Theory]
+    [InlineData("countdown")]
+    [InlineData("finishing")]
+    [InlineData("succeeded")]
+    [InlineData("failing")]
+    [InlineData("failed")]
+    [InlineData("loading")]
+    public void Escape_and_the_pause_button_do_nothing_unless_the_rider_is_riding(string stage)
+    {
+        using var rig = new RunRig();
+        Reach(rig, stage);
+        var controls = rig.Hud.UIObjects[0];
+        bool controlsShown = controls.activeSelf;
+        float scale = Time.timeScale;
+        // the result panels make their own video offer on the same panel: put it away, so only a new offer shows
+        var offer = AdsManagerWrapper.Instance!.RewardPanel.gameObject;
+        offer.SetActive(false);
+        var banners = rig.Ads.BannersOnScreen.ToList();   // the result panels show a rectangle of their own
+
+        rig.Host.Tap(KeyCode.Escape);
+        rig.Host.Step();
+        rig.State.Pause();   // the pause button, which stays on screen during the countdown
+        rig.Host.Step(2);
+        Assert.False(rig.State.isPaused);
+        Assert.Equal(scale, Time.timeScale);
+        Assert.False(rig.Hud.pauseDialogue!.activeSelf);
+        Assert.Equal(controlsShown, controls.activeSelf);
+        Assert.False(offer.activeSelf, "a refused pause offers no video");
+        Assert.Equal(banners, rig.Ads.BannersOnScreen);
+
+        // Resume outside a pause brings nothing back either.
+        rig.State.Resume();
+        Assert.Equal(controlsShown, controls.activeSelf);
+    }
+
+    [Fact]
+    public void Escape_behind_the_loading_screen_does_not_hold_the_scene_change()
+    {
+        using var rig = new RunRig();
+        var first = rig.State;
+        Reach(rig, "loading");
+        rig.Host.Tap(KeyCode.Escape);
+        rig.Host.StepSeconds(3.2f);
+        Assert.NotSame(first, GameState.instance);
+    }
+
+    [Fact]
+    public void R_in_a_level_throws_nothing_away_while_on_the_test_course_it_rides_again_at_once()
+    {
+        using (var rig = new RunRig())
+        {
+            rig.Go();
+            var first = rig.State;
+            rig.Host.Tap(KeyCode.R);
+            rig.Host.StepSeconds(3.5f);
+            Assert.Same(first, GameState.instance);
+            Assert.False(rig.Hud.loadingScreen!.activeSelf);
+        }
+
+        using var host = HeadlessHost.Boot(GameScenes.BuildList(), null, GameScenes.Assembly);
+        host.LoadScene(GameScenes.TestCourse);
+        host.Step(2);
+        var course = GameState.instance;
+        host.Tap(KeyCode.R);
+        host.Step(2);
+        Assert.NotSame(course, GameState.instance);
     }
 }

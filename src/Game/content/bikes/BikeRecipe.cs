@@ -383,6 +383,8 @@ public static class BikeRecipe
     private static Rigidbody Wheel(GameObject root, string name, Vector2 axle, Rigidbody arm, int layer, BikeTuning tuning, BikeLook look, out WheelScript script)
     {
         var rb = Part(root, name, axle, 0f, tuning.wheelMass, layer);
+        // "player" (lower case): conveyor belts roll under the wheels instead of carrying them.
+        rb.gameObject.tag = "player";
         var circle = rb.gameObject.AddComponent<CircleCollider>();
         circle.radius = tuning.wheelRadius;
         circle.friction = tuning.tyreGrip;

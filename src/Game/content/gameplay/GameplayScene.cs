@@ -38,7 +38,8 @@ public static class GameplayScene
         EnsureAppObjects();
 
         new GameObject("LevelRecord").AddComponent<LevelAchievementsData>();
-        new GameObject("BikeRequirements").AddComponent<BikeRequirementsManager>();
+        // the star scan covers every level of the season
+        new GameObject("BikeRequirements").AddComponent<BikeRequirementsManager>().totalLevels = Math.Max(1, LevelFileLoader.Shipped.Count);
 
         var titleCanvas = UiKit.Canvas("LevelTitle", 5);
         // under the level timer, which moves down with the ride's top bar while the top banner is up

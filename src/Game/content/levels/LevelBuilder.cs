@@ -50,6 +50,7 @@ public static class LevelBuilder
         foreach (var p in file.pickups) AddPickup(level, profile, p);
         foreach (var h in file.hazards) AddHazard(level, profile, h);
         foreach (var d in file.devices) AddDevice(level, profile, d);
+        LevelDevices.Build(level, profile, file);
         if (file.isNight)
             for (float x = file.spawnX + 10f; x < file.finish.x + 20f; x += 35f)
                 LevelLook.Lamp(level.transform, Ground(profile, x));
@@ -130,6 +131,7 @@ public static class LevelBuilder
             float a = d.direction * MathF.PI / 180f;
             wind.direction = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
             wind.strength = d.strength;
+            DeviceLook.WindStreaks(zone, d.width, d.height, wind.direction, d.strength);
         }
     }
 

@@ -13,8 +13,14 @@ public sealed class LevelFile
     public int number;
     /// <summary>The level's title shown on the HUD.</summary>
     public string episodeLabel = "";
-    /// <summary>One or two sentences for the level map; empty lets the map use its own text.</summary>
+    /// <summary>One or two sentences for the level map.</summary>
     public string description = "";
+    /// <summary>The coins figure the map shows for the level; the completion reward (<see cref="coinsReward"/>) when left out.</summary>
+    public int? reward;
+    /// <summary>Bucks to open the level on the map before completing the one before it.</summary>
+    public int unlockPrice;
+    /// <summary>The look: "meadow", "dusk", "night", "desert", "autumn", "snow", "storm" or "sunset"; left out, day or dusk by level number (night when <see cref="isNight"/>).</summary>
+    public string? theme;
     public bool isNight;
     /// <summary>Background music name while riding ("gamePlay" by day, "nightLevel" at night).</summary>
     public string music = "gamePlay";
@@ -37,6 +43,15 @@ public sealed class LevelFile
     public List<PickupSpec> pickups = new();
     public List<HazardSpec> hazards = new();
     public List<DeviceSpec> devices = new();
+    public List<PoolSpec> pools = new();
+    public List<BarrelSpec> barrels = new();
+    public List<ThrowerSpec> throwers = new();
+    public List<BeltSpec> belts = new();
+    public List<ReturnZoneSpec> returnZones = new();
+    public List<TweenSpec> tweens = new();
+    public List<SpinnerSpec> spinners = new();
+    public List<FaderSpec> faders = new();
+    public List<FollowerSpec> followers = new();
     public FinishSpec finish = new();
     /// <summary>Start fireworks, by x; they go out at the first checkpoint.</summary>
     public List<float> startFireworks = new();

@@ -26,8 +26,26 @@ public static class LevelFileLoader
     [ResetOnBoot]
     private static void ResetCache() => shipped = null;
 
-    /// <summary>The shipped levels in number order, read once per boot.</summary>
-    public static IReadOnlyList<LevelFile> Shipped => shipped ??= LoadFolder(DefaultFolder);
+    /// <summary>The shipped levels in number order, read once per boot, with the level file of --level-file in its place.</summary>
+    public static IReadOnlyList<LevelFile> Shipped => shipped ??= WithLevelFile(LoadFolder(DefaultFolder), LaunchOptions.levelFile);
+
+    /// <summary>
+    /// <paramref name="levels"/> with <paramref name="extra"/> in place of the level of its number, or
+    /// added after the last one when it is numbered one past it; any other number leaves it out (logged).
+    /// </summary>
+    public static IReadOnlyList<LevelFile> WithLevelFile(IReadOnlyList<LevelFile> levels, LevelFile? extra)
+    {
+        if (extra is null) return levels;
+        var list = levels.ToList();
+        if (extra.number <= list.Count) list[extra.number - 1] = extra;
+        else if (extra.number == list.Count + 1) list.Add(extra);
+        else Debug.LogError(NumberProblem(extra, list.Count));
+        return list;
+    }
+
+    /// <summary>Why a level file from outside cannot join <paramref name="count"/> levels; null when it can.</summary>
+    public static string? NumberProblem(LevelFile level, int count) => level.number <= count + 1 ? null
+        : $"Level file '{level.source}': number = {level.number}, but the game has levels 1 to {count}: number it {count + 1} to add it, or 1 to {count} to ride it in place of that level.";
 
     /// <summary>Every valid level*.json in <paramref name="folder"/>, in number order; problems are logged.</summary>
     public static IReadOnlyList<LevelFile> LoadFolder(string folder)
@@ -99,6 +117,15 @@ public static class LevelFileLoader
         level.hazards ??= new();
         level.devices ??= new();
         level.startFireworks ??= new();
+        level.pools ??= new();
+        level.barrels ??= new();
+        level.throwers ??= new();
+        level.belts ??= new();
+        level.returnZones ??= new();
+        level.tweens ??= new();
+        level.spinners ??= new();
+        level.faders ??= new();
+        level.followers ??= new();
         if (level.finish is not null) level.finish.endFireworks ??= new();
         var problems = Validate(level);
         foreach (var p in problems) Debug.LogError($"Level file '{source}': {p}");
@@ -192,6 +219,8 @@ public static class LevelFileLoader
             OnCourse($"devices[{i}].x", d.x);
             if (!(d.width > 0f) || !(d.height > 0f)) e.Add($"devices[{i}]: width and height must be above 0.");
         }
+
+        LevelDeviceChecks.Check(l, OnCourse, e);
 
         var f = l.finish;
         if (f is null) { e.Add("finish is missing: every level needs a finish."); return e; }

@@ -28,12 +28,12 @@ public static class LevelWorld
         var sun = new GameObject("Sun");
         sun.transform.rotation = VectorMath.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>();
-        var skies = new[] { SkyMaterial.Day(), SkyMaterial.Night() };
-        skies[0].Apply();
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.72f, 0.82f, 0.92f);
-        RenderSettings.fogStartDistance = 60f;
-        RenderSettings.fogEndDistance = 320f;
+        // The scene's own sky and fog are the look of the level it is built for; a night level's
+        // night sky and fog are set over them by the spawner.
+        int n = LevelSelection.LevelSelect;
+        var theme = n >= 1 && n <= levels.Count ? LevelTheme.For(levels[n - 1]) : LevelTheme.Day;
+        var skies = new[] { theme.Sky(), SkyMaterial.Night() };
+        theme.ApplySkyAndFog();
 
         var start = levels.Count > 0 ? new Vector3(levels[0].spawnX, 0f, 0f) : Vector3.Zero;
         var cameras = LevelCameraRig.Build(start);

@@ -77,7 +77,7 @@ public static class MenuPreview
         {
             var steps = new (Action Open, Action Close)[]
             {
-                (() => ConfirmLocalPurchase.Open("Unlock Level", "Do you want to unlock level 3 now?", MapLevels.UnlockPrice(3), "bucks", () => { }),
+                (() => ConfirmLocalPurchase.Open("Unlock Level", "Do you want to unlock level 3 now?", MapLevels.Shipped().ElementAtOrDefault(2)?.unlockPrice ?? 30, "bucks", () => { }),
                  () => hub.ConfirmLocalPurchasePanelStauts(false)),
                 (() => NotEnoughAmountPanel.Show("Not Enough Coins", 5000, 2450, "coins"), () => hub.NotEnoughAmountStauts(false)),
                 (() => hub.MessagePanelStatus(true, "Requirement", BikeTable.Get(5).taskDescription),
