@@ -11,7 +11,9 @@ internal sealed class FocusRing
 {
     public const int SortingOrder = 32000;
     /// <summary>Reference units between the control's edge and the ring.</summary>
-    private const float Gap = 10f;
+    private const float Gap = 12f;
+    /// <summary>Widths in reference units: the bright band, and the dark edge around it that keeps it readable on light screens.</summary>
+    private const float Band = 9f, Edge = 4f;
 
     private readonly GameObject root;
     private readonly Canvas canvas;
@@ -24,8 +26,8 @@ internal sealed class FocusRing
         canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = SortingOrder;
         EngineObject.DontDestroyOnLoad(root);
-        halo = Part("Halo", new Color(0.1f, 0.05f, 0.2f, 0.55f), 10f);
-        outline = Part("Outline", new Color(1f, 0.9f, 0.25f, 1f), 6f);
+        halo = Part("Halo", new Color(0.1f, 0.05f, 0.2f, 0.7f), Band + 2f * Edge);
+        outline = Part("Outline", new Color(1f, 0.88f, 0.2f, 1f), Band);
         root.SetActive(false);
     }
 
@@ -62,13 +64,13 @@ internal sealed class FocusRing
         var shape = target.graphic is Image { shape: Image.Shape.Circle } ? Image.Shape.Circle : Image.Shape.RoundedRectangle;
         float radius = target.graphic is Image { shape: Image.Shape.RoundedRectangle } img ? img.cornerRadius * target.scaleFactor / sf + Gap : 18f;
         float pulse = 0.75f + 0.25f * MathF.Sin(Time.unscaledTime * 6f);
-        foreach (var part in new[] { halo, outline })
+        foreach (var (part, grow) in new[] { (halo, Edge), (outline, 0f) })
         {
             var rt = part.rectTransform;
-            rt.anchoredPosition = position;
-            rt.sizeDelta = size;
+            rt.anchoredPosition = position - new Vector2(grow, grow);
+            rt.sizeDelta = size + new Vector2(2f * grow, 2f * grow);
             part.shape = shape;
-            part.cornerRadius = radius;
+            part.cornerRadius = radius + grow;
         }
         var c = outline.outlineColor;
         outline.outlineColor = new Color(c.r, c.g, c.b, pulse);
