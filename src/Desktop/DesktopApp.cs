@@ -70,6 +70,9 @@ internal static class DesktopApp
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to raylib
+        var icon = GameIcon.ToImage(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         window.Apply();
         Raylib.SetTargetFPS(MaxFps);
 
