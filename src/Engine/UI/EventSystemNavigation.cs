@@ -90,7 +90,7 @@ public sealed partial class EventSystem
             var s = e.graphic.GetComponent<Selectable>();
             if (s is null || !s.navigable || !s.isActiveAndEnabled || !s.IsInteractable() || reachable.Any(r => r.S == s)) continue;
             var at = Vector2.Transform(e.rect.center, e.toScreen);
-            if (SelectableAt(at) != s) continue;
+            if (SelectableAt(at) != s && !ScrolledOutOfSight(e, s, at)) continue;
             reachable.Add((s, at, e));
         }
         reachable.Sort((a, b) =>
@@ -106,6 +106,32 @@ public sealed partial class EventSystem
         for (var t = RaycastCollected(p)?.transform; t is not null; t = t.parent)
             if (t.gameObject.GetComponent<Selectable>() is { } s) return s;
         return null;
+    }
+
+    /// <summary>
+    /// A control in a scroll view, scrolled outside its viewport, counts as reachable when the viewport
+    /// itself is: focusing it scrolls it back into sight.
+    /// </summary>
+    private bool ScrolledOutOfSight(in UiElement e, Selectable s, Vector2 at)
+    {
+        if (!e.clipped || Contains(e.clip, at)) return false;
+        var scroll = s.GetComponentInParent<ScrollRect>();
+        if (scroll is null || !scroll.isActiveAndEnabled) return false;
+        var hit = RaycastCollected(e.clip.center);
+        return hit is not null && hit.GetComponentInParent<ScrollRect>() == scroll;
+    }
+
+    private static bool Contains(Rect r, Vector2 p) => p.X >= r.xMin && p.X <= r.xMax && p.Y >= r.yMin && p.Y <= r.yMax;
+
+    private void RevealIfScrolled(GameObject go)
+    {
+        int i = reachable.FindIndex(r => r.S.gameObject == go);
+        if (i < 0) return;
+        var e = reachable[i].E;
+        if (!e.clipped || go.GetComponentInParent<ScrollRect>() is not { } scroll) return;
+        var corners = e.ScreenCorners();
+        var box = Rect.MinMax(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
+        scroll.RevealInView(box, e.clip, e.scaleFactor);
     }
 
     private bool IsReachable(GameObject? go) => go is not null && reachable.Any(r => r.S.gameObject == go);
@@ -145,6 +171,7 @@ public sealed partial class EventSystem
         history.Add(go);
         history.RemoveAll(h => !h.IsAlive);
         if (history.Count > 32) history.RemoveAt(0);
+        RevealIfScrolled(go);
     }
 
     private void Step(int step)

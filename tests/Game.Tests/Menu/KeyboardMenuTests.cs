@@ -54,4 +54,29 @@ public sealed class KeyboardMenuTests
         Assert.False(PopUpsScript.instance!.quitPanel!.activeSelf, "one Escape went back two steps");
         Assert.Equal(MainMenuScene.PlayButton, Focus());
     }
+
+    [Fact]
+    public void Level_pins_scrolled_out_of_the_map_come_into_view_when_the_focus_reaches_them()
+    {
+        int last = MapLevels.Shipped().Count;
+        using var host = MenuFlowRig.BootMenu(() => GameData.SaveLevelOpenPref(last), "map");
+        host.StepSeconds(4f);
+        var scroll = AirtimeRider.Game.LevelSelection.instance!.selectionScrollRect!;
+        Key(host, KeyCode.Tab);
+        if (Focus() == RewardPopUps.LevelRewardButtonName)      // the first-win reward comes first: collect it
+        {
+            Key(host, KeyCode.Return);
+            Assert.True(host.StepUntil(() => EventSystem.current!.NavigableControls.Count > 0, 8f), "the map never came back after the reward");
+            Key(host, KeyCode.Tab);
+        }
+        Assert.True(Focus() is not null, "no focus; reachable: " + string.Join(", ", EventSystem.current!.NavigableControls.Select(c => c.name)));
+        var seen = new List<string>();
+        for (int i = 0; i < 3 * last && Focus() != "LevelPin" + last; i++)
+        {
+            Key(host, Focus()!.StartsWith("LevelPin", StringComparison.Ordinal) ? KeyCode.RightArrow : KeyCode.Tab);
+            seen.Add(Focus()!);
+        }
+        Assert.True(Focus() == "LevelPin" + last, "the last level's pin was never reached: " + string.Join(", ", seen));
+        Assert.True(scroll.horizontalNormalizedPosition > 0.5f, $"the map did not scroll to it ({scroll.horizontalNormalizedPosition:0.00})");
+    }
 }
