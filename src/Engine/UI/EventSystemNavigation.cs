@@ -74,7 +74,7 @@ public sealed partial class EventSystem
         KeepFocusInReach();
 
         if (tab && reachable.Count > 0) Step(shift ? -1 : 1);
-        else if (move != Vector2.Zero && reachable.Count > 0) Move(move);
+        else if (move != Vector2.Zero && reachable.Count > 0 && !MoveUsedByFocused(move)) Move(move);
         if (submit && IsReachable(selectedGameObject)) Send<ISubmitHandler>(selectedGameObject, h => h.OnSubmit(data));
         if (cancel && CancelTarget() is { } back) Send<ISubmitHandler>(back.gameObject, h => h.OnSubmit(data));
 
@@ -179,6 +179,14 @@ public sealed partial class EventSystem
         int at = reachable.FindIndex(r => r.S.gameObject == selectedGameObject);
         int next = at < 0 ? (step > 0 ? 0 : reachable.Count - 1) : ((at + step) % reachable.Count + reachable.Count) % reachable.Count;
         Select(reachable[next].S.gameObject);
+    }
+
+    private bool MoveUsedByFocused(Vector2 dir)
+    {
+        if (!IsReachable(selectedGameObject)) return false;
+        bool used = false;
+        Send<IMoveHandler>(selectedGameObject, h => used |= h.OnMove(dir));
+        return used;
     }
 
     /// <summary>To the nearest control whose centre lies in the direction (screen pixels, y down), favouring ones in line.</summary>

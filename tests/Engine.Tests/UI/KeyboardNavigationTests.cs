@@ -128,6 +128,28 @@ public sealed class KeyboardNavigationTests
         Assert.Equal(0, clicks);
     }
 
+    [Fact]
+    public void A_focused_slider_takes_the_arrows_along_it_and_lets_the_others_move_the_focus()
+    {
+        using var host = HeadlessHost.Boot();
+        var canvas = UiTestKit.Canvas();
+        var slider = UiTestKit.Panel("Volume", canvas.transform, new Vector2(0, 100), new Vector2(600, 80)).gameObject.AddComponent<Slider>();
+        slider.value = 0.5f;
+        slider.firstSelected = true;
+        UiTestKit.Button("Below", canvas.transform, new Vector2(0, -200), new Vector2(300, 100));
+        host.Step();
+        host.Tap(KeyCode.Tab);
+        host.Step();
+        Assert.Equal("Volume", Focus());
+        host.Tap(KeyCode.RightArrow);
+        host.Step();
+        Assert.Equal(0.6f, slider.value, 3);
+        Assert.Equal("Volume", Focus());
+        host.Tap(KeyCode.DownArrow);
+        host.Step();
+        Assert.Equal("Below", Focus());
+    }
+
     private sealed class KeyTaker : Behaviour
     {
         protected internal override void Update() => EventSystem.current!.TakeKeysThisFrame();
