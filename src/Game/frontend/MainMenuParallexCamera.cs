@@ -74,6 +74,10 @@ public class MainMenuParallexCamera : Behaviour
     {
         if (!Input.GetMouseButton(0))
         {
+            // The finger lifted: the swipe's own release has been routed while the buildings were off
+            // (they take taps again only from this frame's LateUpdate), so the next press starts fresh.
+            // A mouse click never moves, so without this no click would count as a tap after a drag.
+            if (touching) SetSceneEvents(true);
             touching = false;
             return;
         }

@@ -250,6 +250,11 @@ public class MenuScript : Behaviour
         PlayerPrefs.DeleteAll();
         PlayerPrefs.Save();
         Debug.Log("Prefs are reset");
+        // What the app run remembers of the old progress goes too, or the garage's Ride could start a
+        // level that is locked again.
+        global::AirtimeRider.Game.LevelSelection.ForgetProgress();
+        PlayerSelection.SelectCount = 0;
+        GameData.SetTutorialSetpCount(1);
         // The screens on show still hold the old balances and pins: start the menu again as a first launch.
         switchToScreen = "mainMenu";
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);

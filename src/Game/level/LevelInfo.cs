@@ -3,21 +3,20 @@ using AirtimeRider.Engine;
 namespace AirtimeRider.Game;
 
 /// <summary>
-/// The per-level values a level object carries besides its <see cref="LevelStuff"/>: the night flag,
-/// the music, the completion and air-time rewards, the start fireworks and the title, with the file
-/// the level was built from.
+/// The per-level values a level object carries besides its <see cref="LevelStuff"/>: the music named
+/// by its file, the completion and air-time rewards and the start fireworks, with the file the level
+/// was built from. The night flag and the title live on <see cref="LevelStuff"/> alone, so the night
+/// sky, fog and music all follow one flag.
 /// </summary>
 public sealed class LevelInfo : Behaviour
 {
     public LevelFile? file;
-    public bool isNight;
     public string music = "gamePlay";
     /// <summary>Coins for completing the level.</summary>
     public int coinsReward = 500;
     /// <summary>Coins per second of air time.</summary>
     public int airTimeReward;
     public GameObject? levelStartFireWorks;
-    public string episodeLabel = "";
 
     // The start fireworks go out once the first checkpoint of the run is passed.
     protected override void Update()

@@ -47,8 +47,7 @@ public sealed class LevelSpawner : Behaviour
 
     protected override void Start()
     {
-        var info = currentLevelStuff.Alive() ? currentLevelStuff!.GetComponent<LevelInfo>() : null;
-        if (levelName.Alive()) levelName!.text = info?.episodeLabel ?? "";
+        if (levelName.Alive()) levelName!.text = currentLevelStuff.Alive() ? currentLevelStuff!.episodeLabel : "";
         if (epsiodeName.Alive()) epsiodeName!.text = EpisodeText(LevelSelection.LevelSelect);
     }
 
@@ -99,7 +98,8 @@ public sealed class LevelSpawner : Behaviour
         Checkpoint.moto = template;
         if (currentLevelStuff.startPoint.Alive()) Checkpoint.lastPoint = currentLevelStuff.startPoint!.transform;
 
-        if (chosen.GetComponent<LevelInfo>() is { isNight: true }) SetNight();
+        // the same flag the run reads for the night music
+        if (currentLevelStuff.isNight) SetNight();
 
         if (camState.Alive() && currentController is not null) camState!.SettingStateCamera(currentController);
         else if (currentController is not null && CameraStates.instance.Alive()) CameraStates.instance!.SettingStateCamera(currentController);

@@ -30,6 +30,8 @@ public sealed class LevelStuff : Behaviour
     /// <summary>Global time scale while the timeline plays (below 1 is slow motion).</summary>
     public float timeScale = 1f;
     public bool makePlayerDisable;
+    /// <summary>The level's title.</summary>
+    public string episodeLabel = "";
 
     public static LevelStuff? instance;
 
@@ -42,7 +44,6 @@ public sealed class LevelStuff : Behaviour
         // Levels built from files carry these values on their LevelInfo as well; the file wins.
         if (GetComponent<LevelInfo>() is { } info)
         {
-            isNight = info.isNight;
             coinsReward = info.coinsReward;
             airTimeReward = info.airTimeReward;
             if (info.levelStartFireWorks.Alive()) levelStartFireWorks = info.levelStartFireWorks;

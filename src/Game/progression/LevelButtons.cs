@@ -85,6 +85,13 @@ public class LevelButtons : Behaviour
     /// <summary>The player confirmed: pays and opens this level, or says the bucks are not enough.</summary>
     public void UnlockCurrentLevel()
     {
+        if (levelNo <= GameData.LoadLevelOpenPrefs())
+        {
+            // a confirmation opened before the level opened another way: nothing left to buy
+            Debug.Log($"LevelButtons: level {levelNo.ToString(CultureInfo.InvariantCulture)} is already open; no bucks are taken.");
+            if (levelunlockBar.Alive()) levelunlockBar!.SetActive(false);
+            return;
+        }
         int bucks = GameData.LoadMoney();
         if (bucks < levelUnlockPrice)
         {

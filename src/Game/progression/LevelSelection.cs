@@ -49,9 +49,7 @@ public class LevelSelection : Behaviour
     [ResetOnBoot]
     private static void ResetStatics()
     {
-        LevelSelect = 0;
-        currentLevelOpen = 0;
-        gameJustOpened = true;
+        ForgetProgress();
         instance = null;
     }
 
@@ -108,6 +106,27 @@ public class LevelSelection : Behaviour
             UpdateLevelsStatus(open - 1);
         }
         OnLevelBtn(open);
+    }
+
+    /// <summary>
+    /// Leaving the map stops the pins' tweens and routines, so an unlock animation under way would never
+    /// reach the steps that clear its flags, and every later tap would be ignored. It is finished here:
+    /// the level it was opening becomes the selected one, and the next opening shows its pin open.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (isPlayUnlockAnim) LevelSelect = currentLevelOpen; // the pin had not turned yet: select what it opens
+        isPlayUnlockAnim = false;
+        isPlayingUnlockAnim = false;
+        isPlayingPinGrowAnim = false; // the grow tweens stop with the pins as well
+    }
+
+    /// <summary>Forgets what the map remembers of this app run, as a fresh start does (a progress reset).</summary>
+    public static void ForgetProgress()
+    {
+        LevelSelect = 0;
+        currentLevelOpen = 0;
+        gameJustOpened = true;
     }
 
     protected override void Update()
@@ -174,6 +193,7 @@ public class LevelSelection : Behaviour
     public void UpdateLevelsStatus(int totalLevelsTobeUnlocked)
     {
         int n = LevelCount;
+        int open = GameData.LoadLevelOpenPrefs();
         for (int k = 0; k < n; k++)
         {
             var pin = Pin(k);
@@ -185,11 +205,19 @@ public class LevelSelection : Behaviour
                 SetActive(pin.lockedButton, false);
                 SetActive(pin.unlockedButton, true);
             }
+            // an open level is never for sale, even while its pin still shows locked
+            if (k < open) SetActive(pin.levelunlockBar, false);
         }
-        if (GameData.LoadLevelOpenPrefs() < n)
+        if (open < n)
         {
-            var next = Pin(totalLevelsTobeUnlocked + 1);
-            if (next is not null) SetActive(next.levelunlockBar, true);
+            // Pin t + 1 offers its unlock only while its level is locked: when the map opens on a level
+            // just opened by a completion, that pin still shows locked until its unlock animation turns
+            // it, and selling it would take bucks for nothing. The offer moves on when the pin turns.
+            if (totalLevelsTobeUnlocked + 1 >= open)
+            {
+                var next = Pin(totalLevelsTobeUnlocked + 1);
+                if (next is not null) SetActive(next.levelunlockBar, true);
+            }
         }
         else AnimateLevelPinsRandomly(n);
     }

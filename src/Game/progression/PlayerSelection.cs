@@ -39,7 +39,7 @@ public class PlayerSelection : Behaviour
     public Button? buyBtn;
     public Scrollbar? descriptionScrollBar;
     public Button? nextSceneButton;
-    /// <summary>The main menu's 3D scenery and its camera, hidden while the garage shows.</summary>
+    /// <summary>More of the main menu hidden while the garage shows (the town), besides the town's overlay and camera.</summary>
     public List<GameObject> menuScenery = new();
 
     /// <summary>Set once bike 4 has been shown and selected after its gift.</summary>
@@ -63,7 +63,7 @@ public class PlayerSelection : Behaviour
 
     protected override void OnEnable()
     {
-        foreach (var go in menuScenery) if (go.Alive()) go.SetActive(false);
+        HideMenuScenery();
         if (Players.Count == 0)
         {
             Debug.LogError("PlayerSelection: the garage has no bikes to show.");
@@ -101,6 +101,21 @@ public class PlayerSelection : Behaviour
                     PopUpsScript.instance.BikeUnlockCardStatus(true);
             }
         }
+    }
+
+    /// <summary>
+    /// The town's overlay and its camera, through the camera controller, whichever way the garage was
+    /// opened (a building tap hides them too, the tutorial and a developer start do not), and the
+    /// scenery listed here. The menu's back buttons bring them back.
+    /// </summary>
+    private void HideMenuScenery()
+    {
+        if (MainMenuParallexCamera.instance is { } town && town.Alive())
+        {
+            if (town.NewMainMenu.Alive()) town.NewMainMenu!.SetActive(false);
+            if (town.MainMenuCamera.Alive()) town.MainMenuCamera!.gameObject.SetActive(false);
+        }
+        foreach (var go in menuScenery) if (go.Alive()) go.SetActive(false);
     }
 
     /// <summary>The bike-4 gift, once the open-level count passes 2. Shows from the next refresh.</summary>

@@ -59,6 +59,38 @@ public sealed class LevelSpawnerTests
         Assert.Equal((60f, 320f), (RenderSettings.fogStartDistance, RenderSettings.fogEndDistance));
     }
 
+    [Fact]
+    public void The_night_flag_of_a_level_brings_its_fog_and_its_music_alike()
+    {
+        // a level object made by hand, with nothing but its LevelStuff
+        var scene = new SceneDefinition("HandMade", () =>
+        {
+            SoundManager.CreateGameSoundManager();
+            var level = new GameObject("MoonLevel");
+            level.SetActive(false);
+            var stuff = level.AddComponent<LevelStuff>();
+            stuff.isNight = true;
+            stuff.episodeLabel = "Moon Run";
+            var go = new GameObject("LevelSpawner");
+            go.SetActive(false);
+            var spawner = go.AddComponent<LevelSpawner>();
+            spawner.Levels = new[] { level };
+            spawner.playerTemplates = new[] { BikeRecipe.Create() };
+            spawner.skyboxes = new[] { SkyMaterial.Day(), SkyMaterial.Night() };
+            spawner.levelName = new GameObject("Title").AddComponent<Text>();
+            go.SetActive(true);
+            new GameObject("Run").AddComponent<GameState>();
+        });
+        using var host = HeadlessHost.Boot(new[] { scene }, null, GameScenes.Assembly);
+        LevelSelection.LevelSelect = 1;
+        host.LoadScene("HandMade");
+        host.Step(2);
+        Assert.True(RenderSettings.fog);
+        Assert.Equal(Color.FromHex(LevelSpawner.NightFogHtml), RenderSettings.fogColor);
+        Assert.Equal("nightLevel", SoundManager.instance!.bgmSound!.clip!.name);
+        Assert.Equal("Moon Run", LevelSpawner.instance!.levelName!.text);
+    }
+
     [Theory]
     [InlineData(1, "S1 E01")]
     [InlineData(7, "S1 E07")]

@@ -159,4 +159,46 @@ public sealed class MenuCameraTests
         Assert.False(parts.garage.root.activeSelf);
         Assert.Equal(1f, parts.town.cameraController.horizontal);
     }
+
+    [Fact]
+    public void After_a_swipe_a_plain_click_on_a_building_is_a_tap_again()
+    {
+        using var host = MenuFlowRig.BootMenu();
+        host.Step(2);
+        var parts = MainMenuScene.Last!;
+        host.Input.MousePosition = new Vector2(960, 900);
+        host.Step();
+        host.Hold(KeyCode.Mouse0);
+        host.Step();
+        host.Input.MousePosition = new Vector2(960, 700);   // a swipe up: the view tilts a little, the buildings stay in sight
+        host.Step();
+        Assert.False(parts.town.cameraController.SceneEventsOn);
+        host.Release(KeyCode.Mouse0);
+        host.StepSeconds(1f);
+        Assert.False(parts.garage.root.activeSelf);
+
+        host.Click(MainMenuScene.GarageHotspot);   // press and release without a move
+        Assert.True(host.StepUntil(() => parts.garage.root.activeSelf, 1f), "the click after a swipe was not a tap");
+    }
+
+    [Fact]
+    public void The_garage_opened_without_a_building_tap_hides_the_town_camera_and_the_overlay_and_back_brings_them_again()
+    {
+        using var host = MenuFlowRig.BootMenu();
+        host.Step(2);
+        var parts = MainMenuScene.Last!;
+        // as the tutorial and the garage's developer start do: straight to the garage
+        parts.garage.world.SetActive(true);
+        parts.garage.root.SetActive(true);
+        host.Step(2);
+        Assert.False(parts.town.camera.gameObject.activeSelf);
+        Assert.False(parts.overlay.activeSelf);
+        Assert.NotSame(parts.town.camera, Camera.main);
+
+        parts.menu.currentScreen = MenuScript.ScreenBikeSelection;
+        host.Click("GarageBackButton");
+        Assert.True(parts.town.camera.gameObject.activeInHierarchy);
+        Assert.True(parts.overlay.activeSelf);
+        Assert.Same(parts.town.camera, Camera.main);
+    }
 }

@@ -104,10 +104,15 @@ public sealed class SceneFlowTests
         Assert.Equal(5555, GameData.LoadCoin());
         Assert.DoesNotContain(host.Log.Lines, l => l.Contains("Prefs are reset"));
 
+        LevelSelection.LevelSelect = 4;   // chosen on the map before the reset
         host.Tap(KeyCode.R);
         host.Step();
         host.Click(MainMenuScene.ResetYes);
         host.Step(2);
+        // nothing the app run remembered of the old progress is left
+        Assert.Equal((0, 0, true), (LevelSelection.LevelSelect, LevelSelection.currentLevelOpen, LevelSelection.gameJustOpened));
+        MainMenuScene.RideSelectedBike(MenuScript.instance!);
+        Assert.Equal(1, LevelSelection.LevelSelect);   // the garage's Ride starts the one open level
         Assert.Contains(host.Log.Lines, l => l.Contains("Prefs are reset"));
         Assert.Equal(1, GameData.LoadLevelOpenPrefs());
         // the menu starts again as a first launch

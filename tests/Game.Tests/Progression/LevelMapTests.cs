@@ -78,6 +78,52 @@ public sealed class LevelMapTests
         Assert.Equal(map.LevelCount, LevelSelection.LevelSelect);
     }
 
+    [Fact]
+    public void The_level_a_completion_has_just_opened_is_never_offered_for_bucks()
+    {
+        using var rig = new MenuRig(seed: () => GameData.SaveMoney(100));
+        rig.OpenMap();
+        rig.CloseMap();
+        GameData.SaveLevelOpenPref(2);   // the run completed level 1
+
+        rig.OpenMap(0.6f);               // pin 2 still shows locked: its unlock turns it after 1 s
+        var pin2 = rig.LevelMap.Pin(1)!;
+        Assert.False(pin2.levelunlockBar!.activeSelf);
+        pin2.UnlockCurrentLevel();       // a confirmation that was already open says yes
+        Assert.Equal(100, GameData.LoadMoney());
+        Assert.Equal(2, GameData.LoadLevelOpenPrefs());
+
+        rig.Host.StepSeconds(2f);
+        Assert.True(rig.LevelMap.Pin(2)!.levelunlockBar!.activeSelf, "the offer moves on to level 3 once pin 2 has turned");
+    }
+
+    [Theory]
+    [InlineData(0.6f)]   // the unlock waits for its second
+    [InlineData(1.2f)]   // the locked pin shrinks away
+    [InlineData(1.6f)]   // the pin has turned and grows back
+    public void Leaving_the_map_during_an_unlock_finishes_it_so_the_next_visit_takes_taps_and_plays_the_new_level(float closeAt)
+    {
+        using var rig = new MenuRig();
+        rig.OpenMap();
+        rig.CloseMap();
+        GameData.SaveLevelOpenPref(2);
+
+        rig.OpenMap(closeAt);
+        var map = rig.LevelMap;
+        Assert.True(map.isPlayUnlockAnim || map.isPlayingUnlockAnim, "the unlock should be under way");
+        rig.CloseMap();
+        Assert.False(map.isPlayUnlockAnim);
+        Assert.False(map.isPlayingUnlockAnim);
+        Assert.Equal(2, LevelSelection.LevelSelect);   // Play (or the garage's Ride) starts the level just opened
+
+        rig.OpenMap();
+        Assert.True(Open(map.Pin(1)!));
+        rig.Host.Click(LevelMapScreen.PinName(1));
+        Assert.Equal(1, LevelSelection.LevelSelect);
+        rig.Host.Click(LevelMapScreen.PinName(2));
+        Assert.Equal(2, LevelSelection.LevelSelect);
+    }
+
     [Theory]
     [InlineData(0, true)]    // exactly the price: opens, leaves 0
     [InlineData(-1, false)]  // one buck less: "Not Enough Bucks", nothing changes

@@ -39,7 +39,7 @@ public sealed class RunEndBridge : IRunEnd
         else Debug.LogWarning("RunEndBridge: the scene has no PointCounter; nothing is banked.");
     }
 
-    public string episodeLabel => LevelStuff.instance.Alive() && LevelStuff.instance!.GetComponent<LevelInfo>() is { } info ? info.episodeLabel : "";
+    public string episodeLabel => LevelStuff.instance.Alive() ? LevelStuff.instance!.episodeLabel : "";
     public int coinsReward => LevelStuff.instance.Alive() ? LevelStuff.instance!.coinsReward : 0;
 
     public bool levelEndAdCalled

@@ -25,13 +25,13 @@ public static class LevelBuilder
         stuff.timeLineDelay = file.finish.timeLineDelay;
         stuff.timeScale = file.finish.timeScale;
         stuff.makePlayerDisable = file.finish.makePlayerDisable;
+        stuff.isNight = file.isNight;
+        stuff.episodeLabel = file.episodeLabel;
         var info = level.AddComponent<LevelInfo>();
         info.file = file;
-        info.isNight = file.isNight;
         info.music = file.music;
         info.coinsReward = file.coinsReward;
         info.airTimeReward = file.airTimeReward;
-        info.episodeLabel = file.episodeLabel;
 
         var ground = Child(level, "Ground", Vector3.Zero);
         ground.layer = LayerMask.NameToLayer("Ground");
