@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using AirtimeRider.Desktop.Rendering;
 using AirtimeRider.Desktop.Ui;
 using AirtimeRider.Engine;
@@ -49,9 +50,10 @@ internal static class DesktopApp
             folder = new DataFolder(DataFolder.Resolve(o.DataDir));
             prefs = new FilePreferencesStore(folder.Path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e)
         {
-            Console.Error.WriteLine($"The data folder cannot be used: {e.Message}. Choose another one with --data-dir DIR.");
+            var dir = DataFolder.Resolve(o.DataDir);
+            Console.Error.WriteLine($"The data folder {dir} cannot be used: {OutsideFile.Describe(e, dir)}. Choose another one with --data-dir DIR.");
             return 2;
         }
         using var log = GameLog.Start(folder.Path, o.Verbose);
@@ -77,6 +79,11 @@ internal static class DesktopApp
         Raylib.SetTargetFPS(MaxFps);
 
         bool quitRequested = false;
+        // A terminal's Ctrl+C or a system shutdown ends the loop like closing the window, so the
+        // last frame's progress is committed instead of lost.
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; quitRequested = true; });
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quitRequested = true; });
+        using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; quitRequested = true; });
         var audio = new RaylibAudioOutput();
         var services = new EngineServices
         {
@@ -93,6 +100,7 @@ internal static class DesktopApp
         Debug.Log($"Data folder: {folder.Path}");
 
         int exitCode = 0;
+        bool crashed = false;
         SceneRenderer? renderer = null;
         try
         {
@@ -114,7 +122,9 @@ internal static class DesktopApp
         }
         catch (Exception e)
         {
-            // The save is left as the last finished write made it: nothing is written on the way out.
+            // The save is left as the last finished frame committed it: what a broken frame set on its
+            // way to the error is not written (it may be half of a group of values).
+            crashed = true;
             string message = log.Crash(e);
             Console.Error.WriteLine(message);
             if (o.FrameLimit is null && o.ScreenshotPath is null) ErrorScreen.Show(message);
@@ -122,6 +132,8 @@ internal static class DesktopApp
         }
         finally
         {
+            if (!crashed && !prefs.Commit(urgent: true))
+                Console.Error.WriteLine($"The last progress could not be saved: {prefs.LastWriteProblem}.");
             renderer?.Dispose();
             UiDrawer.Unload();
             audio.Dispose();

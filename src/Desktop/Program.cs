@@ -7,6 +7,21 @@ public static class Program
     /// <summary>Exit codes: 0 fine, 1 the game failed while running, 2 it could not start (options, display).</summary>
     public static int Main(string[] args)
     {
+        try
+        {
+            return Start(args);
+        }
+        catch (Exception e)
+        {
+            // Whatever escapes start-up or the game reaches the player as a message, never as an abort.
+            Console.Error.WriteLine($"Airtime Rider stopped on an error it did not expect: {e.GetType().Name}: {e.Message}");
+            Console.Error.WriteLine(e.StackTrace);
+            return 1;
+        }
+    }
+
+    private static int Start(string[] args)
+    {
         var (options, error) = DesktopOptions.Parse(args);
         if (options is null)
         {
@@ -32,7 +47,7 @@ public static class Program
                 Console.Error.WriteLine($"The level file '{path}' cannot be ridden: mend the problems above and try again.");
                 return 2;
             }
-            if (LevelFileLoader.NumberProblem(levelFile, LevelFileLoader.LoadFolder(LevelFileLoader.DefaultFolder).Count) is string numberProblem)
+            if (LevelFileLoader.NumberProblem(levelFile, LevelFileLoader.HighestNumber(LevelFileLoader.LoadFolder(LevelFileLoader.DefaultFolder))) is string numberProblem)
             {
                 Console.Error.WriteLine(numberProblem);
                 return 2;

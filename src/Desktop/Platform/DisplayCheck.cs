@@ -18,7 +18,8 @@ internal static class DisplayCheck
         var x = env("DISPLAY");
         if (!string.IsNullOrWhiteSpace(x))
             return canOpenX(x) ? null : string.Format(CannotOpenMessage, x);
-        if (!string.IsNullOrWhiteSpace(env("WAYLAND_DISPLAY"))) return null;
+        // The window library speaks X11 only: a Wayland session works through XWayland, which sets DISPLAY.
+        if (!string.IsNullOrWhiteSpace(env("WAYLAND_DISPLAY"))) return WaylandOnlyMessage;
         return NoDisplayMessage;
     }
 
@@ -26,6 +27,15 @@ internal static class DisplayCheck
         """
         Airtime Rider needs a display to open its window, and none was found (neither DISPLAY nor WAYLAND_DISPLAY is set).
         Start it from a desktop session, or on a machine without a screen run it under a virtual display:
+            xvfb-run -a dotnet run --project src/Desktop
+        (on Debian or Ubuntu: sudo apt-get install xvfb)
+        """;
+
+    public const string WaylandOnlyMessage =
+        """
+        Airtime Rider needs an X display to open its window, and none was found: WAYLAND_DISPLAY is set but DISPLAY is not.
+        The game's window talks to X only; in a Wayland session start XWayland (most desktops do, and set DISPLAY),
+        or on a machine without a screen run it under a virtual display:
             xvfb-run -a dotnet run --project src/Desktop
         (on Debian or Ubuntu: sudo apt-get install xvfb)
         """;

@@ -80,7 +80,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             if (closed) return;
             closed = true;
-            writer.Dispose();
+            try { writer.Dispose(); }
+            catch (IOException) { } // the last lines cannot reach a full disk; closing must not end the game on an error
         }
     }
 }

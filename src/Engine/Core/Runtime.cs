@@ -108,8 +108,13 @@ public sealed class Runtime
         // suspended the way a phone suspends an app behind one: no time passes for it, scaled or
         // real, and none of its callbacks run; the ad alone reads this frame's input and advances on
         // the frame's wall-clock seconds. Banners suspend nothing.
+        bool wasSuspended = IsSuspended;
         IsSuspended = Services.Ads.PumpFrame(real);
-        if (IsSuspended) return;
+        if (IsSuspended)
+        {
+            if (!wasSuspended) Services.Preferences.Commit(urgent: true); // before the full-screen ad covers the game
+            return;
+        }
 
         Time.unscaledFrameDelta = real;
         Time.unscaledTimeValue += real;
@@ -151,6 +156,8 @@ public sealed class Runtime
         foreach (var s in systems) Guard(s.EndOfFrame);
         FlushDestroys();
         ActivatePendingScene();
+        // Everything the frame saved lands in one write, so values set together land together.
+        Services.Preferences.Commit();
     }
 
     // Static lambdas and a plain try/catch keep the per-frame loop free of allocations.
@@ -413,6 +420,7 @@ public sealed class Runtime
 
     private void ActivateScene(int buildIndex)
     {
+        Services.Preferences.Commit(urgent: true);
         foreach (var go in objects.Where(o => !o.destroyed && !o.surviving && o.transform.parent is null).ToArray())
             DestroyNow(go);
         FlushDestroys();

@@ -11,6 +11,7 @@ public static class Application
     public static void Quit()
     {
         isQuitting = true;
+        Runtime.Current.Services.Preferences.Commit(urgent: true);
         Runtime.Current.Services.QuitRequested();
     }
 

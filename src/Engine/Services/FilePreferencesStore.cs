@@ -5,10 +5,12 @@ using System.Text.Json;
 namespace AirtimeRider.Engine;
 
 /// <summary>
-/// The desktop preferences store: one JSON file in the data folder, rewritten whole on every write
-/// into a temporary file and renamed over the old one. A rename is atomic, so a process killed at any
-/// moment leaves either the old or the new complete file, and every write that returned is kept.
-/// A damaged file is moved aside and the store starts empty, so the game still starts.
+/// The desktop preferences store: one JSON file in the data folder, rewritten whole at each
+/// <see cref="PreferencesStoreBase.Commit"/> into a temporary file, flushed, and renamed over the old
+/// one. A rename is atomic, so a process killed at any moment leaves either the old or the new
+/// complete file, and every commit that returned is kept.
+/// A damaged file is kept aside as preferences.json.damaged-&lt;time&gt; and every entry of it that
+/// still reads well is kept (see <see cref="PreferencesFileContent"/>), so the game always starts.
 /// </summary>
 public sealed class FilePreferencesStore : PreferencesStoreBase
 {
@@ -30,52 +32,65 @@ public sealed class FilePreferencesStore : PreferencesStoreBase
 
     private void Load()
     {
-        if (File.Exists(tempPath)) File.Delete(tempPath); // a write that never finished; the real file is intact
-        if (!File.Exists(path)) return;
+        try { if (File.Exists(tempPath)) File.Delete(tempPath); } // a write that never finished; the real file is intact
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Preferences: the unfinished write {tempPath} could not be removed ({OutsideFile.Describe(e, tempPath)}).");
+        }
+        var read = OutsideFile.Read(path, OutsideFile.PreferencesLimit);
+        if (read.Status == OutsideFileStatus.Missing) return;
+        PreferencesFileContent content;
+        if (read.Status == OutsideFileStatus.Refused)
+        {
+            if (Directory.Exists(path))
+            {
+                // Nothing to move aside: someone's folder stands where the file belongs. Saves will say so.
+                Debug.LogError($"Preferences: {read.Problem}; the game starts from default settings and cannot save until it is moved.");
+                return;
+            }
+            content = PreferencesFileContent.Unreadable(read.Problem);
+        }
+        else content = PreferencesFileContent.Parse(read.Bytes);
+
+        foreach (var (k, v) in content.Values) values[k] = v;
+        if (content.Problems.Count == 0) return;
+
+        var aside = PutAside(keepOriginal: content.Values.Count > 0);
+        foreach (var p in content.Problems) Debug.LogError($"Preferences file {path}: {p}");
+        if (content.Values.Count == 0)
+        {
+            Debug.LogError($"The preferences file {path} is damaged and nothing in it could be read. "
+                           + (aside is null ? "" : $"It was moved to {aside}; ") + "the game starts from default settings.");
+            return;
+        }
+        Debug.LogError($"The preferences file {path} is damaged: {content.Values.Count} entries were kept, {content.Problems.Count} problem(s) dropped the rest. "
+                       + (aside is null ? "" : $"A copy of the damaged file is kept at {aside}."));
+        // Write the clean file now, so the damage is not found (and logged) again at the next start.
+        MarkChanged();
+        Commit(urgent: true);
+    }
+
+    /// <summary>Moves (or copies) the damaged file to preferences.json.damaged-&lt;time&gt;, never over an earlier one; null when that fails.</summary>
+    private string? PutAside(bool keepOriginal)
+    {
+        var stamp = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var aside = stamp;
+        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = stamp + "-" + n; // keep every damaged copy
         try
         {
-            ReadFrom(File.ReadAllBytes(path));
+            // A copy of a FIFO or device would block or never end: those are always moved.
+            if (keepOriginal) File.Copy(path, aside);
+            else File.Move(path, aside);
+            return aside;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            values.Clear();
-            var stamp = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            var aside = stamp;
-            for (int n = 1; File.Exists(aside); n++) aside = stamp + "-" + n; // keep every damaged copy
-            File.Move(path, aside);
-            Debug.LogError($"The preferences file {path} is damaged ({e.Message}). It was moved to {aside}; the game starts from default settings.");
+            Debug.LogError($"Preferences: the damaged file could not be kept aside at {aside} ({OutsideFile.Describe(e, aside)}).");
+            return null;
         }
     }
 
-    private void ReadFrom(byte[] bytes)
-    {
-        using var doc = JsonDocument.Parse(bytes);
-        var rootEl = doc.RootElement;
-        if (rootEl.ValueKind != JsonValueKind.Object || !rootEl.TryGetProperty("entries", out var entries)
-            || entries.ValueKind != JsonValueKind.Array)
-            throw new InvalidDataException("no entries list");
-        foreach (var e in entries.EnumerateArray())
-        {
-            if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("key", out var k) || k.ValueKind != JsonValueKind.String)
-                throw new InvalidDataException("an entry without a key");
-            var key = k.GetString()!;
-            if (e.TryGetProperty("int", out var i))
-                values[key] = i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out var iv) ? PrefValue.Of(iv)
-                    : throw new InvalidDataException($"entry '{key}' holds {i.GetRawText()}, not a 32-bit integer");
-            else if (e.TryGetProperty("float", out var f)) values[key] = PrefValue.Of(ReadFloat(key, f));
-            else if (e.TryGetProperty("string", out var s) && s.ValueKind == JsonValueKind.String) values[key] = PrefValue.Of(s.GetString()!);
-            else throw new InvalidDataException($"entry '{key}' has no value");
-        }
-    }
-
-    /// <summary>A number, or the text of a value JSON numbers cannot hold (NaN, ±Infinity).</summary>
-    private static float ReadFloat(string key, JsonElement f)
-    {
-        if (f.ValueKind == JsonValueKind.Number && f.TryGetSingle(out var v)) return v;
-        if (f.ValueKind == JsonValueKind.String
-            && float.TryParse(f.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out v) && !float.IsFinite(v)) return v;
-        throw new InvalidDataException($"entry '{key}' holds {f.GetRawText()}, not a float");
-    }
+    protected override string DescribeWriteFailure(Exception e) => OutsideFile.Describe(e, path);
 
     protected override void Persist()
     {
@@ -101,12 +116,22 @@ public sealed class FilePreferencesStore : PreferencesStoreBase
             w.WriteEndArray();
             w.WriteEndObject();
         }
-        using (var fs = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            buffer.Position = 0;
-            buffer.CopyTo(fs);
-            fs.Flush(flushToDisk: true);
+            using (var fs = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                buffer.Position = 0;
+                buffer.CopyTo(fs);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tempPath, path, overwrite: true);
         }
-        File.Move(tempPath, path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk leaves a partial temporary file; the real file is untouched.
+            try { File.Delete(tempPath); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 }

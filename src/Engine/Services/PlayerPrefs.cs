@@ -1,6 +1,9 @@
 namespace AirtimeRider.Engine;
 
-/// <summary>The game's front over the preferences store of the running engine. Every write persists.</summary>
+/// <summary>
+/// The game's front over the preferences store of the running engine. Every write persists: the
+/// writes of a frame reach the disk together at the end of it (see <see cref="IPreferencesStore.Commit"/>).
+/// </summary>
 public static class PlayerPrefs
 {
     private static IPreferencesStore Store => Runtime.Current.Services.Preferences;
@@ -14,6 +17,6 @@ public static class PlayerPrefs
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
-    /// <summary>Writes are already durable; kept for callers that flush out of habit.</summary>
-    public static void Save() { }
+    /// <summary>Writes everything set so far to the disk now instead of at the end of the frame.</summary>
+    public static void Save() => Store.Commit(urgent: true);
 }

@@ -24,6 +24,7 @@ public static class GameScenes
     public static bool EnsureAppObjects()
     {
         if (!AchievemnetsManager.instance.Alive()) new GameObject("AchievementsManager").AddComponent<AchievemnetsManager>();
+        SaveProblemNotice.Create();
         SoundManager.CreateGameSoundManager();
         if (AdsManagerWrapper.Instance.Alive()) return false;
         AdsSetup.CreateFacade();

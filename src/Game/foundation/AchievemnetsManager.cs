@@ -4,7 +4,8 @@ namespace AirtimeRider.Game;
 
 /// <summary>
 /// Installs the JSON serializer and the file persister for the level records, once per app run.
-/// Sits in the first scene and survives every scene change; a second one destroys itself.
+/// Sits in the first scene and survives every scene change; a second one destroys itself. Record
+/// saves that could not be written are tried again every <see cref="RetrySeconds"/>.
 /// </summary>
 public class AchievemnetsManager : Behaviour
 {
@@ -28,5 +29,17 @@ public class AchievemnetsManager : Behaviour
     {
         if (instance != this) return; // a duplicate waiting for its destroy at the end of the frame
         DataHandler.Initialize(new EngineSerializer(), new FilePersister());
+    }
+
+    /// <summary>Seconds (real time) between tries of a record save that failed.</summary>
+    public const float RetrySeconds = 1f;
+    private float nextRetry;
+
+    protected override void Update()
+    {
+        if (instance != this || DataHandler.mDataPersister is not FilePersister { PendingCount: > 0 } files) return;
+        if (Time.unscaledTime < nextRetry) return;
+        nextRetry = Time.unscaledTime + RetrySeconds;
+        files.RetryPending();
     }
 }

@@ -36,13 +36,22 @@ public static class DataHandler
             Debug.Log("Not Initialized");
             return;
         }
-        mDataPersister.Save(name, mSerializer.Serialize(dataObject));
+        try
+        {
+            mDataPersister.Save(name, mSerializer.Serialize(dataObject));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Never out of the caller (the level-end sequence goes on); the file persister keeps and retries its own saves.
+            SaveHealth.Failed(SaveHealth.LevelRecords, $"the record {name} could not be written: {OutsideFile.Describe(e, name)}");
+        }
     }
 
     /// <summary>
     /// The record stored under the name, or null. A stored text that is not a readable record
-    /// (damaged JSON) also gives null, with a log line naming where it lies; the next save
-    /// replaces it. File-system errors pass to the caller.
+    /// (damaged JSON) also gives null, with a log line naming where it lies; the next save replaces
+    /// it. (The file persister reads a file it cannot use as no record itself; the binary
+    /// persister's errors pass to the caller.)
     /// </summary>
     public static T? Get<T>(string name) where T : class
     {
@@ -51,17 +60,17 @@ public static class DataHandler
             Debug.Log("Not Initialized");
             return null;
         }
-        var text = mDataPersister.Retrieve(name);
-        if (text is null)
-        {
-            Debug.Log("No data Found with  name: " + name);
-            return null;
-        }
         try
         {
+            var text = mDataPersister.Retrieve(name);
+            if (text is null)
+            {
+                Debug.Log("No data Found with  name: " + name);
+                return null;
+            }
             return mSerializer.Deserialize<T>(text);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException)
         {
             var where = mDataPersister is FilePersister files ? files.PathFor(name) : name;
             Debug.LogWarning($"The record {where} is damaged and was read as no record ({e.Message}). The next save replaces it.");

@@ -30,6 +30,7 @@ public class LevelAchievementsData : Behaviour
     {
         var data = DataHandler.Get<LevelData>(RecordName(levelNo));
         if (data is null) return false;
+        data.Check(RecordName(levelNo));
         starsEarned = data.starsEarned;
         levelCompletedCount = data.levelCompletedCount;
         return true;
@@ -44,7 +45,7 @@ public class LevelAchievementsData : Behaviour
     /// </summary>
     public void UpdateLevelSuccessData(int starsCount)
     {
-        levelCompletedCount++;
+        if (levelCompletedCount < int.MaxValue) levelCompletedCount++; // saturates: a count never wraps negative
         starsEarned = starsCount;
         SaveData(LevelSelection.LevelSelect);
     }

@@ -64,9 +64,15 @@ public sealed class LevelSpawner : Behaviour
         }
         if (value < 1 || value > Levels.Length || !Levels[value - 1].Alive())
         {
-            Debug.LogError($"LevelSpawner: there is no level {value} (levels 1 to {Levels.Length}); playing level 1 instead.");
-            value = 1;
-            LevelSelection.LevelSelect = 1;
+            int first = Array.FindIndex(Levels, l => l.Alive()) + 1;
+            if (first == 0)
+            {
+                Debug.LogError("LevelSpawner: the scene has no levels to play; check the level files in the log above.");
+                return;
+            }
+            Debug.LogError($"LevelSpawner: there is no level {value} (levels 1 to {Levels.Length}); playing level {first} instead.");
+            value = first;
+            LevelSelection.LevelSelect = first;
         }
         foreach (var level in Levels)
             if (level.Alive()) level.SetActive(false);

@@ -28,6 +28,8 @@ public class LevelButtons : Behaviour
     public UiSparkle? particlesEffect;
     public string Title = "";
     public string description = "";
+    /// <summary>False for a level whose file could not be read: it can be selected but never played.</summary>
+    public bool playable = true;
     /// <summary>Coins the selection panel shows for this level.</summary>
     public int reward;
     public Texture2D? levelTitleImage;

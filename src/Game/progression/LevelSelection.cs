@@ -178,7 +178,7 @@ public class LevelSelection : Behaviour
             SetActive(pin.selectedButton, true);
             SetActive(pin.shineImage, true);
         }
-        SetActive(nextSceneButton, !isLocked);
+        SetActive(nextSceneButton, !isLocked && pin.playable);
         if (!isPlayUnlockAnim && !isPlayingUnlockAnim && !isPlayingPinGrowAnim) pin.ScaleContent(1.1f, 0.2f);
 
         SetText(levelDescriptionText, pin.description);

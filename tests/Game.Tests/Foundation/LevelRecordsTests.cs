@@ -92,6 +92,56 @@ public sealed class LevelRecordsTests
     }
 
     [Theory]
+    [InlineData("{\"levelCompletedCount\":-3,\"starsEarned\":2}", 0, 2)]
+    [InlineData("{\"levelCompletedCount\":5,\"starsEarned\":-1}", 5, 0)]
+    [InlineData("{\"levelCompletedCount\":5,\"starsEarned\":9}", 5, 3)]
+    public void Counts_no_save_writes_are_brought_into_range_with_a_log_line(string content, int count, int stars)
+    {
+        using var host = BootInitialised();
+        File.WriteAllText(RecordFile(2), content);
+        var record = new GameObject().AddComponent<LevelAchievementsData>();
+        Assert.True(record.GetData(2));
+        Assert.Equal((count, stars), (record.levelCompletedCount, record.starsEarned));
+        Assert.True(host.Log.Contains("The record Level_2_Data holds"));
+    }
+
+    [Fact]
+    public void A_completion_count_at_the_top_saturates_instead_of_wrapping_negative()
+    {
+        using var host = BootInitialised();
+        File.WriteAllText(RecordFile(1), "{\"levelCompletedCount\":2147483647,\"starsEarned\":3}");
+        LoadGameplay(host, 1);
+        LevelAchievementsData.instance!.UpdateLevelSuccessData(3);
+        Assert.Equal("{\"levelCompletedCount\":2147483647,\"starsEarned\":3}", File.ReadAllText(RecordFile(1)));
+    }
+
+    [Fact]
+    public void The_half_written_file_of_a_killed_save_is_removed_and_a_pipe_or_a_huge_file_reads_as_no_record()
+    {
+        var folder = Directory.CreateTempSubdirectory("records-").FullName;
+        File.WriteAllText(Path.Combine(folder, "Level_4_Data.data.tmp"), "{\"levelCompl");
+        File.WriteAllText(Path.Combine(folder, "Level_4_Data.data"), "{\"levelCompletedCount\":1,\"starsEarned\":1}");
+        using var host = HeadlessHost.Boot(Scenes, null, GameScenes.Assembly);
+        var persister = new FilePersister(folder);
+        Assert.False(File.Exists(Path.Combine(folder, "Level_4_Data.data.tmp")));
+        DataHandler.Initialize(new EngineSerializer(), persister);
+        Assert.Equal(1, DataHandler.Get<LevelData>("Level_4_Data")!.levelCompletedCount);
+
+        if (OperatingSystem.IsLinux())
+        {
+            System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder, "Level_5_Data.data")).WaitForExit();
+            var read = Task.Run(() => DataHandler.Get<LevelData>("Level_5_Data"));
+            Assert.True(read.Wait(TimeSpan.FromSeconds(10)), "reading a record that is a pipe blocked");
+            Assert.Null(read.Result);
+        }
+        using (var big = File.Create(Path.Combine(folder, "Level_6_Data.data"))) big.SetLength(OutsideFile.RecordLimit + 1L);
+        Assert.Null(DataHandler.Get<LevelData>("Level_6_Data"));
+        File.WriteAllBytes(Path.Combine(folder, "Level_7_Data.data"), new byte[] { (byte)'{', 0xFF, (byte)'}' });
+        Assert.Null(DataHandler.Get<LevelData>("Level_7_Data"));
+        Assert.Equal(3, host.Log.Lines.Count(l => l.Contains("read as no record")));
+    }
+
+    [Theory]
     [InlineData(1, "Level_1_Data")]
     [InlineData(10, "Level_10_Data")]
     [InlineData(100, "Level_100_Data")]

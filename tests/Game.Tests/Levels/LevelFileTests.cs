@@ -46,8 +46,17 @@ public sealed class LevelFileTests
         { "unknown segment", Edit(j => j.Replace("\"kind\": \"bumps\"", "\"kind\": \"hump\"")), "terrain.segments[7].kind = \"hump\"" },
         { "a drop that is a slope", Edit(j => j.Replace("{ \"kind\": \"drop\", \"length\": 1, \"rise\": -2 }", "{ \"kind\": \"drop\", \"length\": 4, \"rise\": -2 }")), "terrain.segments[11]: a drop falls steeper than 45°" },
         { "finish off the course", Edit(j => j.Replace("\"x\": 232,", "\"x\": 400,")), "finish.x = 400: must lie on the course" },
-        { "null list", Edit(j => j.Replace("\"startFireworks\": [ -6, 6 ]", "\"startFireworks\": null")), "startFireworks is empty" },
+        { "null list", Edit(j => j.Replace("\"startFireworks\": [ -6, 6 ]", "\"startFireworks\": null")), "startFireworks: 0 given; a level needs at least 1." },
         { "frozen timeline", Edit(j => j.Replace("\"timeScale\": 1,", "\"timeScale\": 0,")), "finish.timeScale = 0: must be above 0" },
+        // ranges, finiteness, list sizes and the work of building
+        { "ten thousand bumps", Edit(j => j.Replace("\"count\": 6", "\"count\": 10000")), "terrain.segments[7].count = 10000: must be from 1 to 200" },
+        { "a rise beyond float", Edit(j => j.Replace("\"rise\": 3 }", "\"rise\": 1e39 }")), "terrain.segments[1].rise" },
+        { "a sky-high wall", Edit(j => j.Replace("\"wallHeight\": 8", "\"wallHeight\": 1e30")), "terrain.wallHeight = 1000000000000000000000000000000: must be above 0 and at most 100 m." },
+        { "a firework far away", Edit(j => j.Replace("\"startFireworks\": [ -6, 6 ]", "\"startFireworks\": [ -6, 3e9 ]")), "startFireworks[1] = 3000000000: must lie on the course" },
+        { "a blind camera", Edit(j => j.Replace("\"cameraFieldOfView\": 40", "\"cameraFieldOfView\": 0")), "finish.cameraFieldOfView = 0: must be a number from 5 to 150 degrees." },
+        { "a flood of pickups", Edit(j => j.Replace("\"pickups\": [", "\"pickups\": [" + string.Concat(Enumerable.Repeat("{ \"x\": 20, \"type\": \"other\" },", 2000)))), "pickups: 2006 given; a level may have at most 300." },
+        { "too much ground", Edit(j => j.Replace("{ \"kind\": \"flat\", \"length\": 75 }", string.Join(", ", Enumerable.Repeat("{ \"kind\": \"bumps\", \"length\": 5, \"count\": 200, \"height\": 0.2 }", 20)))), "points; at most 10000 (fewer or shorter bumps and slopes)." },
+        { "a negative reward", Edit(j => j.Replace("\"coinsReward\": 500", "\"coinsReward\": -1")), "coinsReward = -1: must be from 0 to 1000000 coins." },
         { "pool too big", Devices("\"pools\": [ { \"tag\": \"barrel\", \"size\": 500 } ]"), "pools[0].size = 500: must be 0 to 50 copies." },
         { "barrels without a pool", Devices("\"barrels\": [ { \"x\": 120, \"releaseX\": 90 } ]"), "barrels: the level releases barrels but has no pool with tag \"barrel\"." },
         { "unknown set-piece", Devices("\"tweens\": [ { \"kind\": \"drawbridge\", \"x\": 120, \"moveY\": 2, \"triggerX\": 100 } ]"), "tweens[0].kind = \"drawbridge\"" },
@@ -88,11 +97,12 @@ public sealed class LevelFileTests
 
             var levels = LevelFileLoader.LoadFolder(dir);
 
-            // Level 3 is broken, so level 4 cannot be reached in order and is left out too.
-            Assert.Equal(new[] { 1, 2 }, levels.Select(l => l.number));
+            // Level 3 is broken: it is a gap, and level 4 past it stays playable.
+            Assert.Equal(new[] { 1, 2, 4 }, levels.Select(l => l.number));
+            Assert.Null(LevelFileLoader.Find(levels, 3));
             Assert.True(host.Log.Contains("Level file 'level2b.json': number 2 is already used by 'level2.json'"));
             Assert.True(host.Log.Contains("Level file 'level3.json': not valid level JSON"));
-            Assert.True(host.Log.Contains("there is no valid level 3, so levels from 4 on are left out"));
+            Assert.True(host.Log.Contains("there is no valid level 3; the map shows it closed"));
             Assert.Equal("{ broken", File.ReadAllText(Path.Combine(dir, "level3.json")));
         }
         finally { Directory.Delete(dir, true); }

@@ -153,4 +153,24 @@ public sealed class LevelSpawnerTests
         Assert.NotNull(LevelSpawner.instance!.currentController);
         Assert.InRange(LevelSelection.LevelSelect, 1, 3);
     }
+
+    [Theory]
+    [InlineData(3, 3)] // past the gap: still playable
+    [InlineData(2, 1)] // the gap itself (only a developer option reaches it): the first level instead
+    public void A_level_without_a_valid_file_leaves_a_gap_and_every_other_level_playable(int chosen, int played)
+    {
+        var shipped = LevelFileLoader.Shipped;
+        var withGap = new SceneDefinition("Gap", () => LevelWorld.Build(shipped.Where(l => l.number != 2).ToList()));
+        using var host = HeadlessHost.Boot(new[] { withGap }, null, GameScenes.Assembly);
+        LevelSelection.LevelSelect = chosen;
+        host.LoadScene("Gap");
+        host.Step(2);
+
+        var spawner = LevelSpawner.instance!;
+        Assert.Null(spawner.Levels[1]);
+        Assert.Equal(played, LevelSelection.LevelSelect);
+        Assert.Same(spawner.Levels[played - 1].GetComponent<LevelStuff>(), LevelStuff.instance);
+        Assert.NotNull(spawner.currentPlayerBike);
+        Assert.Empty(host.Runtime.CallbackExceptions);
+    }
 }

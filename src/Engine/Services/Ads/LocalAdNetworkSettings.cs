@@ -34,12 +34,11 @@ public sealed class LocalAdNetworkSettings
     public static LocalAdNetworkSettings Load(string folder)
     {
         var path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return new LocalAdNetworkSettings();
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var read = OutsideFile.ReadText(path, OutsideFile.ConfigurationLimit, out var text);
+        if (read.Status == OutsideFileStatus.Missing) return new LocalAdNetworkSettings();
+        if (read.Status == OutsideFileStatus.Refused)
         {
-            Debug.LogError($"Ad network: the settings file {path} could not be read ({e.Message}); using the default fill rate.");
+            Debug.LogError($"Ad network: the settings file cannot be used ({read.Problem}); using the default fill rate.");
             return new LocalAdNetworkSettings();
         }
         if (TryParse(text, out var settings, out var error)) return settings;
@@ -87,7 +86,7 @@ public sealed class LocalAdNetworkSettings
             error = "";
             return true;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException or OverflowException)
         {
             error = e.Message;
             return false;

@@ -20,20 +20,41 @@ public sealed class LocalRemoteConfig : RemoteConfigBase
 
     protected override IReadOnlyDictionary<string, string> ReadRemote()
     {
-        if (!File.Exists(FilePath)) return new Dictionary<string, string>();
+        var read = OutsideFile.Read(FilePath, OutsideFile.ConfigurationLimit);
+        if (read.Status == OutsideFileStatus.Missing) return new Dictionary<string, string>();
+        if (read.Status == OutsideFileStatus.Refused) throw new RemoteConfigException(read.Problem, FetchFailureReason.Error);
+        if (!TryParse(read.Bytes, out var values, out var problem))
+            throw new RemoteConfigException($"{FilePath} could not be read: {problem}", FetchFailureReason.Error);
+        return values;
+    }
+
+    /// <summary>The keys and values of a remote-configuration text; false with the reason on any damage. Never throws.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, string> values, out string problem)
+    {
+        values = new Dictionary<string, string>(StringComparer.Ordinal);
+        problem = "";
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            problem = "it is not UTF-8 text";
+            return false;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(bytes.ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new RemoteConfigException($"{FilePath} must hold one JSON object of keys and values.", FetchFailureReason.Error);
-            var values = new Dictionary<string, string>(StringComparer.Ordinal);
+            {
+                problem = "it must hold one JSON object of keys and values";
+                return false;
+            }
             foreach (var p in doc.RootElement.EnumerateObject())
                 values[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
-            return values;
+            return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
-            throw new RemoteConfigException($"{FilePath} could not be read: {e.Message}", FetchFailureReason.Error);
+            values.Clear();
+            problem = e.Message;
+            return false;
         }
     }
 }

@@ -54,7 +54,7 @@ public static class GameplayScene
         // The spawner wakes after this builder returns; it plays the same file (level 1 for a number it does not have).
         var levels = LevelFileLoader.Shipped;
         int n = LevelSelection.LevelSelect;
-        var file = n >= 1 && n <= levels.Count ? levels[n - 1] : levels.FirstOrDefault();
+        var file = LevelFileLoader.Find(levels, n) ?? levels.FirstOrDefault();
         var hud = RideHud.BuildParts(CheckpointShares(file));
         var canvas = hud.canvas.transform;
 

@@ -36,18 +36,24 @@ public static class LevelFileLoader
     public static IReadOnlyList<LevelFile> WithLevelFile(IReadOnlyList<LevelFile> levels, LevelFile? extra)
     {
         if (extra is null) return levels;
-        var list = levels.ToList();
-        if (extra.number <= list.Count) list[extra.number - 1] = extra;
-        else if (extra.number == list.Count + 1) list.Add(extra);
-        else Debug.LogError(NumberProblem(extra, list.Count));
-        return list;
+        int highest = HighestNumber(levels);
+        if (extra.number > highest + 1)
+        {
+            Debug.LogError(NumberProblem(extra, highest));
+            return levels;
+        }
+        return levels.Where(l => l.number != extra.number).Append(extra).OrderBy(l => l.number).ToList();
     }
 
     /// <summary>Why a level file from outside cannot join <paramref name="count"/> levels; null when it can.</summary>
     public static string? NumberProblem(LevelFile level, int count) => level.number <= count + 1 ? null
         : $"Level file '{level.source}': number = {level.number}, but the game has levels 1 to {count}: number it {count + 1} to add it, or 1 to {count} to ride it in place of that level.";
 
-    /// <summary>Every valid level*.json in <paramref name="folder"/>, in number order; problems are logged.</summary>
+    /// <summary>
+    /// Every valid level*.json in <paramref name="folder"/>, in number order; problems are logged.
+    /// A number without a valid file leaves a gap: the levels around it stay playable, so look
+    /// levels up with <see cref="Find"/> rather than by position.
+    /// </summary>
     public static IReadOnlyList<LevelFile> LoadFolder(string folder)
     {
         if (!Directory.Exists(folder))
@@ -67,28 +73,32 @@ public static class LevelFileLoader
             }
             byNumber[level.number] = level;
         }
-        var levels = new List<LevelFile>();
-        foreach (var (n, level) in byNumber)
-        {
-            if (n != levels.Count + 1)
-            {
-                Debug.LogError($"Levels: there is no valid level {levels.Count + 1}, so levels from {n} on are left out (levels are played in order).");
-                break;
-            }
-            levels.Add(level);
-        }
-        return levels;
+        int highest = byNumber.Count == 0 ? 0 : byNumber.Keys.Max();
+        for (int n = 1; n < highest; n++)
+            if (!byNumber.ContainsKey(n))
+                Debug.LogError($"Levels: there is no valid level {n}; the map shows it closed and every other level stays playable.");
+        return byNumber.Values.ToList();
     }
+
+    /// <summary>The level numbered <paramref name="number"/>, or null when it has no valid file.</summary>
+    public static LevelFile? Find(IReadOnlyList<LevelFile> levels, int number)
+    {
+        foreach (var l in levels)
+            if (l.number == number) return l;
+        return null;
+    }
+
+    /// <summary>The highest level number there is (levels 1 to it are on the map, gaps included); 0 when there are none.</summary>
+    public static int HighestNumber(IReadOnlyList<LevelFile> levels) => levels.Count == 0 ? 0 : levels.Max(l => l.number);
 
     /// <summary>Reads and checks one file; null (with the problems logged) when it is unusable.</summary>
     public static LevelFile? Load(string path)
     {
         string name = Path.GetFileName(path);
-        string json;
-        try { json = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var read = OutsideFile.ReadText(path, OutsideFile.LevelFileLimit, out var json);
+        if (read.Status != OutsideFileStatus.Read)
         {
-            Debug.LogError($"Level file '{name}': cannot be read ({e.Message}); it is left out.");
+            Debug.LogError($"Level file '{name}': cannot be used ({(read.Status == OutsideFileStatus.Missing ? "it is gone" : read.Problem)}); it is left out.");
             return null;
         }
         return Parse(json, name);
@@ -103,6 +113,11 @@ public static class LevelFileLoader
         {
             string where = e.LineNumber is { } line ? $" at line {line + 1}" : "";
             Debug.LogError($"Level file '{source}': not valid level JSON{where}: {e.Message} It is left out.");
+            return null;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or ArgumentException or FormatException or OverflowException)
+        {
+            Debug.LogError($"Level file '{source}': not valid level JSON: {e.Message} It is left out.");
             return null;
         }
         if (level is null)
@@ -145,96 +160,159 @@ public static class LevelFileLoader
     /// <summary>Every rule the level breaks, as a sentence naming the field; empty when it is playable.</summary>
     public static List<string> Validate(LevelFile l)
     {
-        var e = new List<string>();
-        if (l.number < 1) e.Add($"number = {l.number}: levels are numbered from 1.");
-        if (string.IsNullOrWhiteSpace(l.episodeLabel)) e.Add("episodeLabel is missing: every level needs a title.");
-        if (string.IsNullOrWhiteSpace(l.music)) e.Add("music is missing: name the background music (\"gamePlay\" or \"nightLevel\").");
-        if (l.levelFinishDelay < 0f) e.Add($"levelFinishDelay = {l.levelFinishDelay}: must be 0 or more seconds.");
-        if (l.coinsReward < 0 || l.airTimeReward < 0 || l.frontFlipReward < 0 || l.backFlipReward < 0) e.Add("rewards must be 0 or more coins.");
-        if (l.terrain is null) { e.Add("terrain is missing."); return e; }
-        if (l.terrain.segments is null || l.terrain.segments.Count == 0) { e.Add("terrain.segments is empty: the course has no ground."); return e; }
-        if (!(l.terrain.wallHeight > 0f)) e.Add($"terrain.wallHeight = {l.terrain.wallHeight}: the end walls need a height above 0.");
-        for (int i = 0; i < l.terrain.segments.Count; i++)
-        {
-            var s = l.terrain.segments[i];
-            string at = $"terrain.segments[{i}]";
-            if (s is null) { e.Add($"{at} is null."); continue; }
-            if (!SegmentKinds.Contains(s.kind)) { e.Add($"{at}.kind = \"{s.kind}\": use one of {string.Join(", ", SegmentKinds)}."); continue; }
-            if (!(s.length > 0f) || !float.IsFinite(s.length)) e.Add($"{at}.length = {s.length}: must be above 0 m.");
-            if (!float.IsFinite(s.rise)) e.Add($"{at}.rise is not a number.");
-            if (s.kind == "kicker" && (!(s.rise > 0f) || !(s.backLength > 0f))) e.Add($"{at}: a kicker needs rise > 0 and backLength > 0.");
-            if (s.kind == "bumps" && (s.count < 1 || !(s.height > 0f))) e.Add($"{at}: bumps need count >= 1 and height > 0.");
-            if (s.kind == "drop" && !(s.rise < -s.length)) e.Add($"{at}: a drop falls steeper than 45° (rise below -length); got rise {s.rise} over {s.length} m.");
-        }
-        if (e.Count > 0) return e;
+        var c = new LevelChecks();
+        c.Range("number", l.number, 1, LevelLimits.MaxLevelNumber);
+        c.Text("episodeLabel", l.episodeLabel, LevelLimits.MaxTitleLength, required: true, "every level needs a title");
+        c.Text("description", l.description, LevelLimits.MaxDescriptionLength, required: false);
+        c.Text("music", l.music, LevelLimits.MaxNameLength, required: true, "name the background music (\"gamePlay\" or \"nightLevel\")");
+        c.Range("levelFinishDelay", l.levelFinishDelay, 0f, LevelLimits.MaxDelay, "s");
+        c.Range("coinsReward", l.coinsReward, 0, LevelLimits.MaxReward, "coins");
+        c.Range("airTimeReward", l.airTimeReward, 0, LevelLimits.MaxReward, "coins");
+        c.Range("frontFlipReward", l.frontFlipReward, 0, LevelLimits.MaxReward, "coins");
+        c.Range("backFlipReward", l.backFlipReward, 0, LevelLimits.MaxReward, "coins");
+        if (l.terrain is null) { c.Add("terrain is missing."); return c.Problems; }
+        if (!CheckTerrain(c, l.terrain)) return c.Problems;
 
         var profile = LevelProfile.Build(l.terrain);
-        float lo = profile.startX, hi = profile.endX;
-        void OnCourse(string field, float x)
+        if (profile.surface.Any(p => !float.IsFinite(p.Y) || MathF.Abs(p.Y) > LevelLimits.MaxCoordinate))
         {
-            if (!float.IsFinite(x) || x <= lo || x >= hi) e.Add($"{field} = {x}: must lie on the course, between {lo:0.##} and {hi:0.##}.");
+            c.Add($"terrain: the ground leaves the heights a course may have (±{LevelChecks.Show(LevelLimits.MaxCoordinate)} m); lower the rises or slopes.");
+            return c.Problems;
+        }
+        float lo = profile.startX, hi = profile.endX;
+        bool OnCourse(string field, float x)
+        {
+            if (float.IsFinite(x) && x > lo && x < hi) return true;
+            c.Add($"{field} = {LevelChecks.Show(x)}: must lie on the course, between {lo:0.##} and {hi:0.##}.");
+            return false;
         }
         OnCourse("spawnX", l.spawnX);
         OnCourse("endX", l.endX);
-        if (l.endX <= l.spawnX) e.Add($"endX = {l.endX} must be past spawnX = {l.spawnX}.");
+        if (l.endX <= l.spawnX) c.Add($"endX = {l.endX} must be past spawnX = {l.spawnX}.");
 
         var cps = l.checkpoints ?? new();
-        if (cps.Count < 2) e.Add($"checkpoints: {cps.Count} given; a level needs at least 2.");
+        var pickups = l.pickups ?? new();
+        var hazards = l.hazards ?? new();
+        var devices = l.devices ?? new();
+        var startFireworks = l.startFireworks ?? new();
+        var endFireworks = l.finish?.endFireworks ?? new();
+        bool listsFit = c.Count("checkpoints", cps, LevelLimits.MaxCheckpoints, min: 2)
+                        & c.Count("pickups", pickups, LevelLimits.MaxPickups)
+                        & c.Count("hazards", hazards, LevelLimits.MaxHazards)
+                        & c.Count("devices", devices, LevelLimits.MaxDevices)
+                        & c.Count("startFireworks", startFireworks, LevelLimits.MaxFireworks, min: 1)
+                        & c.Count("finish.endFireworks", endFireworks, LevelLimits.MaxFireworks, min: 1);
+        int objects = cps.Count + pickups.Count + hazards.Count + devices.Count + startFireworks.Count + endFireworks.Count
+                      + (l.finish?.objectsCount ?? 0);
+        if (objects > LevelLimits.MaxObjects)
+            c.Add($"the level has {objects} objects (checkpoints, pickups, hazards, devices, fireworks, finish objects); at most {LevelLimits.MaxObjects}.");
+        if (!listsFit) return c.Problems; // a flooded list would flood the log too
+
         for (int i = 0; i < cps.Count; i++)
         {
-            if (cps[i] is null) { e.Add($"checkpoints[{i}] is null."); continue; }
-            OnCourse($"checkpoints[{i}].x", cps[i].x);
-            if (cps[i].x <= l.spawnX || cps[i].x >= (l.finish?.x ?? hi)) e.Add($"checkpoints[{i}].x = {cps[i].x}: must lie between the spawn and the finish.");
-            if (i > 0 && cps[i - 1] is not null && cps[i].x <= cps[i - 1].x) e.Add($"checkpoints[{i}].x = {cps[i].x}: checkpoints go in course order.");
+            if (cps[i] is null) { c.Add($"checkpoints[{i}] is null."); continue; }
+            if (!OnCourse($"checkpoints[{i}].x", cps[i].x)) continue;
+            if (cps[i].x <= l.spawnX || cps[i].x >= (l.finish?.x ?? hi)) c.Add($"checkpoints[{i}].x = {cps[i].x}: must lie between the spawn and the finish.");
+            if (i > 0 && cps[i - 1] is not null && cps[i].x <= cps[i - 1].x) c.Add($"checkpoints[{i}].x = {cps[i].x}: checkpoints go in course order.");
         }
 
-        var pickups = l.pickups ?? new();
         int stars = 0;
         for (int i = 0; i < pickups.Count; i++)
         {
             var p = pickups[i];
-            if (p is null) { e.Add($"pickups[{i}] is null."); continue; }
-            OnCourse($"pickups[{i}].x", p.x);
-            if (!PickupTypes.Contains(p.type)) e.Add($"pickups[{i}].type = \"{p.type}\": use \"star\" or \"other\".");
-            if (p.type == "star") stars++;
+            string at = $"pickups[{i}]";
+            if (p is null) { c.Add($"{at} is null."); continue; }
+            OnCourse($"{at}.x", p.x);
+            c.Range($"{at}.height", p.height, -LevelLimits.MaxPickupHeight, LevelLimits.MaxPickupHeight, "m");
+            c.Range($"{at}.value", p.value, 0, LevelLimits.MaxPickupValue);
+            if (c.OneOf($"{at}.type", p.type, PickupTypes) && p.type == "star") stars++;
         }
-        if (stars != 3) e.Add($"pickups: {stars} stars; a level has exactly 3.");
+        if (stars != 3) c.Add($"pickups: {stars} stars; a level has exactly 3.");
 
-        var hazards = l.hazards ?? new();
         for (int i = 0; i < hazards.Count; i++)
         {
             var h = hazards[i];
-            if (h is null) { e.Add($"hazards[{i}] is null."); continue; }
-            if (!HazardKinds.Contains(h.kind)) e.Add($"hazards[{i}].kind = \"{h.kind}\": use one of {string.Join(", ", HazardKinds)}.");
-            OnCourse($"hazards[{i}].x", h.x);
-            if (!(h.width > 0f) || !(h.height > 0f)) e.Add($"hazards[{i}]: width and height must be above 0.");
+            string at = $"hazards[{i}]";
+            if (h is null) { c.Add($"{at} is null."); continue; }
+            c.OneOf($"{at}.kind", h.kind, HazardKinds);
+            OnCourse($"{at}.x", h.x);
+            c.Positive($"{at}.width", h.width, LevelLimits.MaxObjectSize, "m");
+            c.Positive($"{at}.height", h.height, LevelLimits.MaxObjectSize, "m");
         }
 
-        var devices = l.devices ?? new();
         for (int i = 0; i < devices.Count; i++)
         {
             var d = devices[i];
-            if (d is null) { e.Add($"devices[{i}] is null."); continue; }
-            if (!DeviceKinds.Contains(d.kind)) e.Add($"devices[{i}].kind = \"{d.kind}\": use one of {string.Join(", ", DeviceKinds)}.");
-            OnCourse($"devices[{i}].x", d.x);
-            if (!(d.width > 0f) || !(d.height > 0f)) e.Add($"devices[{i}]: width and height must be above 0.");
+            string at = $"devices[{i}]";
+            if (d is null) { c.Add($"{at} is null."); continue; }
+            c.OneOf($"{at}.kind", d.kind, DeviceKinds);
+            OnCourse($"{at}.x", d.x);
+            c.Positive($"{at}.width", d.width, LevelLimits.MaxZoneSize, "m");
+            c.Positive($"{at}.height", d.height, LevelLimits.MaxZoneSize, "m");
+            c.Range($"{at}.strength", d.strength, -LevelLimits.MaxDeviceStrength, LevelLimits.MaxDeviceStrength, "N");
+            c.Range($"{at}.direction", d.direction, -360f, 360f, "degrees");
         }
 
-        LevelDeviceChecks.Check(l, OnCourse, e);
+        for (int i = 0; i < startFireworks.Count; i++) OnCourse($"startFireworks[{i}]", startFireworks[i]);
+        LevelDeviceChecks.Check(l, (field, x) => OnCourse(field, x), c.Problems);
 
         var f = l.finish;
-        if (f is null) { e.Add("finish is missing: every level needs a finish."); return e; }
-        OnCourse("finish.x", f.x);
-        if (f.x <= l.spawnX) e.Add($"finish.x = {f.x} must be past spawnX = {l.spawnX}.");
-        if (f.objectsCount < 1) e.Add($"finish.objectsCount = {f.objectsCount}: a finish needs at least 1 finish object.");
-        OnCourse("finish.objectsX", f.objectsX);
+        if (f is null) { c.Add("finish is missing: every level needs a finish."); return c.Problems; }
+        if (OnCourse("finish.x", f.x) && f.x <= l.spawnX) c.Add($"finish.x = {f.x} must be past spawnX = {l.spawnX}.");
+        c.Range("finish.objectsCount", f.objectsCount, 1, LevelLimits.MaxFinishObjects);
+        if (OnCourse("finish.objectsX", f.objectsX) && f.objectsX <= f.x) c.Add($"finish.objectsX = {f.objectsX}: the finish objects stand past the finish line ({f.x}).");
         OnCourse("finish.fireworkX", f.fireworkX);
-        if (f.objectsX <= f.x) e.Add($"finish.objectsX = {f.objectsX}: the finish objects stand past the finish line ({f.x}).");
-        if ((f.endFireworks ?? new()).Count == 0) e.Add("finish.endFireworks is empty: a level ends with fireworks.");
-        if ((l.startFireworks ?? new()).Count == 0) e.Add("startFireworks is empty: a level starts with fireworks.");
-        if (f.timeLineDelay < 0f) e.Add($"finish.timeLineDelay = {f.timeLineDelay}: must be 0 or more seconds.");
-        if (!(f.timeScale > 0f)) e.Add($"finish.timeScale = {f.timeScale}: must be above 0 (0 would freeze the game at the finish).");
-        if (f.cameraOffset is { Length: not 3 }) e.Add("finish.cameraOffset needs three numbers [x, y, z].");
-        return e;
+        for (int i = 0; i < endFireworks.Count; i++) OnCourse($"finish.endFireworks[{i}]", endFireworks[i]);
+        c.Range("finish.timeLineDelay", f.timeLineDelay, 0f, LevelLimits.MaxDelay, "s");
+        if (!(f.timeScale > 0f)) c.Add($"finish.timeScale = {LevelChecks.Show(f.timeScale)}: must be above 0 (0 would freeze the game at the finish).");
+        else c.Positive("finish.timeScale", f.timeScale, LevelLimits.MaxTimeScale);
+        if (f.cameraOffset is { Length: not 3 }) c.Add("finish.cameraOffset needs three numbers [x, y, z].");
+        else if (f.cameraOffset is not null)
+            for (int i = 0; i < 3; i++) c.Range($"finish.cameraOffset[{i}]", f.cameraOffset[i], -LevelLimits.MaxCameraOffset, LevelLimits.MaxCameraOffset, "m");
+        c.Range("finish.cameraFieldOfView", f.cameraFieldOfView, LevelLimits.MinFieldOfView, LevelLimits.MaxFieldOfView, "degrees");
+        return c.Problems;
+    }
+
+    /// <summary>The ground's numbers, list size and total work; false when the profile must not be built.</summary>
+    private static bool CheckTerrain(LevelChecks c, TerrainSpec t)
+    {
+        int before = c.Problems.Count;
+        c.Range("terrain.startX", t.startX, -LevelLimits.MaxCoordinate, LevelLimits.MaxCoordinate, "m");
+        c.Range("terrain.startY", t.startY, -LevelLimits.MaxCoordinate, LevelLimits.MaxCoordinate, "m");
+        c.Positive("terrain.wallHeight", t.wallHeight, LevelLimits.MaxWallHeight, "m");
+        if (t.segments is null || t.segments.Count == 0) { c.Add("terrain.segments is empty: the course has no ground."); return false; }
+        if (!c.Count("terrain.segments", t.segments, LevelLimits.MaxSegments)) return false;
+        double length = 0;
+        long points = 0;
+        for (int i = 0; i < t.segments.Count; i++)
+        {
+            var s = t.segments[i];
+            string at = $"terrain.segments[{i}]";
+            if (s is null) { c.Add($"{at} is null."); continue; }
+            if (!c.OneOf($"{at}.kind", s.kind, SegmentKinds)) continue;
+            bool sized = c.Positive($"{at}.length", s.length, LevelLimits.MaxSegmentLength, "m");
+            c.Range($"{at}.rise", s.rise, -LevelLimits.MaxRise, LevelLimits.MaxRise, "m");
+            c.Range($"{at}.startSlope", s.startSlope, -LevelLimits.MaxSlope, LevelLimits.MaxSlope);
+            c.Range($"{at}.endSlope", s.endSlope, -LevelLimits.MaxSlope, LevelLimits.MaxSlope);
+            if (s.kind == "kicker")
+            {
+                if (!(s.rise > 0f)) c.Add($"{at}: a kicker needs rise > 0.");
+                c.Positive($"{at}.backLength", s.backLength, LevelLimits.MaxBackLength, "m");
+                if (float.IsFinite(s.backLength)) length += Math.Max(0f, s.backLength);
+            }
+            if (s.kind == "bumps")
+            {
+                c.Range($"{at}.count", s.count, 1, LevelLimits.MaxBumps);
+                c.Positive($"{at}.height", s.height, LevelLimits.MaxBumpHeight, "m");
+            }
+            if (s.kind == "drop" && !(s.rise < -s.length)) c.Add($"{at}: a drop falls steeper than 45° (rise below -length); got rise {LevelChecks.Show(s.rise)} over {LevelChecks.Show(s.length)} m.");
+            if (sized) length += s.length;
+            if (sized && (s.kind != "bumps" || s.count is >= 1 and <= LevelLimits.MaxBumps)) points += LevelProfile.PointsOf(s);
+        }
+        if (length > LevelLimits.MaxCourseLength)
+            c.Add($"terrain.segments: the course is {length:0} m long; at most {LevelChecks.Show(LevelLimits.MaxCourseLength)} m.");
+        if (points > LevelLimits.MaxGroundPoints)
+            c.Add($"terrain.segments: the ground would have {points} points; at most {LevelLimits.MaxGroundPoints} (fewer or shorter bumps and slopes).");
+        return c.Problems.Count == before;
     }
 }

@@ -72,6 +72,15 @@ public sealed class LevelProfile
         return best;
     }
 
+    /// <summary>Ground points a segment adds, so the loader can bound a level's work before building it.</summary>
+    public static int PointsOf(SegmentSpec s) => s.kind switch
+    {
+        "slope" => Steps(s.length, 1.2f),
+        "kicker" => Steps(s.length, 0.5f) + 1,
+        "bumps" => Math.Max(8, s.count * 8),
+        _ => 1,
+    };
+
     private static int Steps(float length, float metresPerStep) => Math.Clamp((int)MathF.Ceiling(length / metresPerStep), 6, 60);
 
     /// <summary>Cubic Hermite from a to (x1, y1) with slopes s0 and s1 (dy/dx), not repeating a.</summary>

@@ -23,7 +23,9 @@ public static class LevelWorld
     public static LevelSpawner Build(IReadOnlyList<LevelFile>? levels = null, Text? levelName = null, Text? episodeName = null)
     {
         levels ??= LevelFileLoader.Shipped;
-        var objects = levels.Select(LevelBuilder.Build).ToArray();
+        // Entry n - 1 is level n; a level without a valid file stays a gap (null).
+        var objects = new GameObject[LevelFileLoader.HighestNumber(levels)];
+        foreach (var l in levels) objects[l.number - 1] = LevelBuilder.Build(l);
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = VectorMath.Euler(50f, -30f, 0f);
@@ -31,7 +33,7 @@ public static class LevelWorld
         // The scene's own sky and fog are the look of the level it is built for; a night level's
         // night sky and fog are set over them by the spawner.
         int n = LevelSelection.LevelSelect;
-        var theme = n >= 1 && n <= levels.Count ? LevelTheme.For(levels[n - 1]) : LevelTheme.Day;
+        var theme = LevelFileLoader.Find(levels, n) is { } chosen ? LevelTheme.For(chosen) : LevelTheme.Day;
         var skies = new[] { theme.Sky(), SkyMaterial.Night() };
         theme.ApplySkyAndFog();
 

@@ -117,6 +117,7 @@ public static class LevelMapScreen
         pin.Title = level.title;
         pin.description = level.description;
         pin.reward = level.reward;
+        pin.playable = level.playable;
         pin.levelUnlockPrice = level.unlockPrice;
         pin.levelTitleImage = LevelPictures.Create(levelNo, level);
         pin.pinGrowSound = GameSounds.Get(GameSounds.PinGrow);

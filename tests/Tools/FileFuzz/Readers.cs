@@ -1,0 +1,96 @@
+using System.Text;
+using AirtimeRider.Engine;
+using AirtimeRider.Game;
+
+namespace AirtimeRider.Tools.FileFuzz;
+
+/// <summary>
+/// One reader of outside files under test: its name, the real files its inputs are mutated from,
+/// and how to read one input. <see cref="Read"/> gets the bytes and a fresh scratch folder (for
+/// readers that take a path); it must return normally whatever the bytes are: an exception that
+/// leaves it, a hang or a flood of memory is a failure of the reader.
+/// </summary>
+public sealed record Reader(string Name, Func<IReadOnlyList<byte[]>> Seeds, Action<byte[], string> Read);
+
+/// <summary>
+/// Every reader of outside files. To fuzz a new one, add an entry: seeds from the files the game
+/// really writes or ships, and a read that goes through the same entry point the game uses
+/// (through a file in the scratch folder when the game reads it from a path).
+/// </summary>
+public static class Readers
+{
+    public static IReadOnlyList<Reader> All(string levelsFolder) => new Reader[]
+    {
+        new("preferences", PreferenceSeeds, (bytes, folder) =>
+        {
+            PreferencesFileContent.Parse(bytes);
+            // The store itself, from a file, now and then: moving aside, repairing, committing.
+            if (bytes.Length % 16 == 0)
+            {
+                File.WriteAllBytes(Path.Combine(folder, FilePreferencesStore.FileName), bytes);
+                var store = new FilePreferencesStore(folder);
+                store.SetInt("coins", 1);
+                store.Commit(urgent: true);
+            }
+        }),
+        new("level-records", () => new[]
+        {
+            Utf8("{\"levelCompletedCount\":2,\"starsEarned\":3}"),
+            Utf8("{\"levelCompletedCount\":2147483647,\"starsEarned\":0}"),
+        }, (bytes, folder) =>
+        {
+            File.WriteAllBytes(Path.Combine(folder, "Level_1_Data.data"), bytes);
+            DataHandler.Initialize(new EngineSerializer(), new FilePersister(folder));
+            DataHandler.Get<LevelData>("Level_1_Data")?.Check("Level_1_Data");
+        }),
+        new("level-files", () => Directory.GetFiles(levelsFolder, "level*.json").OrderBy(p => p, StringComparer.Ordinal).Select(File.ReadAllBytes).ToList(), (bytes, folder) =>
+        {
+            var path = Path.Combine(folder, "level1.json");
+            File.WriteAllBytes(path, bytes);
+            var level = LevelFileLoader.Load(path);
+            // What the game does with a level that passed: build its ground (the costly part).
+            if (level is not null) LevelProfile.Build(level.terrain);
+        }),
+        new("ad-settings", () => new[]
+        {
+            Utf8("{ \"fillRate\": 0.9, \"initializeSeconds\": 0.8, \"loadSeconds\": 0.5, \"cardSeconds\": 5, \"videoSeconds\": 15, "
+                 + "\"units\": { \"house-inter-1\": \"fail\", \"house-inter-2\": 0.5, \"house-inter-3\": \"fill\" }, "
+                 + "\"adapters\": { \"HouseAds\": \"ready\", \"Mediation\": \"not ready\" }, \"seed\": 7 }"),
+        }, (bytes, folder) =>
+        {
+            File.WriteAllBytes(Path.Combine(folder, LocalAdNetworkSettings.FileName), bytes);
+            LocalAdNetworkSettings.Load(folder);
+        }),
+        new("remote-config", () => new[]
+        {
+            Utf8("{ \"AdIds\": { \"_inter\": [\"a\", \"b\", \"c\"], \"_rewarded\": [\"r1\"] }, \"showAds\": true, \"level\": 3 }"),
+        }, (bytes, folder) =>
+        {
+            File.WriteAllBytes(Path.Combine(folder, LocalRemoteConfig.FileName), bytes);
+            var config = new LocalRemoteConfig(folder);
+            try { config.FetchAsync(TimeSpan.Zero).Wait(); }
+            catch (AggregateException e) when (e.InnerException is RemoteConfigException) { } // its damaged path
+            config.ActivateAsync().Wait();
+            config.GetValue("AdIds");
+        }),
+    };
+
+    private static IReadOnlyList<byte[]> PreferenceSeeds()
+    {
+        var folder = Directory.CreateTempSubdirectory("fuzz-seed-").FullName;
+        var store = new FilePreferencesStore(folder);
+        store.SetInt("firstOpened", 1);
+        store.SetInt("coins", 1000);
+        store.SetInt("playerSelected1", 1);
+        store.SetFloat("music", 0.5f);
+        store.SetFloat("odd", float.NaN);
+        store.SetString("LastDateTime", "24/12/2026 21:30:00");
+        store.SetString("haptics", "True");
+        store.Commit(urgent: true);
+        var bytes = File.ReadAllBytes(store.FilePath);
+        Directory.Delete(folder, true);
+        return new[] { bytes };
+    }
+
+    private static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s);
+}
