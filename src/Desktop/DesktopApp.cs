@@ -87,7 +87,7 @@ internal static class DesktopApp
         var audio = new RaylibAudioOutput();
         var services = new EngineServices
         {
-            Clock = new SystemClock(),
+            Clock = o.ClockOffsetHours == 0 ? new SystemClock() : new OffsetClock(new SystemClock(), TimeSpan.FromHours(o.ClockOffsetHours)),
             DataFolder = folder,
             Preferences = prefs,
             Browser = new SystemBrowser(),
@@ -98,6 +98,7 @@ internal static class DesktopApp
             RemoteConfig = LocalRemoteConfig.FromDataFolder(folder),
         };
         Debug.Log($"Data folder: {folder.Path}");
+        if (o.ClockOffsetHours != 0) Debug.Log($"The game's clock runs {o.ClockOffsetHours:+0.##;-0.##} hours from the system clock (--clock-offset-hours).");
 
         int exitCode = 0;
         bool crashed = false;

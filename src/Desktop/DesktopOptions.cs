@@ -23,6 +23,10 @@ internal sealed class DesktopOptions
     public int? FailAfterFrames { get; private set; }
     /// <summary>Developers: open one ad placement over the start scene (see <c>AdsDemo.Kinds</c>).</summary>
     public string? AdsDemo { get; private set; }
+    /// <summary>Developers: hours added to the game's clock (the daily rewards, the retention course, the reminders).</summary>
+    public double ClockOffsetHours { get; private set; }
+    /// <summary>The largest shift accepted, about ten years either way.</summary>
+    public const double MaxClockOffsetHours = 24 * 3660;
     /// <summary>Level makers: a level file to ride, from anywhere.</summary>
     public string? LevelFile { get; private set; }
 
@@ -47,6 +51,8 @@ internal sealed class DesktopOptions
                                       log.txt in the data folder always has them all)
           --write-icon PATH           write the game's icon (a 256x256 PNG) to PATH and quit
           --fail-after N              developers: stop with an error after N frames
+          --clock-offset-hours H      developers: move the game's clock H hours (may be
+                                      negative or fractional) to try the daily rewards
           --help                      print this help
         """;
 
@@ -115,6 +121,12 @@ internal sealed class DesktopOptions
                 case "--frames":
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames >= 1) o.FrameLimit = frames;
                     else err = "--frames needs a whole number of 1 or more, e.g. --frames 300";
+                    break;
+                case "--clock-offset-hours":
+                    if (double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double h) && double.IsFinite(h)
+                        && Math.Abs(h) <= MaxClockOffsetHours)
+                        o.ClockOffsetHours = h;
+                    else err = "--clock-offset-hours needs a number of hours (up to ten years either way), e.g. --clock-offset-hours 24.5";
                     break;
                 case "--screenshot-after":
                     if (float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0f && float.IsFinite(s))

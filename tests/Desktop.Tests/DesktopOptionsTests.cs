@@ -35,6 +35,18 @@ public class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData("24", 24.0)]
+    [InlineData("-36.5", -36.5)]
+    public void The_clock_offset_moves_the_game_clock(string hours, double expected)
+    {
+        var (o, err) = DesktopOptions.Parse(new[] { "--clock-offset-hours", hours });
+        Assert.Null(err);
+        Assert.Equal(expected, o!.ClockOffsetHours);
+        var clock = new Engine.OffsetClock(new Engine.FixedClock(new DateTime(2026, 3, 1, 10, 0, 0)), TimeSpan.FromHours(o.ClockOffsetHours));
+        Assert.Equal(new DateTime(2026, 3, 1, 10, 0, 0).AddHours(expected), clock.Now);
+    }
+
+    [Theory]
     [InlineData("Unknown option '--fullscreen'", "--fullscreen")]
     [InlineData("Unknown option 'extra'", "extra")]
     [InlineData("--level needs", "--level", "zero")]
@@ -42,6 +54,9 @@ public class DesktopOptionsTests
     [InlineData("--frames needs", "--frames", "-5")]
     [InlineData("--screenshot-after needs", "--screenshot-after", "NaN")]
     [InlineData("--scene needs", "--scene")]
+    [InlineData("--clock-offset-hours needs", "--clock-offset-hours", "NaN")]
+    [InlineData("--clock-offset-hours needs", "--clock-offset-hours", "1e9")]
+    [InlineData("--clock-offset-hours needs", "--clock-offset-hours")]
     [InlineData("--data-dir needs", "--data-dir", "--scene", "TestCourse")]
     public void Bad_options_give_a_clear_message(string expected, params string[] args)
     {

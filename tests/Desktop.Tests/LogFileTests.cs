@@ -17,7 +17,9 @@ public class LogFileTests
         try
         {
             var prefs = Path.Combine(dir, "preferences.json");
-            File.WriteAllText(prefs, """{"version":1,"entries":[{"key":"coins","int":4321},{"key":"firstOpened","int":1}]}""");
+            // the daily rewards have their position and timestamp already, so the menu has nothing to write
+            File.WriteAllText(prefs, """{"version":1,"entries":[{"key":"coins","int":4321},{"key":"firstOpened","int":1},"""
+                + """{"key":"RewardClaimed","int":0},{"key":"LastDateTime","string":"2026-01-15T10:00:00"}]}""");
             var before = File.ReadAllBytes(prefs);
 
             var crash = RunGame(dir, "--scene", "MainMenuOnMap", "--fail-after", "40", "--frames", "400");

@@ -11,5 +11,6 @@ internal static class EngineModules
         () => new AnimatorSystem(),
         () => new ParticleSimulation(),
         () => new AudioSystem(),
+        () => new NotificationSystem(),
     };
 }

@@ -29,3 +29,19 @@ public sealed class FixedClock : IClock
 
     public void Advance(TimeSpan span) => Now += span;
 }
+
+/// <summary>Another clock moved by a fixed span: lets a developer try the daily flows without waiting a day.</summary>
+public sealed class OffsetClock : IClock
+{
+    private readonly IClock inner;
+    public TimeSpan Offset { get; }
+
+    public OffsetClock(IClock inner, TimeSpan offset)
+    {
+        this.inner = inner;
+        Offset = offset;
+    }
+
+    public DateTime Now => inner.Now + Offset;
+    public CultureInfo Culture => inner.Culture;
+}

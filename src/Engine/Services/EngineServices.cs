@@ -28,6 +28,10 @@ public sealed class EngineServices
     /// <summary>The advertising service; tests get a scripted one that answers in the next frame.</summary>
     public IAdNetwork Ads { get; init; } = new ScriptedAdNetwork();
     public IRemoteConfig RemoteConfig { get; init; } = new MemoryRemoteConfig();
+    /// <summary>Registered notification channels and the schedule; tests keep them in memory.</summary>
+    public ILocalNotifications Notifications { get; init; } = new MemoryLocalNotifications();
+    /// <summary>Shows due notifications outside the game; tests record them.</summary>
+    public INotificationPresenter NotificationPresenter { get; init; } = new RecordingNotificationPresenter();
     /// <summary>Called by <see cref="Application.Quit"/>.</summary>
     public Action QuitRequested { get; init; } = () => { };
 

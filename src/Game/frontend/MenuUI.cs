@@ -15,12 +15,6 @@ public class MenuUI : Behaviour
     public Image? soundFillBar;
     public Image? musicFillBar;
 
-    /// <summary>
-    /// The text of the time left to the next daily reward. The daily rewards set it when they are in
-    /// the scene; without it the label keeps its scene text.
-    /// </summary>
-    public static Func<string>? nextRewardTime;
-
     /// <summary>Seconds between refreshes of <see cref="nextRewardText"/> (scaled time).</summary>
     public const float CountdownSeconds = 60f;
 
@@ -28,7 +22,6 @@ public class MenuUI : Behaviour
     private static void ResetStatics()
     {
         instance = null;
-        nextRewardTime = null;
     }
 
     protected override void Awake() => instance = this;
@@ -63,8 +56,9 @@ public class MenuUI : Behaviour
     {
         while (true)
         {
-            if (PlayerPrefs.HasKey(GameData.LastDateTimeKey) && nextRewardTime is not null && nextRewardText.Alive())
-                nextRewardText!.text = nextRewardTime();
+            var daily = DailyRewardManager.instance;
+            if (PlayerPrefs.HasKey(GameData.LastDateTimeKey) && daily.Alive() && nextRewardText.Alive())
+                nextRewardText!.text = daily!.CalculateNextRewardTime();
             yield return new WaitForSeconds(CountdownSeconds);
         }
     }

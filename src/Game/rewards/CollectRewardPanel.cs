@@ -42,6 +42,13 @@ public class CollectRewardPanel : Behaviour
     [ResetOnBoot]
     private static void ResetStatics() => instance = null;
 
+    /// <summary>The collect-reward pop-up of the loaded scene's hub, shown or not.</summary>
+    public static CollectRewardPanel? OfHub()
+    {
+        var hub = PopUpsScript.instance;
+        return hub.Alive() && hub!.collectRewardPanel.Alive() ? hub.collectRewardPanel!.GetComponent<CollectRewardPanel>() : null;
+    }
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -87,6 +94,7 @@ public class CollectRewardPanel : Behaviour
         {
             int i = category == RewardBank.Coins ? 0 : 1;
             MenuScript.RefreshCurrencies();
+            BalanceLabels.RefreshAllExcept(gameObject);
             Fly(i, RewardBank.After(start, rewardAmount), start);
         }
         else

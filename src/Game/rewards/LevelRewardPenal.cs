@@ -62,6 +62,7 @@ public class LevelRewardPenal : Behaviour
         // The label counts from the balance before to the balance after: it shows what was paid.
         if (coinAnimationScript.Alive()) coinAnimationScript!.ExecutePickUp(RewardBank.After(before, RewardBucks), before);
         MenuScript.RefreshCurrencies();
+        BalanceLabels.RefreshAllExcept(gameObject);
         Invoke(nameof(StartTheTutorial), TutorialDelay);
     }
 

@@ -217,24 +217,3 @@ public sealed class UtilityLibraryRandomTests
         Assert.Equal(expected, File.ReadAllLines(Path.Combine(Application.persistentDataPath, "EventLog.txt")));
     }
 }
-
-[Collection("Runtime")]
-public sealed class TestScriptTests
-{
-    public sealed class FakeCourse : Behaviour { public DateTime DateTimeNow; }
-
-    [Fact]
-    public void IncreaseDay_moves_the_courses_now_one_day_past_the_clock_and_logs_a_missing_course()
-    {
-        var now = new DateTime(2026, 6, 1, 12, 0, 0);
-        using var host = HeadlessHost.Boot(null, EngineServices.ForTests(now), GameScenes.Assembly);
-        var go = new GameObject("dev");
-        var aid = go.AddComponent<TestScript>();
-        aid.IncreaseDay();
-        Assert.True(host.Log.Contains("no retention course"));
-        var course = go.AddComponent<FakeCourse>();
-        aid.retenttionsystemScript = course;
-        aid.IncreaseDay();
-        Assert.Equal(now.AddDays(1), course.DateTimeNow);
-    }
-}

@@ -27,10 +27,18 @@ internal static class MenuFlowRig
         return host;
     }
 
-    /// <summary>Boots straight into the menu (as a developer's --scene does).</summary>
-    public static HeadlessHost BootMenu(Action? seed = null, string switchTo = "mainMenu")
+    /// <summary>
+    /// Boots straight into the menu (as a developer's --scene does). Unless <paramref name="giftDue"/>,
+    /// the player has claimed a daily gift just now, so no reward pop-up covers the menu.
+    /// </summary>
+    public static HeadlessHost BootMenu(Action? seed = null, string switchTo = "mainMenu", bool giftDue = false)
     {
         var host = Boot();
+        if (!giftDue)
+        {
+            GameData.SaveLastDateTime(host.Services.Clock.Now);
+            PlayerPrefs.SetInt(DailyRewardManager.RewardClaimedKey, 1);
+        }
         seed?.Invoke();
         MenuScript.switchToScreen = switchTo;
         host.LoadScene(GameScenes.MainMenu);

@@ -22,6 +22,10 @@ public sealed class WholeLoopTests
         host.Step(2);
         Assert.Equal("1000", host.FindUi("MenuCoins").GetComponentInChildren<Text>()!.text);
 
+        // the first start offers the first daily gift: take it
+        ClickWhenReady(host, DailyRewardScreen.TileCollectPrefix + 0);
+        Assert.True(host.StepUntil(() => !MainMenuScene.Last!.hub.dailyRewardPanel!.activeSelf, 3f), "the daily gift never closed");
+
         // main menu → level map → play level 1
         host.Click(MainMenuScene.PlayButton);
         Assert.True(host.StepUntil(() => MainMenuScene.Last!.map.root.activeSelf, 1f), "the play button never opened the map");
