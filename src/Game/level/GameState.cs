@@ -179,6 +179,7 @@ public sealed class GameState : Behaviour
         var hud = Hud();
         SetActive(hud?.gameOverDialogue, false);
         hud?.UIVisibility(true);
+        HideRectBanner(); // the failed panel's rectangle would sit over the ride's buttons
     }
 
     public void Restart(string value)

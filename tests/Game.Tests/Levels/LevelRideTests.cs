@@ -39,4 +39,31 @@ public sealed class LevelRideTests
         // The fast bike may fly over a star; the starter bike, ridden with care, gets them all.
         if (bike == 1) Assert.True(PointCounter.instance!.starsCollected == 3, $"level {number}: {PointCounter.instance.starsCollected} of 3 stars");
     }
+
+    /// <summary>Levels 2 and 3 ask for more than the throttle: a rider who only holds Up does not reach the finish.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Holding_only_up_does_not_finish(int number)
+    {
+        using var host = HeadlessHost.Boot(GameScenes.BuildList(), null, GameScenes.Assembly);
+        LevelSelection.LevelSelect = number;
+        host.LoadScene("LevelPreview");
+        host.Step(25);
+        host.Hold(KeyCode.UpArrow);
+        float furthest = 0f;
+        int crashes = 0;
+        bool crashSeen = false;
+
+        bool finished = host.StepUntil(() =>
+        {
+            if (Motorcycle_Controller.instance.Alive()) furthest = MathF.Max(furthest, Motorcycle_Controller.instance!.body.position.X);
+            if (Motorcycle_Controller.crash && !crashSeen) crashes++;
+            crashSeen = Motorcycle_Controller.crash;
+            return GameState.instance!.isLevelSuccess;
+        }, 90f);
+
+        Assert.False(finished, $"level {number}: holding Up alone finished it ({crashes} crash(es) on the way)");
+        System.Console.WriteLine($"level {number}: up-only furthest {furthest:0.0}, crashes {crashes}");
+    }
 }

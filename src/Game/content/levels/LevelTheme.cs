@@ -40,7 +40,7 @@ public sealed record LevelTheme(Color grassTop, Color dirtSide, Color dirtBottom
     };
 
     public static readonly LevelTheme Night = new(
-        new Color(0.22f, 0.34f, 0.3f), new Color(0.3f, 0.22f, 0.24f), new Color(0.18f, 0.13f, 0.16f),
+        new Color(0.3f, 0.5f, 0.4f), new Color(0.36f, 0.26f, 0.28f), new Color(0.18f, 0.13f, 0.16f),
         new Color(0.2f, 0.16f, 0.3f), new Color(0.16f, 0.12f, 0.24f),
         new Color(0.18f, 0.24f, 0.26f), new Color(0.14f, 0.18f, 0.2f),
         new Color(0.95f, 0.3f, 0.8f))
