@@ -2,6 +2,7 @@ using Raylib_cs;
 
 namespace AirtimeRider.Desktop.Tests;
 
+[Collection("Window")]
 public class DesktopSmokeTests
 {
     [Fact]
