@@ -21,6 +21,7 @@ public sealed class DailyRewardTests
         if (lastClaim is { } t) GameData.SaveLastDateTime(t);
         PlayerPrefs.SetInt(DailyRewardManager.RewardClaimedKey, position);
         GameData.SetFirstOpening(1);
+        MenuFlowRig.PastFirstRun();
         GameData.SetDailyRetentionStatus(false); // the retention course would offer its own reward over the panel
         more?.Invoke();
         host.LoadScene(GameScenes.MainMenu);

@@ -87,10 +87,21 @@ public static class GameplayScene
             next = () => GameState.instance?.Next(),
             restart = () => GameState.instance?.Restart(RunEndPanelName()),
             home = () => GameState.instance?.homeBtn(RunEndPanelName()),
+            // After the very first win the menu holds the level reward and the garage tutorial: continue
+            // goes there. Otherwise it goes on to the next level, or rides a failed level again.
+            continueOn = () =>
+            {
+                var state = GameState.instance;
+                if (state is null) return;
+                if (!state.isLevelSuccess) state.Restart(RunEndPanelName());
+                else if (LevelRewardPenal.IsDue()) state.homeBtn(RunEndPanelName());
+                else state.Next();
+            },
         };
         hud.hud.successDialogue = ResultPanels.BuildSuccess(canvas, buttons).gameObject;
         hud.hud.gameOverDialogue = ResultPanels.BuildFailed(canvas, buttons).gameObject;
         RunEnd.current = new RunEndBridge();
+        GameplayPopUps.Build(hud.hud);
 
         // The ride controls wait for "GO!".
         hud.hud.UIVisibility(false);
