@@ -52,12 +52,19 @@ public sealed partial class EventSystem
     private void ProcessKeys()
     {
         if (Input.GetMouseButtonDown(0)) keyboardNavigation = false;
-        CollectReachable();
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
         bool tab = Input.GetKeyDown(KeyCode.Tab);
         var move = MoveDirection();
         bool submit = Input.GetKeyDown(KeyCode.Return) || Input.GetPadButtonDown(GamepadButton.FaceDown);
         bool cancel = Input.GetKeyDown(KeyCode.Escape) || Input.GetPadButtonDown(GamepadButton.FaceRight);
+        if (!keyboardNavigation && !tab && !submit && !cancel && move == Vector2.Zero)
+        {
+            // Mouse-only play: nothing to look for this frame.
+            if (selectedGameObject is { } gone && !gone.IsAlive) SetSelectedGameObject(null);
+            ring?.Hide();
+            return;
+        }
+        CollectReachable();
 
         if (tab || move != Vector2.Zero || submit)
         {
@@ -88,16 +95,26 @@ public sealed partial class EventSystem
         {
             if (!IsTarget(e)) continue;
             var s = e.graphic.GetComponent<Selectable>();
-            if (s is null || !s.navigable || !s.isActiveAndEnabled || !s.IsInteractable() || reachable.Any(r => r.S == s)) continue;
+            if (s is null || !s.navigable || !s.isActiveAndEnabled || !s.IsInteractable() || IndexOf(s.gameObject) >= 0) continue;
             var at = Vector2.Transform(e.rect.center, e.toScreen);
             if (SelectableAt(at) != s && !ScrolledOutOfSight(e, s, at)) continue;
             reachable.Add((s, at, e));
         }
-        reachable.Sort((a, b) =>
-        {
-            int byRow = MathF.Round(a.At.Y / 8f).CompareTo(MathF.Round(b.At.Y / 8f));
-            return byRow != 0 ? byRow : a.At.X.CompareTo(b.At.X);
-        });
+        reachable.Sort(ReadingOrder);
+    }
+
+    private static readonly Comparison<(Selectable S, Vector2 At, UiElement E)> ReadingOrder = (a, b) =>
+    {
+        int byRow = MathF.Round(a.At.Y / 8f).CompareTo(MathF.Round(b.At.Y / 8f));
+        return byRow != 0 ? byRow : a.At.X.CompareTo(b.At.X);
+    };
+
+    private int IndexOf(GameObject? go)
+    {
+        if (go is null) return -1;
+        for (int i = 0; i < reachable.Count; i++)
+            if (reachable[i].S.gameObject == go) return i;
+        return -1;
     }
 
     /// <summary>The control a click at <paramref name="p"/> would reach.</summary>
@@ -125,7 +142,7 @@ public sealed partial class EventSystem
 
     private void RevealIfScrolled(GameObject go)
     {
-        int i = reachable.FindIndex(r => r.S.gameObject == go);
+        int i = IndexOf(go);
         if (i < 0) return;
         var e = reachable[i].E;
         if (!e.clipped || go.GetComponentInParent<ScrollRect>() is not { } scroll) return;
@@ -134,7 +151,7 @@ public sealed partial class EventSystem
         scroll.RevealInView(box, e.clip, e.scaleFactor);
     }
 
-    private bool IsReachable(GameObject? go) => go is not null && reachable.Any(r => r.S.gameObject == go);
+    private bool IsReachable(GameObject? go) => IndexOf(go) >= 0;
 
     /// <summary>The topmost usable cancel control a click could reach (it need not be navigable).</summary>
     private Selectable? CancelTarget()
@@ -160,8 +177,10 @@ public sealed partial class EventSystem
         }
         for (int i = history.Count - 1; i >= 0; i--)
             if (IsReachable(history[i])) { Select(history[i]); return; }
-        var first = reachable.FirstOrDefault(r => r.S.firstSelected);
-        Select((first.S ?? reachable[0].S).gameObject);
+        var pick = reachable[0].S;
+        foreach (var r in reachable)
+            if (r.S.firstSelected) { pick = r.S; break; }
+        Select(pick.gameObject);
     }
 
     private void Select(GameObject go)
@@ -169,14 +188,15 @@ public sealed partial class EventSystem
         SetSelectedGameObject(go);
         history.Remove(go);
         history.Add(go);
-        history.RemoveAll(h => !h.IsAlive);
+        for (int i = history.Count - 1; i >= 0; i--)
+            if (!history[i].IsAlive) history.RemoveAt(i);
         if (history.Count > 32) history.RemoveAt(0);
         RevealIfScrolled(go);
     }
 
     private void Step(int step)
     {
-        int at = reachable.FindIndex(r => r.S.gameObject == selectedGameObject);
+        int at = IndexOf(selectedGameObject);
         int next = at < 0 ? (step > 0 ? 0 : reachable.Count - 1) : ((at + step) % reachable.Count + reachable.Count) % reachable.Count;
         Select(reachable[next].S.gameObject);
     }
@@ -192,7 +212,7 @@ public sealed partial class EventSystem
     /// <summary>To the nearest control whose centre lies in the direction (screen pixels, y down), favouring ones in line.</summary>
     private void Move(Vector2 dir)
     {
-        int at = reachable.FindIndex(r => r.S.gameObject == selectedGameObject);
+        int at = IndexOf(selectedGameObject);
         if (at < 0) { Step(1); return; }
         var from = reachable[at].At;
         float best = float.PositiveInfinity;
@@ -214,8 +234,8 @@ public sealed partial class EventSystem
     /// <summary>This frame's move: a fresh press, or a held direction repeating.</summary>
     private Vector2 MoveDirection()
     {
-        var fresh = Direction(Input.GetKeyDown, Input.GetPadButtonDown, freshOnly: true);
-        var held = Direction(Input.GetKey, Input.GetPadButton, freshOnly: false);
+        var fresh = Direction(KeyDown, PadDown, freshOnly: true);
+        var held = Direction(KeyHeld, PadHeld, freshOnly: false);
         float now = Time.unscaledTime;
         if (fresh != Vector2.Zero || (held != Vector2.Zero && held != heldDirection))
         {
@@ -228,6 +248,10 @@ public sealed partial class EventSystem
         repeatAt = now + RepeatInterval;
         return held;
     }
+
+    // Made once: a method group passed as a delegate would allocate one every frame.
+    private static readonly Func<KeyCode, bool> KeyDown = Input.GetKeyDown, KeyHeld = Input.GetKey;
+    private static readonly Func<GamepadButton, bool> PadDown = Input.GetPadButtonDown, PadHeld = Input.GetPadButton;
 
     private static Vector2 Direction(Func<KeyCode, bool> key, Func<GamepadButton, bool> button, bool freshOnly)
     {
@@ -252,7 +276,6 @@ public sealed partial class EventSystem
             return;
         }
         ring ??= new FocusRing();
-        var r = reachable.First(x => x.S.gameObject == selectedGameObject);
-        ring.Show(r.E, r.S);
+        ring.Show(reachable[IndexOf(selectedGameObject)].E);
     }
 }

@@ -45,17 +45,33 @@ internal sealed class FocusRing
         return img;
     }
 
+    private static void Place(Image part, Vector2 position, Vector2 size, float grow, Image.Shape shape, float radius)
+    {
+        var rt = part.rectTransform;
+        rt.anchoredPosition = position - new Vector2(grow, grow);
+        rt.sizeDelta = size + new Vector2(2f * grow, 2f * grow);
+        part.shape = shape;
+        part.cornerRadius = radius + grow;
+    }
+
     public void Hide()
     {
         if (root.IsAlive && root.activeSelf) root.SetActive(false);
     }
 
-    public void Show(in UiElement target, Selectable control)
+    public void Show(in UiElement target)
     {
         if (!root.IsAlive) return;
         if (!root.activeSelf) root.SetActive(true);
-        var corners = target.ScreenCorners();
-        float minX = corners.Min(c => c.X), maxX = corners.Max(c => c.X), minY = corners.Min(c => c.Y), maxY = corners.Max(c => c.Y);
+        // The control's box in window pixels (no arrays: this runs every frame while the focus shows).
+        var r = target.rect;
+        var m = target.toScreen;
+        var a = Vector2.Transform(new Vector2(r.xMin, r.yMin), m);
+        var b = Vector2.Transform(new Vector2(r.xMax, r.yMax), m);
+        var c2 = Vector2.Transform(new Vector2(r.xMin, r.yMax), m);
+        var d = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c2.X, d.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c2.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c2.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c2.Y, d.Y));
         var screen = Input.screenSize;
         float sf = canvas.ScaleFactorFor(screen);
         // Window pixels (y down) to this canvas's units (y up from the bottom).
@@ -64,14 +80,8 @@ internal sealed class FocusRing
         var shape = target.graphic is Image { shape: Image.Shape.Circle } ? Image.Shape.Circle : Image.Shape.RoundedRectangle;
         float radius = target.graphic is Image { shape: Image.Shape.RoundedRectangle } img ? img.cornerRadius * target.scaleFactor / sf + Gap : 18f;
         float pulse = 0.75f + 0.25f * MathF.Sin(Time.unscaledTime * 6f);
-        foreach (var (part, grow) in new[] { (halo, Edge), (outline, 0f) })
-        {
-            var rt = part.rectTransform;
-            rt.anchoredPosition = position - new Vector2(grow, grow);
-            rt.sizeDelta = size + new Vector2(2f * grow, 2f * grow);
-            part.shape = shape;
-            part.cornerRadius = radius + grow;
-        }
+        Place(halo, position, size, Edge, shape, radius);
+        Place(outline, position, size, 0f, shape, radius);
         var c = outline.outlineColor;
         outline.outlineColor = new Color(c.r, c.g, c.b, pulse);
     }

@@ -59,7 +59,11 @@ public sealed class KeyboardMenuTests
     public void Level_pins_scrolled_out_of_the_map_come_into_view_when_the_focus_reaches_them()
     {
         int last = MapLevels.Shipped().Count;
-        using var host = MenuFlowRig.BootMenu(() => GameData.SaveLevelOpenPref(last), "map");
+        using var host = MenuFlowRig.BootMenu(() =>
+        {
+            GameData.SaveLevelOpenPref(last);
+            GameData.SetTutotrialCompletion(true);   // a seasoned player: no garage tutorial after the reward
+        }, "map");
         host.StepSeconds(4f);
         var scroll = AirtimeRider.Game.LevelSelection.instance!.selectionScrollRect!;
         Key(host, KeyCode.Tab);
