@@ -75,9 +75,10 @@ public sealed class KeyboardMenuTests
         }
         Assert.True(Focus() is not null, "no focus; reachable: " + string.Join(", ", EventSystem.current!.NavigableControls.Select(c => c.name)));
         var seen = new List<string>();
+        for (int i = 0; i < 6 && !Focus()!.StartsWith("LevelPin", StringComparison.Ordinal); i++) Key(host, KeyCode.Tab);
         for (int i = 0; i < 3 * last && Focus() != "LevelPin" + last; i++)
         {
-            Key(host, Focus()!.StartsWith("LevelPin", StringComparison.Ordinal) ? KeyCode.RightArrow : KeyCode.Tab);
+            Key(host, KeyCode.RightArrow);                 // along the map, the way a player would look for it
             seen.Add(Focus()!);
         }
         Assert.True(Focus() == "LevelPin" + last, "the last level's pin was never reached: " + string.Join(", ", seen));
