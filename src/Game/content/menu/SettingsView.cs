@@ -13,23 +13,24 @@ public static class SettingsView
 {
     public const string PanelName = "SettingsPanel", CloseButton = "SettingsCloseButton";
     public const string SoundBar = "SoundBar", MusicBar = "MusicBar", HapticsButton = "HapticsButton";
-    public const string ControlsButton = "SettingsControlsButton";
+    public const string ControlsButton = "SettingsControlsButton", GhostsButton = "GhostsButton";
 
     /// <summary>Where the controls page's button goes inside the panel's content (bottom-left anchored, canvas units).</summary>
-    public static readonly Vector2 ControlsSlot = new(820f, 160f);
+    public static readonly Vector2 ControlsSlot = new(820f, 290f);
 
     /// <summary>The panel under <paramref name="parent"/>, inactive, closed by its ✕ through <paramref name="hub"/>.</summary>
     public static SettingsPanel Build(Transform parent, PopUpsScript hub)
     {
-        var (root, p) = PopUpPanels.Frame(parent, PanelName, "Settings", new Vector2(1100f, 700f), close: true);
+        var (root, p) = PopUpPanels.Frame(parent, PanelName, "Settings", new Vector2(1100f, 830f), close: true);
         p.closeButton!.gameObject.name = CloseButton;
         p.closeButton.onClick.AddListener(() => hub.SettingsPanelStatus(false));
         var panel = root.AddComponent<SettingsPanel>();
         var content = p.content.transform;
 
-        panel.soundFillBar = VolumeRow(content, panel, "Sound", SoundBar, "♪", 420f);
-        panel.musicFillBar = VolumeRow(content, panel, "Music", MusicBar, "♫", 290f);
-        HapticsRow(content, panel, 160f);
+        panel.soundFillBar = VolumeRow(content, panel, "Sound", SoundBar, "♪", 550f);
+        panel.musicFillBar = VolumeRow(content, panel, "Music", MusicBar, "♫", 420f);
+        HapticsRow(content, panel, 290f);
+        GhostsRow(content, 160f);
 
         var hint = UiKit.Label("SwipeHint", content, "Tip: drag up or down anywhere for sound, left or right for music.",
             30f, new Vector2(0f, 6f), new Vector2(960f, 44f), UiPalette.TextDark, bold: false, anchor: new Vector2(0.5f, 0f), outlined: false);
@@ -100,6 +101,29 @@ public static class SettingsView
         panel.hapticsOnImage = SwitchFace(button.transform, "HapticsOn", "ON", "#7CE04A", "#2F9E1A");
         panel.hapticsOffImage = SwitchFace(button.transform, "HapticsOff", "OFF", "#C9C2B8", "#8C857C");
         panel.SetHapticsUI(GameData.LoadHaptics());
+    }
+
+    /// <summary>The ghost switch: the see-through bike of the level's best run rides along, or not.</summary>
+    private static void GhostsRow(Transform parent, float y)
+    {
+        var icon = UiKit.RoundButton("GhostsIcon", parent, "◐", new Vector2(70f, y), 96f, ButtonStyle.Blue, new Vector2(0f, 0f));
+        icon.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        icon.interactable = false;
+        icon.transition = Selectable.Transition.None;
+        UiKit.Label("GhostsLabel", parent, "Ghost", 54f, new Vector2(140f, y), new Vector2(240f, 90f), UiPalette.TextDark,
+            alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0f), outlined: false).rectTransform.pivot = new Vector2(0f, 0.5f);
+        var button = UiKit.Button(GhostsButton, parent, "", new Vector2(520f, y), new Vector2(280f, 110f), ButtonStyle.Orange, new Vector2(0f, 0f));
+        button.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        var on = SwitchFace(button.transform, "GhostsOn", "ON", "#7CE04A", "#2F9E1A");
+        var off = SwitchFace(button.transform, "GhostsOff", "OFF", "#C9C2B8", "#8C857C");
+        void Show(bool value) { on.SetActive(value); off.SetActive(!value); }
+        Show(GhostRace.GhostsOn);
+        button.onClick.AddListener(() =>
+        {
+            GhostRace.GhostsOn = !GhostRace.GhostsOn;
+            Show(GhostRace.GhostsOn);
+            SoundManager.Play("button");
+        });
     }
 
     /// <summary>One face of the haptics switch: a coloured plate with its word, over the button's body.</summary>
