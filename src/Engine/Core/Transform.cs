@@ -20,6 +20,8 @@ public sealed class Transform : Component
 
     public Transform? parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
+    /// <summary>The child list itself, for loops that must not box an enumerator.</summary>
+    internal List<Transform> ChildList => children;
     public int childCount => children.Count;
     public Transform GetChild(int i) => children[i];
 

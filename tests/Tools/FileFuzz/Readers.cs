@@ -33,6 +33,16 @@ public static class Readers
                 store.Commit(urgent: true);
             }
         }),
+        new("sound-cache", SoundCacheSeeds, (bytes, folder) =>
+        {
+            AirtimeRider.Game.Sounds.SoundCache.Use(folder);
+            try
+            {
+                File.WriteAllBytes(Path.Combine(AirtimeRider.Game.Sounds.SoundCache.Folder!, "button.pcm"), bytes);
+                AirtimeRider.Game.Sounds.SoundCache.Read("button", 44100);
+            }
+            finally { AirtimeRider.Game.Sounds.SoundCache.Use(null); }
+        }),
         new("level-records", () => new[]
         {
             Utf8("{\"levelCompletedCount\":2,\"starsEarned\":3}"),
@@ -93,4 +103,26 @@ public static class Readers
     }
 
     private static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s);
+
+    /// <summary>Kept clips as the game writes them: a short effect and an empty one.</summary>
+    private static IReadOnlyList<byte[]> SoundCacheSeeds()
+    {
+        var folder = Directory.CreateTempSubdirectory("fuzz-sound-seeds-").FullName;
+        try
+        {
+            AirtimeRider.Game.Sounds.SoundCache.Use(folder);
+            var seeds = new List<byte[]>();
+            foreach (var samples in new[] { new[] { 0f, 0.25f, -0.5f, 1f, -1f }, Array.Empty<float>() })
+            {
+                AirtimeRider.Game.Sounds.SoundCache.Write("seed", 44100, samples);
+                seeds.Add(File.ReadAllBytes(Path.Combine(AirtimeRider.Game.Sounds.SoundCache.Folder!, "seed.pcm")));
+            }
+            return seeds;
+        }
+        finally
+        {
+            AirtimeRider.Game.Sounds.SoundCache.Use(null);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
