@@ -38,6 +38,12 @@ public sealed class GameplayPopUpsTests
         Assert.False(hub.creditsScreen.activeSelf);
         Assert.True(rig.State.isPaused);
         Assert.Equal(0f, Time.timeScale);
+
+        rig.Host.Click(GameplayPopUps.PauseSettingsButton);
+        rig.Host.Tap(KeyCode.Escape); // the run resumes from under the settings: they close with the pause
+        rig.Host.Step(2);
+        Assert.False(rig.State.isPaused);
+        Assert.False(hub.settingsPanel.activeSelf);
     }
 
     [Theory]

@@ -24,6 +24,7 @@ public static class GameplayPopUps
         hub.controlsPanel = ControlsPage.Build(canvas.transform, () => hub.ControlsPanelStatus(false));
         SettingsView.AddControlsButton(settings, () => hub.ControlsPanelStatus(true));
         AddPauseButtons(hud);
+        canvas.gameObject.AddComponent<PausePopUps>().hub = hub;
         return hub;
     }
 
