@@ -93,6 +93,7 @@ internal static class DesktopApp
         long audioStarted = Stopwatch.GetTimestamp();
         var audio = new RaylibAudioOutput();
         double audioSeconds = Stopwatch.GetElapsedTime(audioStarted).TotalSeconds;
+        using var notifier = new DBusNotificationPresenter();
         var services = new EngineServices
         {
             Clock = o.ClockOffsetHours == 0 ? new SystemClock() : new OffsetClock(new SystemClock(), TimeSpan.FromHours(o.ClockOffsetHours)),
@@ -104,6 +105,8 @@ internal static class DesktopApp
             QuitRequested = () => quitRequested = true,
             Ads = LocalAdNetwork.FromDataFolder(folder),
             RemoteConfig = LocalRemoteConfig.FromDataFolder(folder),
+            Notifications = new FileLocalNotifications(folder.Path),
+            NotificationPresenter = notifier,
         };
         Debug.Log($"Data folder: {folder.Path}");
         if (o.ClockOffsetHours != 0) Debug.Log($"The game's clock runs {o.ClockOffsetHours:+0.##;-0.##} hours from the system clock (--clock-offset-hours).");

@@ -247,8 +247,10 @@ public sealed class WatchAdForReward : Behaviour
         var run = RunEnd.Get(nameof(WatchAdForReward));
         if (run is null) return;
         flown = true;
+        // The saved balance, earnings banked: a video reward taken meanwhile shows too.
+        int balance = GameData.LoadCoin();
         if (coinsCollectAnimation.Alive())
-            coinsCollectAnimation!.ExecutePickUp(run.coinsBeforeSuccess + run.totalEarnedCoins, run.coinsBeforeSuccess);
+            coinsCollectAnimation!.ExecutePickUp(balance, balance - run.totalEarnedCoins);
         else Debug.LogWarning("WatchAdForReward: no coin flight is set; the balance is banked but not animated.");
         Debug.Log("========== TOTAL EARNRD = " + run.totalEarnedCoins.ToString(CultureInfo.InvariantCulture) + run.coinsBeforeSuccess.ToString(CultureInfo.InvariantCulture));
         Debug.Log("========== BEFORE EARNED = " + run.coinsBeforeSuccess.ToString(CultureInfo.InvariantCulture));

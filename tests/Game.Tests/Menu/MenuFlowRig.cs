@@ -8,19 +8,22 @@ namespace AirtimeRider.Game.Tests.Menu;
 /// </summary>
 internal static class MenuFlowRig
 {
+    /// <summary>The rig's build list: the real splash and menu, and the stand-in gameplay scene.</summary>
+    public static SceneDefinition[] Scenes(float gameplayLoadSeconds = 0.5f, Action? seed = null) => new[]
+    {
+        new SceneDefinition(GameScenes.Splash, () =>
+        {
+            seed?.Invoke();
+            GameScenes.EnsureAppObjects();
+            SplashScene.Build();
+        }),
+        new SceneDefinition(GameScenes.MainMenu, MainMenuScene.Build),
+        new SceneDefinition(GameScenes.Gameplay, () => new GameObject("GameplayMarker"), gameplayLoadSeconds),
+    };
+
     public static HeadlessHost Boot(float gameplayLoadSeconds = 0.5f, Action? seed = null)
     {
-        var scenes = new[]
-        {
-            new SceneDefinition(GameScenes.Splash, () =>
-            {
-                seed?.Invoke();
-                GameScenes.EnsureAppObjects();
-                SplashScene.Build();
-            }),
-            new SceneDefinition(GameScenes.MainMenu, MainMenuScene.Build),
-            new SceneDefinition(GameScenes.Gameplay, () => new GameObject("GameplayMarker"), gameplayLoadSeconds),
-        };
+        var scenes = Scenes(gameplayLoadSeconds, seed);
         var host = HeadlessHost.Boot(scenes, null, GameScenes.Assembly);
         host.Input.ScreenSize = new System.Numerics.Vector2(1920, 1080);
         host.Step();

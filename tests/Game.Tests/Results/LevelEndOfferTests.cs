@@ -248,4 +248,21 @@ public sealed class LevelEndOfferTests
         Assert.Empty(rig.Ads.Network.Shown.Where(a => a.Format == AdFormat.Rewarded));
         Assert.True(rig.ReviveOffer.gameObject.activeSelf); // the revive is still offered
     }
+
+    [Fact]
+    public void A_free_coins_reward_taken_before_the_banking_shows_in_the_coin_bar()
+    {
+        using var rig = new ResultsRig();
+        rig.OpenPanel();
+        var cover = AdsManagerWrapper.Instance!.RewardPanel;
+        cover.gameObject.SetActive(true);
+        rig.Host.Step();
+        AdsManagerWrapper.Instance.giveReward(); // the free-coins video was watched
+        cover.gameObject.SetActive(false);
+        rig.Host.StepSeconds(8f);
+
+        Assert.True(rig.DoubleOffer.IsBanked);
+        Assert.Equal(Before + 100 + First, GameData.LoadCoin());
+        Assert.Equal(GameData.LoadCoin().ToString(), rig.CoinBar.text);
+    }
 }

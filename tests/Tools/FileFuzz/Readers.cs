@@ -83,7 +83,30 @@ public static class Readers
             config.ActivateAsync().Wait();
             config.GetValue("AdIds");
         }),
+        new("notification-schedule", NotificationSeeds, (bytes, folder) =>
+        {
+            File.WriteAllBytes(Path.Combine(folder, FileLocalNotifications.FileName), bytes);
+            var schedule = new FileLocalNotifications(folder);
+            schedule.Schedule("default_channel", "YOUR DAILY REWARD IS READY", "CLICK HERE TO CLAIM!", new DateTime(2026, 1, 16, 10, 0, 0));
+            schedule.TakeDue(new DateTime(2026, 1, 17));
+        }),
     };
+
+    /// <summary>A schedule as the game writes it: the channel and two reminders.</summary>
+    private static IReadOnlyList<byte[]> NotificationSeeds()
+    {
+        var folder = Directory.CreateTempSubdirectory("fuzz-seed-").FullName;
+        try
+        {
+            var schedule = new FileLocalNotifications(folder);
+            schedule.RegisterChannel(new NotificationChannel("default_channel", "Default Channel", "Generic notifications", 4,
+                false, false, false, false, null, 0));
+            schedule.Schedule("default_channel", "YOUR DAILY REWARD IS READY", "CLICK HERE TO CLAIM!", new DateTime(2026, 1, 16, 10, 0, 0));
+            schedule.Schedule("default_channel", "YOUR DAILY REWARD IS READY", "CLICK HERE TO CLAIM!", new DateTime(2026, 1, 17, 23, 30, 0));
+            return new[] { File.ReadAllBytes(schedule.FilePath) };
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
 
     private static IReadOnlyList<byte[]> PreferenceSeeds()
     {
