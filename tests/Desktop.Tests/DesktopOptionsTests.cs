@@ -9,6 +9,7 @@ public class DesktopOptionsTests
         {
             "--data-dir", "/tmp/d", "--scene", "TestCourse", "--level", "3", "--screenshot", "/tmp/s.png",
             "--screenshot-after", "2.5", "--frames", "100", "--skip-splash", "--bench", "--graphics", "fast",
+            "--level-file", "/tmp/mine.json",
         });
         Assert.Null(err);
         Assert.NotNull(o);
@@ -21,6 +22,7 @@ public class DesktopOptionsTests
         Assert.True(o.SkipSplash);
         Assert.True(o.Bench);
         Assert.Equal(Engine.GraphicsQuality.Fast, o.Graphics);
+        Assert.Equal("/tmp/mine.json", o.LevelFile);
         Assert.False(o.Help);
     }
 
@@ -57,6 +59,7 @@ public class DesktopOptionsTests
     [InlineData("--frames needs", "--frames", "-5")]
     [InlineData("--screenshot-after needs", "--screenshot-after", "NaN")]
     [InlineData("--scene needs", "--scene")]
+    [InlineData("--level-file needs", "--level-file")]
     [InlineData("--clock-offset-hours needs", "--clock-offset-hours", "NaN")]
     [InlineData("--clock-offset-hours needs", "--clock-offset-hours", "1e9")]
     [InlineData("--clock-offset-hours needs", "--clock-offset-hours")]

@@ -36,6 +36,11 @@ public sealed class LevelRideTests
 
         Assert.True(finished, $"level {number}, bike {bike}: stopped at x = {Motorcycle_Controller.instance!.body.position.X:0.0} (furthest {rider.furthestX:0.0}), {rider.crashes} crash(es)");
         Assert.True(rider.crashes == 0, $"level {number}, bike {bike}: {rider.crashes} crash(es), the first at x = {rider.firstCrashX:0.0}");
+        // The set-pieces played and the barrel towers fired on the way.
+        foreach (var anim in EngineObject.FindObjectsOfType<TweenAnimation>().Where(t => t.name == "Mover"))
+            Assert.True(anim.CurrentTween is not null, $"level {number}: a set-piece never played");
+        if (level.barrels.Count > 0)
+            Assert.Contains(ObjectPooler.Instance!.poolDictionary["barrel"], b => b.transform.position.Y > -100f);
         // The fast bike may fly over a star; the starter bike, ridden with care, gets them all.
         if (bike == 1) Assert.True(PointCounter.instance!.starsCollected == 3, $"level {number}: {PointCounter.instance.starsCollected} of 3 stars");
     }

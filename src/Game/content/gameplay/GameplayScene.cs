@@ -39,7 +39,7 @@ public static class GameplayScene
 
         new GameObject("LevelRecord").AddComponent<LevelAchievementsData>();
         // the star scan covers every level of the season
-        new GameObject("BikeRequirements").AddComponent<BikeRequirementsManager>().totalLevels = Math.Max(1, LevelFileLoader.Shipped.Count);
+        new GameObject("BikeRequirements").AddComponent<BikeRequirementsManager>().totalLevels = Math.Max(1, LevelFileLoader.HighestNumber(LevelFileLoader.Shipped));
 
         var titleCanvas = UiKit.Canvas("LevelTitle", 5);
         // under the level timer, which moves down with the ride's top bar while the top banner is up
