@@ -40,9 +40,14 @@ public sealed class GameplayPopUpsTests
         Assert.Equal(0f, Time.timeScale);
 
         rig.Host.Click(GameplayPopUps.PauseSettingsButton);
-        rig.Host.Tap(KeyCode.Escape); // the run resumes from under the settings: they close with the pause
+        rig.Host.Tap(KeyCode.Escape); // Escape backs out of the settings first; the ride stays paused
         rig.Host.Step(2);
-        Assert.False(rig.State.isPaused);
+        Assert.False(hub.settingsPanel.activeSelf);
+        Assert.True(rig.State.isPaused);
+
+        rig.Host.Click(GameplayPopUps.PauseSettingsButton);
+        rig.State.Resume(); // the run resumes from under the settings (the pause key): they close with the pause
+        rig.Host.Step(2);
         Assert.False(hub.settingsPanel.activeSelf);
     }
 
