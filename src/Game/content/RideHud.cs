@@ -60,8 +60,10 @@ public static class RideHud
 
         parts.controls = UiKit.Fill("Controls", root.transform);
         var touch = UiKit.Fill("TouchButtons", parts.controls.transform);
-        RideButtons(touch.transform, parts.controls.transform, hud, input);
-        parts.controls.gameObject.AddComponent<TouchButtonsVisibility>().buttons = touch.gameObject;
+        var boostBar = RideButtons(touch.transform, parts.controls.transform, hud, input);
+        var visibility = parts.controls.gameObject.AddComponent<TouchButtonsVisibility>();
+        visibility.buttons = touch.gameObject;
+        visibility.boostBar = boostBar;
 
         parts.topBar = UiKit.Fill("TopBar", root.transform);
         Lives(parts.topBar.transform, parts);
@@ -89,7 +91,8 @@ public static class RideHud
 
     /// <param name="controls">The on-screen buttons' parent (shown by the touch-buttons setting).</param>
     /// <param name="bars">Where the boost bar goes: it shows with or without the buttons.</param>
-    private static void RideButtons(Transform controls, Transform bars, GamePlayUI hud, InputButtonsControl input)
+    /// <returns>The boost bar.</returns>
+    private static RectTransform RideButtons(Transform controls, Transform bars, GamePlayUI hud, InputButtonsControl input)
     {
         var left = new Vector2(0f, 0f);
         var right = new Vector2(1f, 0f);
@@ -108,10 +111,11 @@ public static class RideHud
         Caption(boost.transform, "BOOST");
         hud.NOSButton = boost;
 
-        var bar = UiKit.ProgressBar("NOSBar", bars, new Vector2(-260f, 540f), new Vector2(420f, 34f), BoostTop, BoostBottom, right);
+        var bar = UiKit.ProgressBar("NOSBar", bars, new Vector2(-260f, 515f), new Vector2(420f, 34f), BoostTop, BoostBottom, right);
         bar.label.text = "BOOST";
         bar.label.fontSize = 22f;
         hud.NOSFillImage = bar.fill;
+        return bar.root;
     }
 
     private static void Hold(Transform parent, string name, string glyph, Vector2 anchor, Vector2 at, Action<bool> handler, Color? tint = null)
