@@ -60,6 +60,16 @@ public sealed class FirstRunFlowTests
         Assert.Equal(3, GameData.LoadSelectedPlayerSaves());
         Assert.Equal(coins - BikeTable.Get(3).price, GameData.LoadCoin());
         Assert.True(Lit(parts.garage.garage.nextSceneButton!));
+        // the ride highlight's caption and arrow keep clear of "✓ Selected" just above the ride button
+        var mark = parts.garage.garage.selectedBtn!;
+        Assert.True(host.StepUntil(() => mark.transform.localScale.X >= 1f, 2f), "the Selected mark never grew to full size");
+        var selected = mark.GetComponent<RectTransform>()!.canvasRect;
+        foreach (var part in new[] { "Caption", "Arrow" })
+        {
+            var r = parts.garage.garage.nextSceneButton!.transform.GetChild(0).Find(part)!.GetComponent<RectTransform>()!.canvasRect;
+            bool apart = r.yMin >= selected.yMax || r.yMax <= selected.yMin || r.xMin >= selected.xMax || r.xMax <= selected.xMin;
+            Assert.True(apart, $"the ride highlight's {part} spans {r.xMin}..{r.xMax} × {r.yMin}..{r.yMax}, over the Selected mark's {selected.xMin}..{selected.xMax} × {selected.yMin}..{selected.yMax}");
+        }
 
         // the lit ride button takes the new bike out
         ClickWhenReady(host, GarageScreen.RideButton, 3f);

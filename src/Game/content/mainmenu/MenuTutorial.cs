@@ -33,7 +33,9 @@ public static class MenuTutorial
         AddHighlight(garage.buyBtn, "Buy this bike!", new Vector2(0f, 170f));
         // inside the confirmation the price sits above Yes: the arrow points from the left, without a caption
         AddHighlight(confirm.yesButton, "", Vector2.Zero, fromLeft: true);
-        AddHighlight(garage.nextSceneButton, "Now ride it!", new Vector2(0f, 170f));
+        // "✓ Selected" sits straight above Ride: the caption goes above it, in the panel's free room,
+        // and the arrow points at Ride from the left
+        AddHighlight(garage.nextSceneButton, "Now ride it!", new Vector2(0f, 255f), fromLeft: true);
         tutorial.buttons.Add(garage.buyBtn);
         tutorial.buttons.Add(confirm.yesButton);
         tutorial.postTutorialButton = garage.nextSceneButton;
