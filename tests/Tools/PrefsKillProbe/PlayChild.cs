@@ -63,12 +63,20 @@ internal static class PlayChild
             }
         }
 
-        GameScenes.EnsureAppObjects();
-        host.LoadScene(GameScenes.MainMenu);
         output.WriteLine("ready");
         output.Flush();
+        if (firstLaunchOnly)
+        {
+            // A first launch as the player has it: the splash (its wait cut short), then the menu.
+            LaunchOptions.skipSplash = true;
+            host.LoadScene(GameScenes.Splash);
+            for (int i = 0; i < 3000 && SceneManager.GetActiveScene().name != GameScenes.MainMenu; i++) Frames(1);
+            Frames(30);
+            return 0;
+        }
+        GameScenes.EnsureAppObjects();
+        host.LoadScene(GameScenes.MainMenu);
         Frames(30);
-        if (firstLaunchOnly) return 0;
 
         while (true)
         {
