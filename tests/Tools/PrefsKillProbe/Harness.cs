@@ -145,8 +145,8 @@ internal sealed class Harness
         Debug.SetSinks(new ConsoleLogSink());
         if (log.Entries.Count > 0) { damaged++; Console.Error.WriteLine("  damaged store: " + string.Join(" | ", log.Lines)); }
         var digest = Digest.Of(store.Values);
-        // Killed before its first commit, a run must leave the folder as it found it.
-        bool known = digest == r.LastAck || digest == r.InFlight || (r.LastAck is null && r.InFlight is null && digest == before.Loaded);
+        // Killed before its first commit landed, a run must leave the folder as it found it.
+        bool known = digest == r.LastAck || digest == r.InFlight || (r.LastAck is null && digest == before.Loaded);
         if (!known)
         {
             // Either a group landed in part (torn) or an acknowledged commit is missing (lost).
