@@ -8,8 +8,10 @@ namespace AirtimeRider.Benchmarks;
 /// The gameplay scene of level 1 with the autopilot riding: <see cref="LoadScene"/> builds the whole
 /// scene (level world, bike, HUD, result panels) and steps its first frame; <see cref="RideFrame"/>
 /// is one 0.02 s engine frame of the ride with the full HUD (progress bar, lives, stars, timer),
-/// measured over 500 frames from "GO!". Target: a ride frame well under 2 ms, so the desktop's
-/// drawing keeps the rest of a 16.7 ms frame.
+/// measured over 500 frames from "GO!"; <see cref="MapFrame"/> is a frame of the menu's level map.
+/// Targets: a ride frame well under 2 ms, so the desktop's drawing keeps the rest of a 7 ms frame
+/// (144 fps); no bytes allocated per menu frame, and in a ride only the physics library's own
+/// contact queries (the Allocated column).
 /// </summary>
 [MemoryDiagnoser]
 public class GameplayFrameBenchmarks
@@ -43,4 +45,15 @@ public class GameplayFrameBenchmarks
     [Benchmark(OperationsPerInvoke = FramesPerIteration)]
     [InvocationCount(1)]
     public void RideFrame() => host.Step(FramesPerIteration);
+
+    [IterationSetup(Target = nameof(MapFrame))]
+    public void OpenMap()
+    {
+        host.LoadScene(MainMenuScene.MapDemoName);
+        host.Step(120);
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerIteration)]
+    [InvocationCount(1)]
+    public void MapFrame() => host.Step(FramesPerIteration);
 }

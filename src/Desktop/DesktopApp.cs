@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using AirtimeRider.Desktop.Diagnostics;
 using AirtimeRider.Desktop.Rendering;
 using AirtimeRider.Desktop.Ui;
 using AirtimeRider.Engine;
@@ -25,12 +26,16 @@ internal static class DesktopApp
     public static int? ResolveScene(DesktopOptions o, IReadOnlyList<SceneDefinition> buildList, out string? error)
     {
         error = null;
+        if (o.Scene is null && o.Bench) return IndexOf(buildList, BenchScene);
         if (o.Scene is null) return o.LevelFile is null ? 0 : IndexOf(buildList, GameScenes.Gameplay);
         for (int i = 0; i < buildList.Count; i++)
             if (string.Equals(buildList[i].Name, o.Scene, StringComparison.Ordinal)) return i;
         error = $"There is no scene '{o.Scene}'. Scenes: {string.Join(", ", buildList.Select(s => s.Name))}.";
         return null;
     }
+
+    /// <summary>The scene <c>--bench</c> rides unless <c>--scene</c> names another.</summary>
+    public const string BenchScene = "GameplayDemo";
 
     private static int IndexOf(IReadOnlyList<SceneDefinition> buildList, string name)
     {
@@ -62,15 +67,19 @@ internal static class DesktopApp
             if (e.ExceptionObject is Exception ex) Console.Error.WriteLine(log.Crash(ex));
         };
 
+        GameSounds.UseCacheFolder(folder.Path);
+        StartupWarmup.Begin();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        long windowStarted = Stopwatch.GetTimestamp();
         var window = WindowState.Read(prefs, o.WindowSize);
-        Raylib.InitWindow(window.Width, window.Height, Title);
-        if (!Raylib.IsWindowReady())
+        var quality = o.Graphics ?? GraphicsSettings.Read(prefs);
+        if (!OpenWindow(quality, folder.Path, window.Width, window.Height, out bool multisampled))
         {
             Console.Error.WriteLine("The game window could not be opened (no OpenGL 3.3 driver?).");
             return 1;
         }
+        UiDrawer.SmoothEdges = !multisampled;
+        double windowSeconds = Stopwatch.GetElapsedTime(windowStarted).TotalSeconds;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to raylib
         window.Apply();
         Raylib.SetTargetFPS(MaxFps);
@@ -81,7 +90,10 @@ internal static class DesktopApp
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; quitRequested = true; });
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; quitRequested = true; });
         using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, c => { c.Cancel = true; quitRequested = true; });
+        long audioStarted = Stopwatch.GetTimestamp();
         var audio = new RaylibAudioOutput();
+        double audioSeconds = Stopwatch.GetElapsedTime(audioStarted).TotalSeconds;
+        using var notifier = new DBusNotificationPresenter();
         var services = new EngineServices
         {
             Clock = o.ClockOffsetHours == 0 ? new SystemClock() : new OffsetClock(new SystemClock(), TimeSpan.FromHours(o.ClockOffsetHours)),
@@ -93,6 +105,8 @@ internal static class DesktopApp
             QuitRequested = () => quitRequested = true,
             Ads = LocalAdNetwork.FromDataFolder(folder),
             RemoteConfig = LocalRemoteConfig.FromDataFolder(folder),
+            Notifications = new FileLocalNotifications(folder.Path),
+            NotificationPresenter = notifier,
         };
         Debug.Log($"Data folder: {folder.Path}");
         if (o.ClockOffsetHours != 0) Debug.Log($"The game's clock runs {o.ClockOffsetHours:+0.##;-0.##} hours from the system clock (--clock-offset-hours).");
@@ -101,9 +115,12 @@ internal static class DesktopApp
         SceneRenderer? renderer = null;
         try
         {
+            long bootStarted = Stopwatch.GetTimestamp();
             var runtime = Runtime.Boot(services, buildList, GameScenes.Assembly);
-            LaunchOptions.startLevel = o.Level ?? 0;
+            double bootSeconds = Stopwatch.GetElapsedTime(bootStarted).TotalSeconds;
+            LaunchOptions.startLevel = o.Level ?? (o.Bench ? 1 : 0);
             if (o.Level is int level) LevelSelection.LevelSelect = level;
+            else if (o.Bench) LevelSelection.LevelSelect = 1;
             LaunchOptions.skipSplash = o.SkipSplash;
             if (levelFile is not null)
             {
@@ -113,7 +130,9 @@ internal static class DesktopApp
             }
             runtime.LoadSceneNow(sceneIndex);
             if (o.AdsDemo is not null) AdsDemo.Begin(o.AdsDemo);
+            long rendererStarted = Stopwatch.GetTimestamp();
             renderer = new SceneRenderer();
+            startup = (windowSeconds, audioSeconds, bootSeconds, runtime.LastSceneBuildSeconds, Stopwatch.GetElapsedTime(rendererStarted).TotalSeconds);
             exitCode = Loop(runtime, renderer, audio, o, window, () => quitRequested);
             if (o.WindowSize is null) window.Save();
         }
@@ -137,15 +156,55 @@ internal static class DesktopApp
         return exitCode;
     }
 
+    /// <summary>
+    /// Opens the window, multisampled or not as the graphics setting wants for this driver. The
+    /// driver is only known once a window exists, so the start goes by the renderer seen last time
+    /// (none: no multisampling) and opens a second window only when the driver turned out otherwise.
+    /// </summary>
+    private static bool OpenWindow(GraphicsQuality quality, string dataFolder, int width, int height, out bool multisampled)
+    {
+        string known = GlRenderer.Remembered(dataFolder);
+        bool guessSoftware = known.Length == 0 || GraphicsSettings.IsSoftwareRenderer(known);
+        multisampled = GraphicsSettings.Multisample(quality, guessSoftware);
+        if (!Init(multisampled, width, height)) return false;
+        string? renderer = GlRenderer.Name();
+        if (renderer is null) return true;
+        if (renderer != known) GlRenderer.Remember(dataFolder, renderer);
+        bool software = GraphicsSettings.IsSoftwareRenderer(renderer);
+        bool wanted = GraphicsSettings.Multisample(quality, software);
+        Debug.Log($"Graphics: {renderer}{(software ? " (software)" : "")}; setting {quality.ToString().ToLowerInvariant()}, multisampling {(wanted ? "4×" : "off")}.");
+        if (wanted == multisampled) return true;
+        Raylib.CloseWindow();
+        multisampled = wanted;
+        return Init(multisampled, width, height);
+
+        static bool Init(bool msaa, int w, int h)
+        {
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+            if (msaa) flags |= ConfigFlags.Msaa4xHint;
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(w, h, Title);
+            return Raylib.IsWindowReady();
+        }
+    }
+
+    /// <summary>Seconds each start-up step took, for the first frame's log line.</summary>
+    private static (double Window, double Audio, double Boot, double Scene, double Renderer) startup;
+
     private static int Loop(Runtime runtime, SceneRenderer renderer, RaylibAudioOutput audio, DesktopOptions o, WindowState window, Func<bool> quitRequested)
     {
         var clock = Stopwatch.StartNew();
-        var fpsWindow = Stopwatch.StartNew();
-        int frames = 0, fpsFrames = 0;
-        var stats = default(FrameStats);
+        var logWindow = Stopwatch.StartNew();
+        double logSeconds = FpsLogSeconds();
+        var monitor = new FrameMonitor();
+        var bench = o.Bench ? new BenchRun(o) : null;
+        int frames = 0;
         bool first = true, focused = true;
+        long lastAllocated = 0;
+        int scenesLogged = 0;
         while (!Raylib.WindowShouldClose() && !quitRequested())
         {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             // Window focus is the desktop's app foreground/background, as the ad network hears it.
             if (Raylib.IsWindowFocused() != focused)
             {
@@ -153,8 +212,10 @@ internal static class DesktopApp
                 runtime.Services.Ads.NotifyAppState(focused ? AppState.Foreground : AppState.Background);
             }
             window.Update();
-            // The first frame has no previous one to measure against.
-            float dt = first ? 0f : Raylib.GetFrameTime();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) monitor.OverlayVisible = !monitor.OverlayVisible;
+            // The first frame has no previous one to measure against; a bench run steps a fixed time
+            // per frame, so every run shows the same frames whatever the speed.
+            float dt = first ? 0f : bench is not null ? BenchRun.FrameSeconds : Raylib.GetFrameTime();
             first = false;
             long t0 = Stopwatch.GetTimestamp();
             runtime.Step(dt);
@@ -169,11 +230,8 @@ internal static class DesktopApp
             long t2 = Stopwatch.GetTimestamp();
             UiDrawer.Draw(w, h);
             long t3 = Stopwatch.GetTimestamp();
-            stats.Engine += t1 - t0;
-            stats.Scene += t2 - t1;
-            stats.Ui += t3 - t2;
+            monitor.DrawOverlay(lastAllocated);
             frames++;
-            fpsFrames++;
 
             bool lastFrame = o.FrameLimit is int limit && frames >= limit;
             if (o.ScreenshotPath is not null && (clock.Elapsed.TotalSeconds >= o.ScreenshotAfterSeconds || lastFrame))
@@ -186,15 +244,33 @@ internal static class DesktopApp
                 return ok ? 0 : 1;
             }
             Raylib.EndDrawing();
-            stats.Present += Stopwatch.GetTimestamp() - t3;
-            if (fpsWindow.Elapsed.TotalSeconds >= 10)
+            long t4 = Stopwatch.GetTimestamp();
+            if (runtime.ScenesBuilt != scenesLogged)
             {
-                Debug.Log($"{fpsFrames / fpsWindow.Elapsed.TotalSeconds:0} fps; per frame: engine {stats.Ms(stats.Engine, fpsFrames):0.00} ms, "
-                          + $"3D {stats.Ms(stats.Scene, fpsFrames):0.00} ms, UI {stats.Ms(stats.Ui, fpsFrames):0.00} ms, "
-                          + $"present {stats.Ms(stats.Present, fpsFrames):0.00} ms; {renderer.MeshesDrawn} meshes drawn ({renderer.MeshesCulled} off screen), {renderer.ParticlesDrawn} particles.");
-                fpsWindow.Restart();
-                fpsFrames = 0;
-                stats = default;
+                scenesLogged = runtime.ScenesBuilt;
+                Debug.Log($"Scene '{runtime.ActiveScene.name}' built in {runtime.LastSceneBuildSeconds * 1000:0} ms.");
+            }
+            if (frames == 1)
+                Debug.Log($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after the start "
+                          + $"(window {startup.Window:0.00} s, audio {startup.Audio:0.00} s, engine {startup.Boot:0.00} s, first scene {startup.Scene:0.00} s, "
+                          + $"renderer {startup.Renderer:0.00} s, first frame {Ms(t4 - t0) / 1000:0.00} s: engine {Ms(t1 - t0) / 1000:0.00}, 3D {Ms(t2 - t1) / 1000:0.00}, UI {Ms(t3 - t2) / 1000:0.00}, present {Ms(t4 - t3) / 1000:0.00}).");
+            lastAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            var sample = new FrameSample
+            {
+                EngineMs = Ms(t1 - t0), SceneMs = Ms(t2 - t1), UiMs = Ms(t3 - t2), PresentMs = Ms(t4 - t3),
+                Meshes = renderer.MeshesDrawn, MeshVertices = renderer.VerticesDrawn, UiVertices = UiDrawer.VerticesDrawn,
+                AllocatedBytes = lastAllocated,
+            };
+            if (bench is not null)
+            {
+                if (bench.Add(sample, w, h)) return 0;
+            }
+            else monitor.Add(sample);
+            if (bench is null && logWindow.Elapsed.TotalSeconds >= logSeconds)
+            {
+                Debug.Log(monitor.Summary(logWindow.Elapsed.TotalSeconds));
+                logWindow.Restart();
+                monitor.Clear();
             }
             if (lastFrame) break;
             if (o.FailAfterFrames is int fail && frames >= fail)
@@ -203,10 +279,10 @@ internal static class DesktopApp
         return 0;
     }
 
-    /// <summary>Where a frame's time goes, summed over the log interval (Stopwatch ticks).</summary>
-    private struct FrameStats
-    {
-        public long Engine, Scene, Ui, Present;
-        public readonly double Ms(long ticks, int frames) => frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / frames;
-    }
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Seconds between the log's frame-time lines: 10, or AIRTIME_FPS_LOG_SECONDS (developers measuring).</summary>
+    private static double FpsLogSeconds() =>
+        double.TryParse(Environment.GetEnvironmentVariable("AIRTIME_FPS_LOG_SECONDS"), System.Globalization.NumberStyles.Float,
+                        System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 10;
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using AirtimeRider.Engine;
 
 namespace AirtimeRider.Desktop;
 
@@ -21,6 +22,10 @@ internal sealed class DesktopOptions
     public int? FailAfterFrames { get; private set; }
     /// <summary>Developers: open one ad placement over the start scene (see <c>AdsDemo.Kinds</c>).</summary>
     public string? AdsDemo { get; private set; }
+    /// <summary>The graphics setting for this run (the stored one when null).</summary>
+    public GraphicsQuality? Graphics { get; private set; }
+    /// <summary>Ride a fixed run, print the frame times and quit.</summary>
+    public bool Bench { get; private set; }
     /// <summary>Developers: hours added to the game's clock (the daily rewards, the retention course, the reminders).</summary>
     public double ClockOffsetHours { get; private set; }
     /// <summary>The largest shift accepted, about ten years either way.</summary>
@@ -44,6 +49,12 @@ internal sealed class DesktopOptions
           --frames N                  quit after N frames
           --ads-demo KIND             developers: show an ad over the start scene
                                       (offer, rewarded, interstitial or banners)
+          --bench                     ride a fixed run of a level (--level, 1 by default; or
+                                      the --scene given), print fps percentiles and where
+                                      the frame time goes, and quit
+          --graphics auto|high|fast   multisampling for this run: auto (off on a software
+                                      renderer), high (4×) or fast (off); the default is the
+                                      stored setting
           --window-size WxH           open the window at this size for this run, e.g. 1024x768
           --verbose                   print every log line on the terminal (the log file
                                       log.txt in the data folder always has them all)
@@ -77,6 +88,7 @@ internal sealed class DesktopOptions
             {
                 case "--help" or "-h": o.Help = true; break;
                 case "--skip-splash": o.SkipSplash = true; break;
+                case "--bench": o.Bench = true; break;
                 case "--verbose" or "-v": o.Verbose = true; break;
                 case "--window-size":
                     if (WindowState.TryParseSize(Value(), out var size)) o.WindowSize = size;
@@ -90,6 +102,10 @@ internal sealed class DesktopOptions
                     o.AdsDemo = Value();
                     if (o.AdsDemo is null || !Game.AdsDemo.Kinds.Contains(o.AdsDemo))
                         err = "--ads-demo needs one of: " + string.Join(", ", Game.AdsDemo.Kinds) + ", e.g. --ads-demo offer";
+                    break;
+                case "--graphics":
+                    o.Graphics = GraphicsSettings.Parse(Value());
+                    if (o.Graphics is null) err = "--graphics needs auto, high or fast, e.g. --graphics fast";
                     break;
                 case "--data-dir":
                     o.DataDir = Value();

@@ -8,7 +8,8 @@ public class DesktopOptionsTests
         var (o, err) = DesktopOptions.Parse(new[]
         {
             "--data-dir", "/tmp/d", "--scene", "TestCourse", "--level", "3", "--screenshot", "/tmp/s.png",
-            "--screenshot-after", "2.5", "--frames", "100", "--skip-splash",
+            "--screenshot-after", "2.5", "--frames", "100", "--skip-splash", "--bench", "--graphics", "fast",
+            "--level-file", "/tmp/mine.json",
         });
         Assert.Null(err);
         Assert.NotNull(o);
@@ -19,6 +20,9 @@ public class DesktopOptionsTests
         Assert.Equal(2.5f, o.ScreenshotAfterSeconds);
         Assert.Equal(100, o.FrameLimit);
         Assert.True(o.SkipSplash);
+        Assert.True(o.Bench);
+        Assert.Equal(Engine.GraphicsQuality.Fast, o.Graphics);
+        Assert.Equal("/tmp/mine.json", o.LevelFile);
         Assert.False(o.Help);
     }
 
@@ -50,10 +54,12 @@ public class DesktopOptionsTests
     [InlineData("Unknown option '--fullscreen'", "--fullscreen")]
     [InlineData("Unknown option 'extra'", "extra")]
     [InlineData("--level needs", "--level", "zero")]
+    [InlineData("--graphics needs auto, high or fast", "--graphics", "ultra")]
     [InlineData("--level needs", "--level", "0")]
     [InlineData("--frames needs", "--frames", "-5")]
     [InlineData("--screenshot-after needs", "--screenshot-after", "NaN")]
     [InlineData("--scene needs", "--scene")]
+    [InlineData("--level-file needs", "--level-file")]
     [InlineData("--clock-offset-hours needs", "--clock-offset-hours", "NaN")]
     [InlineData("--clock-offset-hours needs", "--clock-offset-hours", "1e9")]
     [InlineData("--clock-offset-hours needs", "--clock-offset-hours")]

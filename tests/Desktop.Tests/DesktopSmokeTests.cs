@@ -2,6 +2,7 @@ using Raylib_cs;
 
 namespace AirtimeRider.Desktop.Tests;
 
+[Collection("Window")]
 public class DesktopSmokeTests
 {
     [Fact]
@@ -63,5 +64,23 @@ public class DesktopSmokeTests
         Assert.Equal(exitCode, r.ExitCode);
         Assert.Contains(message, r.StdErr);
         Assert.Contains(hint, r.StdErr);
+    }
+
+    [Theory]
+    [InlineData("{ \"number\": 1, \"episodeLabel\": \"Mine\", \"terrain\": { \"segments\": [] } }", "terrain.segments is empty")]
+    [InlineData(null, "cannot be used (it is gone)")]
+    public void A_level_file_that_cannot_be_ridden_is_named_with_its_problems_before_any_window(string? json, string problem)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"airtime-level-{Guid.NewGuid():N}.json");
+        if (json is not null) File.WriteAllText(path, json);
+        try
+        {
+            var r = GameProcess.Run(GameProcess.Dotnet, new[] { GameProcess.GameDll, "--level-file", path }, TimeSpan.FromSeconds(60),
+                psi => psi.Environment.Remove("DISPLAY"));
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains(problem, r.StdErr);
+            Assert.Contains($"The level file '{path}' cannot be ridden", r.StdErr);
+        }
+        finally { File.Delete(path); }
     }
 }

@@ -28,6 +28,33 @@ public class GpuMeshSplitTests
         }
         Assert.Equal(tris, rebuilt);
     }
+
+    [Theory]
+    [InlineData(30f, false, 1)]     // shorter than two tiles: whole
+    [InlineData(400f, false, 10)]   // a 400 m ground strip: ten 40 m tiles
+    [InlineData(400f, true, 10)]    // the same running along z
+    public void Long_meshes_are_cut_into_tiles_that_keep_every_triangle_once(float length, bool alongZ, int tiles)
+    {
+        // A strip of 1 m quads along one axis.
+        int quads = (int)length;
+        var verts = new List<System.Numerics.Vector3>();
+        var tris = new List<int>();
+        for (int q = 0; q <= quads; q++)
+        {
+            verts.Add(alongZ ? new(0f, 0f, q) : new(q, 0f, 0f));
+            verts.Add(alongZ ? new(0f, 1f, q) : new(q, 1f, 0f));
+            if (q < quads) tris.AddRange(new[] { q * 2, q * 2 + 2, q * 2 + 3, q * 2, q * 2 + 3, q * 2 + 1 });
+        }
+        var cut = GpuMeshCache.Tile(tris.ToArray(), verts.ToArray(), GpuMeshCache.TileLength);
+        Assert.Equal(tiles, cut.Count);
+        // Every triangle lands in exactly one tile, in order, and a tile spans no more than its length.
+        Assert.Equal(tris, cut.SelectMany(t => t));
+        foreach (var tile in cut)
+        {
+            var along = tile.Select(i => alongZ ? verts[i].Z : verts[i].X).ToArray();
+            Assert.True(along.Max() - along.Min() <= GpuMeshCache.TileLength + 1f);
+        }
+    }
 }
 
 [Collection("Runtime")]

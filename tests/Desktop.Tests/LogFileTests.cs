@@ -1,5 +1,6 @@
 namespace AirtimeRider.Desktop.Tests;
 
+[Collection("Window")]
 public class LogFileTests
 {
     private static GameProcess.Result RunGame(string dataDir, params string[] args)

@@ -41,8 +41,9 @@ internal sealed class BlobShadows
     public void Collect(IReadOnlyList<MeshRenderer> renderers, List<(Engine.Mesh Mesh, EngineMaterial Material, Matrix4x4 World)> output)
     {
         used = 0;
-        foreach (var r in renderers)
+        for (int i = 0; i < renderers.Count; i++)   // an index loop: foreach would box an enumerator every frame
         {
+            var r = renderers[i];
             if (!r.castShadows || !r.isVisible) continue;
             var world = RenderPose.WorldMatrix(r.transform);
             var (min, max) = r.mesh!.Bounds();

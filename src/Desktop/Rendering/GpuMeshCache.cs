@@ -6,21 +6,29 @@ using Raylib_cs;
 
 namespace AirtimeRider.Desktop.Rendering;
 
+/// <summary>One uploaded piece of a mesh and its bounds in the mesh's own space.</summary>
+internal readonly record struct GpuChunk(RlMesh Mesh, Vector3 Min, Vector3 Max);
+
 /// <summary>
 /// The GPU copies of engine meshes: uploaded on first use, again when the mesh's version changes,
-/// and released when a mesh has not been drawn for a while (its scene is gone). Meshes with more
-/// vertices than 16-bit indices reach are split into chunks.
+/// and released when a mesh has not been drawn for a while (its scene is gone). A long mesh (the
+/// ground, hills and scenery that run the whole course) is cut into tiles of <see cref="TileLength"/>
+/// along its longest horizontal axis, so the renderer can skip the tiles off screen and a frame costs
+/// the same on a short level and a long one; pieces with more vertices than 16-bit indices reach are
+/// split again.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
     /// <summary>Largest vertex count of one chunk (16-bit indices).</summary>
     internal const int MaxChunkVertices = 65535;
     private const int EvictAfterFrames = 300;
+    /// <summary>Tile length (mesh units, metres in a level): a few tiles cover the view of the ride.</summary>
+    internal const float TileLength = 40f;
 
     private sealed class Entry
     {
         public int Version = int.MinValue;
-        public RlMesh[] Chunks = Array.Empty<RlMesh>();
+        public GpuChunk[] Chunks = Array.Empty<GpuChunk>();
         public long LastUsedFrame;
         public bool Broken;
     }
@@ -31,7 +39,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public int Count => entries.Count;
 
     /// <summary>The chunks to draw for <paramref name="mesh"/>; empty when it cannot be drawn (logged once per version).</summary>
-    public ReadOnlySpan<RlMesh> Get(Mesh mesh)
+    public ReadOnlySpan<GpuChunk> Get(Mesh mesh)
     {
         if (!entries.TryGetValue(mesh, out var e)) entries[mesh] = e = new Entry();
         e.LastUsedFrame = frame;
@@ -48,7 +56,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             }
             else e.Chunks = Upload(mesh);
         }
-        return e.Broken ? ReadOnlySpan<RlMesh>.Empty : e.Chunks;
+        return e.Broken ? ReadOnlySpan<GpuChunk>.Empty : e.Chunks;
     }
 
     /// <summary>Call once per frame after drawing: frees meshes unused for a while.</summary>
@@ -67,17 +75,47 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
-    private static RlMesh[] Upload(Mesh mesh)
+    private static GpuChunk[] Upload(Mesh mesh)
     {
         if (mesh.normals.Length == 0)
         {
             mesh = mesh.Clone();
             mesh.RecalculateNormals();
         }
-        var list = new List<RlMesh>();
-        foreach (var chunk in Split(mesh.triangles, mesh.vertexCount, MaxChunkVertices))
-            list.Add(UploadChunk(mesh, chunk.Vertices, chunk.Indices));
+        var list = new List<GpuChunk>();
+        foreach (var tile in Tile(mesh.triangles, mesh.vertices, TileLength))
+            foreach (var chunk in Split(tile, mesh.vertexCount, MaxChunkVertices))
+                list.Add(UploadChunk(mesh, chunk.Vertices, chunk.Indices));
         return list.ToArray();
+    }
+
+    /// <summary>
+    /// Cuts a triangle list into tiles of <paramref name="tileLength"/> along the longer of the mesh's
+    /// x and z extents, each triangle in the tile of its centre (tiles in order; empty ones left out).
+    /// A mesh shorter than two tiles stays whole.
+    /// </summary>
+    internal static List<int[]> Tile(int[] triangles, Vector3[] vertices, float tileLength)
+    {
+        var result = new List<int[]>();
+        if (vertices.Length == 0 || triangles.Length < 3) { result.Add(triangles); return result; }
+        Vector3 min = vertices[0], max = vertices[0];
+        foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        bool alongX = max.X - min.X >= max.Z - min.Z;
+        float length = alongX ? max.X - min.X : max.Z - min.Z;
+        if (!(length >= 2f * tileLength)) { result.Add(triangles); return result; }
+        int count = (int)MathF.Ceiling(length / tileLength);
+        var tiles = new List<int>[count];
+        float start = alongX ? min.X : min.Z;
+        for (int t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            var c = (vertices[triangles[t]] + vertices[triangles[t + 1]] + vertices[triangles[t + 2]]) / 3f;
+            int k = Math.Clamp((int)(((alongX ? c.X : c.Z) - start) / tileLength), 0, count - 1);
+            var list = tiles[k] ??= new List<int>();
+            list.Add(triangles[t]); list.Add(triangles[t + 1]); list.Add(triangles[t + 2]);
+        }
+        foreach (var tile in tiles)
+            if (tile is not null) result.Add(tile.ToArray());
+        return result;
     }
 
     /// <summary>
@@ -113,7 +151,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return chunks;
     }
 
-    private static RlMesh UploadChunk(Mesh mesh, List<int> vertices, List<int> indices)
+    private static GpuChunk UploadChunk(Mesh mesh, List<int> vertices, List<int> indices)
     {
         var rl = new RlMesh(vertices.Count, indices.Count / 3);
         rl.AllocVertices();
@@ -126,10 +164,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var uv = rl.TexCoordsAs<Vector2>();
         var col = rl.ColorsAs<Raylib_cs.Color>();
         var src = mesh.vertices; var srcN = mesh.normals; var srcUv = mesh.uv; var srcC = mesh.colors;
+        Vector3 min = src[vertices[0]], max = min;
         for (int i = 0; i < vertices.Count; i++)
         {
             int g = vertices[i];
             pos[i] = src[g];
+            min = Vector3.Min(min, src[g]);
+            max = Vector3.Max(max, src[g]);
             nrm[i] = srcN[g];
             uv[i] = srcUv is null ? Vector2.Zero : srcUv[g];
             col[i] = srcC is null ? Raylib_cs.Color.White : RaylibColors.From(srcC[g]);
@@ -144,13 +185,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             ind[t + 2] = (ushort)indices[t + 1];
         }
         Raylib.UploadMesh(ref rl, false);
-        return rl;
+        return new GpuChunk(rl, min, max);
     }
 
     private static void Release(Entry e)
     {
-        foreach (var c in e.Chunks) Raylib.UnloadMesh(c);
-        e.Chunks = Array.Empty<RlMesh>();
+        foreach (var c in e.Chunks) Raylib.UnloadMesh(c.Mesh);
+        e.Chunks = Array.Empty<GpuChunk>();
     }
 
     public void Dispose()

@@ -6,7 +6,7 @@ namespace AirtimeRider.Desktop.Rendering;
 /// <summary>
 /// The mesh shader: up to four directional lights with a soft wrap, hemispheric ambient, a small
 /// highlight, emission, per-vertex colours, texture offset/scale and linear fog by distance from
-/// the eye (lighting and fog per vertex, see below). raylib binds the matrices, colDiffuse and texture0 itself; everything else is set here.
+/// the eye (lighting and fog per vertex, one side, see below). raylib binds the matrices, colDiffuse and texture0 itself; everything else is set here.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -14,7 +14,10 @@ internal sealed class LitShader : IDisposable
 
     // Lighting and fog are worked out per vertex: on a software rasteriser the per-pixel version
     // cost half the frame, and the game's meshes are low-poly shapes whose faces are flat or gently
-    // curved, so the result looks the same. Both sides are lit; the pixel picks the side it shows.
+    // curved, so the result looks the same. Only one side is lit: back faces are culled (front
+    // faces, for a mirrored object, whose normals still point out), so the side that reaches the
+    // pixels is always the normal's. The vertex colour is folded into the light and the fog into
+    // the highlight's fourth value: three varyings, which a software rasteriser interpolates per pixel.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -33,56 +36,36 @@ internal sealed class LitShader : IDisposable
         uniform vec2 fogRange;
         uniform int unlit;
         uniform float smoothness;
-        uniform int mirrored;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 lightFront;
-        out vec3 lightBack;
-        out vec3 specFront;
-        out vec3 specBack;
-        out float fogKeep;
-
-        void shade(vec3 n, vec3 v, out vec3 diffuse, out vec3 highlight)
-        {
-            diffuse = ambient * (0.85 + 0.15 * n.y);
-            highlight = vec3(0.0);
-            float shininess = mix(8.0, 96.0, smoothness);
-            for (int i = 0; i < lightCount; i++)
-            {
-                vec3 l = -lightDir[i];
-                float ndl = dot(n, l);
-                diffuse += lightColor[i] * max((ndl + 0.25) / 1.25, 0.0);
-                if (ndl > 0.0)
-                    highlight += lightColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness * 0.6;
-            }
-        }
+        out vec4 fragLight;
+        out vec4 fragHighlightFog;
 
         void main()
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            if (unlit == 1)
-            {
-                lightFront = vec3(1.0); lightBack = vec3(1.0);
-                specFront = vec3(0.0); specBack = vec3(0.0);
-            }
-            else
+            vec3 diffuse = vec3(1.0);
+            vec3 highlight = vec3(0.0);
+            if (unlit == 0)
             {
                 vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
                 vec3 v = normalize(viewPos - position);
-                shade(n, v, lightFront, specFront);
-                shade(-n, v, lightBack, specBack);
-                if (mirrored == 1)
+                diffuse = ambient * (0.85 + 0.15 * n.y);
+                float shininess = mix(8.0, 96.0, smoothness);
+                for (int i = 0; i < lightCount; i++)
                 {
-                    // A mirrored object's outside faces reach the rasteriser as back faces.
-                    vec3 t = lightFront; lightFront = lightBack; lightBack = t;
-                    t = specFront; specFront = specBack; specBack = t;
+                    vec3 l = -lightDir[i];
+                    float ndl = dot(n, l);
+                    diffuse += lightColor[i] * max((ndl + 0.25) / 1.25, 0.0);
+                    if (ndl > 0.0)
+                        highlight += lightColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness * 0.6;
                 }
             }
-            fogKeep = 1.0;
+            fragLight = vec4(vertexColor.rgb * diffuse, vertexColor.a);
+            float fogKeep = 1.0;
             if (fogOn == 1)
                 fogKeep = clamp((fogRange.y - length(viewPos - position)) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragHighlightFog = vec4(highlight, fogKeep);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -90,12 +73,8 @@ internal sealed class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 lightFront;
-        in vec3 lightBack;
-        in vec3 specFront;
-        in vec3 specBack;
-        in float fogKeep;
+        in vec4 fragLight;
+        in vec4 fragHighlightFog;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
@@ -104,15 +83,15 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord * texTransform.zw + texTransform.xy) * colDiffuse * fragColor;
-            vec3 rgb = gl_FrontFacing ? base.rgb * lightFront + specFront : base.rgb * lightBack + specBack;
-            finalColor = vec4(mix(fogColor, rgb + emission, fogKeep), base.a);
+            vec4 base = texture(texture0, fragTexCoord * texTransform.zw + texTransform.xy) * colDiffuse;
+            vec3 rgb = base.rgb * fragLight.rgb + fragHighlightFog.rgb;
+            finalColor = vec4(mix(fogColor, rgb + emission, fragHighlightFog.a), base.a * fragLight.a);
         }
         """;
 
     public Shader Shader { get; }
     private readonly Vector3[] dirs = new Vector3[MaxLights], cols = new Vector3[MaxLights];
-    private readonly int viewPos, ambient, lightCount, lightDir, lightColor, fogOn, fogColor, fogRange, emission, unlit, texTransform, smoothness, mirrored;
+    private readonly int viewPos, ambient, lightCount, lightDir, lightColor, fogOn, fogColor, fogRange, emission, unlit, texTransform, smoothness;
 
     public LitShader()
     {
@@ -121,7 +100,6 @@ internal sealed class LitShader : IDisposable
         lightDir = Loc("lightDir"); lightColor = Loc("lightColor");
         fogOn = Loc("fogOn"); fogColor = Loc("fogColor"); fogRange = Loc("fogRange");
         emission = Loc("emission"); unlit = Loc("unlit"); texTransform = Loc("texTransform"); smoothness = Loc("smoothness");
-        mirrored = Loc("mirrored");
     }
 
     public bool IsValid => Raylib.IsShaderValid(Shader);
@@ -143,8 +121,6 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogColor, fogCol, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
     }
-
-    public void SetMirrored(bool value) => Raylib.SetShaderValue(Shader, mirrored, value ? 1 : 0, ShaderUniformDataType.Int);
 
     private (Vector3 Emission, bool Unlit, Vector4 Tex, float Gloss)? lastMaterial;
 

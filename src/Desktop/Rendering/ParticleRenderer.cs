@@ -11,6 +11,7 @@ namespace AirtimeRider.Desktop.Rendering;
 internal sealed class ParticleRenderer : IDisposable
 {
     private readonly Raylib_cs.Texture2D dot;
+    private readonly List<ParticleSystem> systems = new();
 
     public int ParticlesDrawn { get; private set; }
 
@@ -35,9 +36,10 @@ internal sealed class ParticleRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         bool any = false;
-        foreach (var ps in Runtime.Current.FindComponents<ParticleSystem>(includeInactive: false))
+        Runtime.Current.FindComponents(includeInactive: false, systems);
+        foreach (var ps in systems)
         {
-            if (!ps.enabled || ps.Particles.Count == 0) continue;
+            if (!ps.enabled || ps.ParticleList.Count == 0) continue;
             if (!any)
             {
                 // The mirrored eye space turns sprite winding around; sprites have no back to cull.
@@ -46,13 +48,14 @@ internal sealed class ParticleRenderer : IDisposable
                 Rlgl.DisableDepthMask();
                 any = true;
             }
-            foreach (var p in ps.Particles)
+            foreach (var p in ps.ParticleList)
             {
                 if (p.size <= 0f || p.color.a <= 0f) continue;
                 Raylib.DrawBillboard(view, dot, p.position, p.size, RaylibColors.From(p.color));
                 ParticlesDrawn++;
             }
         }
+        systems.Clear();
         if (!any) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

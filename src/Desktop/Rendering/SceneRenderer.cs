@@ -26,6 +26,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int MeshesDrawn { get; private set; }
     public int MeshesCulled { get; private set; }
+    /// <summary>Vertices of the meshes drawn in the last frame.</summary>
+    public int VerticesDrawn { get; private set; }
+    /// <summary>Tiles of long meshes skipped in the last frame as off screen.</summary>
+    public int TilesCulled { get; private set; }
+    private ViewFrustum frustum;
     public int ParticlesDrawn => particles.ParticlesDrawn;
 
     public SceneRenderer()
@@ -47,6 +52,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!sky) Raylib.ClearBackground(RaylibColors.From(cam!.backgroundColor));
         else if (cam is null) SkyPainter.Draw2D(width, height);
         MeshesDrawn = 0;
+        VerticesDrawn = 0;
+        TilesCulled = 0;
         if (cam is null) return;
 
         var eye = cam.transform.position;
@@ -57,9 +64,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         transparent.Clear();
         opaque.Clear();
         var forward = cam.transform.forward;
-        var frustum = new ViewFrustum(cam);
+        frustum = new ViewFrustum(cam);
         MeshesCulled = 0;
-        foreach (var r in MeshRenderer.allRenderers)
+        foreach (var r in MeshRenderer.allRendererList)
         {
             if (!r.isVisible) continue;
             var world = RenderPose.WorldMatrix(r.transform);
@@ -75,7 +82,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var (r, world, _) in opaque) DrawOne(r.mesh!, r.material!, world);
         if (sky) SkyPainter.DrawBehindScene(cam, width, height, sunDir);
         shadowQuads.Clear();
-        shadows.Collect(MeshRenderer.allRenderers, shadowQuads);
+        shadows.Collect(MeshRenderer.allRendererList, shadowQuads);
         if (transparent.Count > 0 || shadowQuads.Count > 0)
         {
             transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -101,9 +108,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = Matrix4x4.Transpose(world);
         // A mirroring scale (an odd number of negative axes) turns the winding around.
         bool mirrored = world.GetDeterminant() < 0f;
-        if (mirrored) { Rlgl.SetCullFace(0); shader.SetMirrored(true); } // cull front faces
-        foreach (var chunk in chunks) Raylib.DrawMesh(chunk, material, m);
-        if (mirrored) { Rlgl.SetCullFace(1); shader.SetMirrored(false); } // back: rlgl's default
+        if (mirrored) Rlgl.SetCullFace(0); // cull front faces
+        foreach (var chunk in chunks)
+        {
+            // A tiled mesh: each tile checked on its own against the view.
+            if (chunks.Length > 1 && !frustum.Sees(Vector3.Transform((chunk.Min + chunk.Max) * 0.5f, world),
+                                                   (chunk.Max - chunk.Min).Length() * 0.5f * ViewFrustum.MaxScale(world)))
+            {
+                TilesCulled++;
+                continue;
+            }
+            Raylib.DrawMesh(chunk.Mesh, material, m);
+            VerticesDrawn += chunk.Mesh.VertexCount;
+        }
+        if (mirrored) Rlgl.SetCullFace(1); // back: rlgl's default
         MeshesDrawn++;
     }
 

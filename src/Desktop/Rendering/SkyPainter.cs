@@ -19,10 +19,13 @@ internal static class SkyPainter
     private const int RlTriangles = 4, RlQuads = 7;
     /// <summary>Strips above the horizon; the colour eases in, so linear strips follow the curve without bands.</summary>
     private const int Strips = 12;
+    private static readonly List<(float Y, Engine.Color C)> stopList = new(Strips + 3);
 
     /// <summary>The gradient as (distance from the window's top, pixels; colour), top to bottom.</summary>
     private static List<(float Y, Engine.Color C)> Stops(Camera? cam, int height)
     {
+        var stops = stopList;
+        stops.Clear();
         var top = RenderSettings.skyTopColor;
         var horizon = RenderSettings.fog ? RenderSettings.fogColor : RenderSettings.skyHorizonColor;
         var bottom = RenderSettings.fog ? Engine.Color.Lerp(RenderSettings.fogColor, RenderSettings.skyBottomColor, 0.35f) : RenderSettings.skyBottomColor;
@@ -40,7 +43,6 @@ internal static class SkyPainter
             else horizonY = fwd.Y < 0f ? -height : 2 * height; // looking straight down or up
         }
 
-        var stops = new List<(float, Engine.Color)>(Strips + 3);
         if (horizonY > 0)
             for (int k = 0; k <= Strips; k++)
             {

@@ -41,9 +41,12 @@ internal readonly struct ViewFrustum
     {
         var (min, max) = mesh.Bounds();
         var centre = Vector3.Transform((min + max) * 0.5f, world);
-        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-                                  MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(),
-                                            new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        return (centre, (max - min).Length() * 0.5f * scale);
+        return (centre, (max - min).Length() * 0.5f * MaxScale(world));
     }
+
+    /// <summary>The largest stretch of a world matrix along any of its axes.</summary>
+    public static float MaxScale(in Matrix4x4 world) =>
+        MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                   MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(),
+                             new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
 }

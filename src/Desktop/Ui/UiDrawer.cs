@@ -23,6 +23,17 @@ internal static class UiDrawer
     private static readonly List<UiElement> elements = new();
     private static readonly HashSet<Graphic> failed = new(ReferenceEqualityComparer.Instance);
     private static ERect? scissor;
+    /// <summary>Outline points of the element being drawn; grows (rarely) and is reused every element.</summary>
+    private static Vector2[] scratch = new Vector2[4096];
+    private static int scratchUsed;
+
+    /// <summary>
+    /// Set when the window is not multisampled: shapes then get a one-pixel fringe that fades to
+    /// clear, so their edges stay smooth without multisampling.
+    /// </summary>
+    public static bool SmoothEdges { get; set; }
+    /// <summary>Vertices the last frame's UI sent (shapes, and four per glyph of text).</summary>
+    public static int VerticesDrawn { get; private set; }
 
     /// <summary>Called once per frame after the 3D pass, inside BeginDrawing/EndDrawing.</summary>
     public static void Draw(int screenWidth, int screenHeight)
@@ -35,14 +46,20 @@ internal static class UiDrawer
         }
         // New glyphs change widths: hand the measurer over again so cached layouts redo themselves.
         if (fonts.Refresh()) TextMeasure.Current = TextMeasure.Current;
+        VerticesDrawn = 0;
         UiGraph.Collect(new Vector2(screenWidth, screenHeight), elements);
         if (elements.Count == 0) return;
 
         // The UI is flat: both windings are front faces here.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        var window = ERect.MinMax(0f, 0f, screenWidth, screenHeight);
         foreach (var e in elements)
         {
+            scratchUsed = 0;
+            // What cannot reach the window (a scrolled map's far pins, a panel slid out) costs
+            // no vertices; its masks would hide it anyway.
+            if (!MayShow(e, e.clipped ? ERect.Intersect(window, e.clip) : window)) continue;
             try
             {
                 switch (e.graphic)
@@ -59,6 +76,25 @@ internal static class UiDrawer
         SetScissor(null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Whether any pixel of the element can fall inside <paramref name="visible"/>: its rectangle
+    /// grown by what may stick out of it (shadow, outline, fringe; text may run over its box).
+    /// </summary>
+    private static bool MayShow(in UiElement e, ERect visible)
+    {
+        if (visible.width <= 0f || visible.height <= 0f) return false;
+        var b = e.ScreenBounds();
+        float unit = e.scaleFactor;
+        float margin = 2f + e.graphic switch
+        {
+            Image i => 2f * (MathF.Max(0f, i.outlineWidth) + (i.shadow ? MathF.Max(0f, i.shadowSoftness) + i.shadowOffset.Length() : 0f)) * unit,
+            Text t => (MathF.Max(0f, t.outlineWidth) + t.shadowOffset.Length()) * unit + MathF.Max(b.width, b.height),
+            _ => MathF.Max(b.width, b.height),
+        };
+        return b.xMax + margin >= visible.xMin && b.xMin - margin <= visible.xMax
+            && b.yMax + margin >= visible.yMin && b.yMin - margin <= visible.yMax;
     }
 
     /// <summary>Frees the font atlases (before the window closes).</summary>
@@ -120,6 +156,20 @@ internal static class UiDrawer
         public Vector2 Local(Vector2 own) => new((own.X - rect.center.X) * sx, -(own.Y - rect.center.Y) * sy);
     }
 
+    /// <summary>Room for <paramref name="n"/> points in the scratch buffer, valid while this element draws.</summary>
+    private static Span<Vector2> Rent(int n)
+    {
+        if (scratchUsed + n > scratch.Length)
+        {
+            // Spans handed out before keep the old array alive until the element is drawn.
+            scratch = new Vector2[Math.Max(scratch.Length * 2, n * 2)];
+            scratchUsed = 0;
+        }
+        var span = scratch.AsSpan(scratchUsed, n);
+        scratchUsed += n;
+        return span;
+    }
+
     // ------------------------------------------------------------------ images
 
     private static void DrawImage(in UiElement e, Image image)
@@ -167,7 +217,9 @@ internal static class UiDrawer
             var inner = Outline(f, image, -image.outlineWidth * f.unit, hint);
             var oc = Fade(image.outlineColor, e.alpha * image.tint.a);
             Band(f, outline, inner, oc, oc);
+            if (SmoothEdges) Fringe(f, Outline(f, image, 1f, hint), outline, oc, oc);
         }
+        else if (SmoothEdges) Fringe(f, Outline(f, image, 1f, hint), outline, c, bottom);
     }
 
     private static void DrawPicture(in Frame f, Image image, EColor c)
@@ -221,9 +273,9 @@ internal static class UiDrawer
             a = new Vector2(-h.X - 64f, y0);
             b = new Vector2(h.X + 64f, y1);
         }
-        var p = new[] { f.Screen(a), f.Screen(new Vector2(a.X, b.Y)), f.Screen(b), f.Screen(new Vector2(b.X, a.Y)) };
-        var min = Vector2.Min(Vector2.Min(p[0], p[1]), Vector2.Min(p[2], p[3]));
-        var max = Vector2.Max(Vector2.Max(p[0], p[1]), Vector2.Max(p[2], p[3]));
+        Vector2 p0 = f.Screen(a), p1 = f.Screen(new Vector2(a.X, b.Y)), p2 = f.Screen(b), p3 = f.Screen(new Vector2(b.X, a.Y));
+        var min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+        var max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
         return ERect.MinMax(min.X, min.Y, max.X, max.Y);
     }
 
@@ -234,20 +286,21 @@ internal static class UiDrawer
             : ShapeGeometry.CornerSegments((image.shape == Image.Shape.RoundedRectangle ? MathF.Max(0f, image.cornerRadius) * f.unit : 0f) + spread);
 
     /// <summary>The image's outline grown by <paramref name="grow"/> pixels (shrunk when negative).</summary>
-    private static Vector2[] Outline(in Frame f, Image image, float grow, int? segmentsHint = null)
+    private static Span<Vector2> Outline(in Frame f, Image image, float grow, int? segmentsHint = null)
     {
         var h = f.half;
         switch (image.shape)
         {
             case Image.Shape.Circle:
             case Image.Shape.Ring:
-                return ShapeGeometry.Ellipse(h.X, h.Y, grow, segmentsHint ?? ShapeGeometry.EllipseSegments(h.X + MathF.Abs(grow), h.Y + MathF.Abs(grow)));
+                int n = segmentsHint ?? ShapeGeometry.EllipseSegments(h.X + MathF.Abs(grow), h.Y + MathF.Abs(grow));
+                return ShapeGeometry.Ellipse(h.X, h.Y, grow, n, Rent(n));
             case Image.Shape.Star:
-                return ShapeGeometry.Star(MathF.Min(h.X, h.Y), image.starInnerRatio, image.starPoints, grow);
+                return ShapeGeometry.Star(MathF.Min(h.X, h.Y), image.starInnerRatio, image.starPoints, grow, Rent(ShapeGeometry.StarCount(image.starPoints)));
             default:
                 float r = image.shape == Image.Shape.RoundedRectangle ? MathF.Max(0f, image.cornerRadius) * f.unit : 0f;
                 int seg = segmentsHint ?? ShapeGeometry.CornerSegments(MathF.Max(r, 0f) + MathF.Abs(grow));
-                return ShapeGeometry.RoundedRect(h.X, h.Y, r, grow, seg);
+                return ShapeGeometry.RoundedRect(h.X, h.Y, r, grow, seg, Rent(ShapeGeometry.RoundedRectCount(seg)));
         }
     }
 
@@ -265,8 +318,8 @@ internal static class UiDrawer
         if (image.shape == Image.Shape.Ring)
         {
             float t = MathF.Max(1f, image.ringThickness * f.unit);
-            var holeEdge = ShapeGeometry.Ellipse(f.half.X - t, f.half.Y - t, soft * 0.5f, hint);
-            var holeFade = ShapeGeometry.Ellipse(f.half.X - t, f.half.Y - t, -soft * 0.5f, hint);
+            var holeEdge = ShapeGeometry.Ellipse(f.half.X - t, f.half.Y - t, soft * 0.5f, hint, Rent(hint));
+            var holeFade = ShapeGeometry.Ellipse(f.half.X - t, f.half.Y - t, -soft * 0.5f, hint, Rent(hint));
             Band(shifted, core, holeEdge, sc, sc);
             Band(shifted, outer, core, clear, sc);
             Band(shifted, holeEdge, holeFade, sc, clear);
@@ -288,8 +341,8 @@ internal static class UiDrawer
         {
             var (start, sweep) = RadialRange(image);
             int steps = Math.Max(2, (int)MathF.Ceiling(n * MathF.Abs(sweep) / MathF.Tau));
-            var outer = new Vector2[steps + 1];
-            var inner = new Vector2[steps + 1];
+            var outer = Rent(steps + 1);
+            var inner = Rent(steps + 1);
             for (int i = 0; i <= steps; i++)
             {
                 float a = start + sweep * i / steps;
@@ -300,15 +353,22 @@ internal static class UiDrawer
             Strip(f, outer, inner, top, bottom, closed: false);
             return;
         }
-        var o = ShapeGeometry.Ellipse(f.half.X, f.half.Y, 0f, n);
-        var inn = ShapeGeometry.Ellipse(f.half.X, f.half.Y, -t, n);
+        var o = ShapeGeometry.Ellipse(f.half.X, f.half.Y, 0f, n, Rent(n));
+        var inn = ShapeGeometry.Ellipse(f.half.X, f.half.Y, -t, n, Rent(n));
         Strip(f, o, inn, top, bottom, closed: true);
-        if (image.outlineWidth > 0f && image.outlineColor.a > 0f)
+        bool outlined = image.outlineWidth > 0f && image.outlineColor.a > 0f;
+        var oc = Fade(image.outlineColor, top.a <= 0f ? 0f : image.outlineColor.a * image.tint.a);
+        if (outlined)
         {
             float w = MathF.Min(image.outlineWidth * f.unit, t * 0.5f);
-            var oc = Fade(image.outlineColor, top.a <= 0f ? 0f : image.outlineColor.a * image.tint.a);
-            Band(f, o, ShapeGeometry.Ellipse(f.half.X, f.half.Y, -w, n), oc, oc);
-            Band(f, ShapeGeometry.Ellipse(f.half.X, f.half.Y, -t + w, n), inn, oc, oc);
+            Band(f, o, ShapeGeometry.Ellipse(f.half.X, f.half.Y, -w, n, Rent(n)), oc, oc);
+            Band(f, ShapeGeometry.Ellipse(f.half.X, f.half.Y, -t + w, n, Rent(n)), inn, oc, oc);
+        }
+        if (SmoothEdges && t >= 1f)
+        {
+            // Fringes outside the ring and inside its hole.
+            Fringe(f, ShapeGeometry.Ellipse(f.half.X, f.half.Y, 1f, n, Rent(n)), o, outlined ? oc : top, outlined ? oc : bottom);
+            Fringe(f, ShapeGeometry.Ellipse(f.half.X, f.half.Y, -t - 1f, n, Rent(n)), inn, outlined ? oc : top, outlined ? oc : bottom);
         }
     }
 
@@ -326,11 +386,11 @@ internal static class UiDrawer
         return (start, sweep);
     }
 
-    private static void FillRadial(in Frame f, Vector2[] outline, Image image, EColor top, EColor bottom)
+    private static void FillRadial(in Frame f, ReadOnlySpan<Vector2> outline, Image image, EColor top, EColor bottom)
     {
         var (start, sweep) = RadialRange(image);
         int steps = Math.Max(2, (int)MathF.Ceiling(120 * MathF.Abs(sweep) / MathF.Tau));
-        var arc = new Vector2[steps + 1];
+        var arc = Rent(steps + 1);
         for (int i = 0; i <= steps; i++)
         {
             float a = start + sweep * i / steps;
@@ -341,61 +401,96 @@ internal static class UiDrawer
 
     // ------------------------------------------------------------------ triangles
 
-    /// <summary>A fan from the centre over <paramref name="pts"/>, coloured from top to bottom.</summary>
-    private static void FillFan(in Frame f, Vector2[] pts, EColor top, EColor bottom, bool closed = true)
+    // Everything is drawn as quads: rlgl draws a quad as two triangles over four indexed vertices,
+    // so a band costs four vertices a segment instead of six and a fan two a point instead of three
+    // (on a software renderer every vertex of the UI is shaded every frame).
+
+    /// <summary>
+    /// Starts plain quads. They share rlgl's draw mode with text, so they name the white texture
+    /// themselves: otherwise they would join a text draw and be shaded with the font atlas.
+    /// </summary>
+    private static void BeginQuads()
+    {
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+    }
+
+    /// <summary>A fan from the centre over <paramref name="pts"/>, coloured from top to bottom: two triangles per quad.</summary>
+    private static void FillFan(in Frame f, ReadOnlySpan<Vector2> pts, EColor top, EColor bottom, bool closed = true)
     {
         int n = pts.Length;
         if (n < 2) return;
         int tris = closed ? n : n - 1;
-        Rlgl.CheckRenderBatchLimit(tris * 3);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit((tris + 1) / 2 * 4);
+        BeginQuads();
         var mid = Lerp(top, bottom, 0.5f);
-        for (int i = 0; i < tris; i++)
+        for (int i = 0; i < tris; i += 2)
         {
             var a = pts[i];
             var b = pts[(i + 1) % n];
+            var c = i + 1 < tris ? pts[(i + 2) % n] : b;   // an odd last triangle: the quad's second half is empty
             Vertex(f, Vector2.Zero, mid);
             Vertex(f, a, Grad(f, a, top, bottom));
             Vertex(f, b, Grad(f, b, top, bottom));
+            Vertex(f, c, Grad(f, c, top, bottom));
         }
         Rlgl.End();
     }
 
     /// <summary>A band between two outlines of equal vertex count, each edge in its own colour.</summary>
-    private static void Band(in Frame f, Vector2[] outer, Vector2[] inner, EColor outerColor, EColor innerColor)
+    private static void Band(in Frame f, ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, EColor outerColor, EColor innerColor)
     {
         int n = Math.Min(outer.Length, inner.Length);
-        Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(n * 4);
+        BeginQuads();
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
             Vertex(f, outer[i], outerColor);
             Vertex(f, outer[j], outerColor);
-            Vertex(f, inner[i], innerColor);
-            Vertex(f, inner[i], innerColor);
-            Vertex(f, outer[j], outerColor);
             Vertex(f, inner[j], innerColor);
+            Vertex(f, inner[i], innerColor);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>
+    /// A one-pixel band from the shape's edge (<paramref name="edge"/>, coloured top to bottom) out
+    /// to <paramref name="clearEdge"/>, where it is clear: the edge's anti-aliasing without multisampling.
+    /// </summary>
+    private static void Fringe(in Frame f, ReadOnlySpan<Vector2> clearEdge, ReadOnlySpan<Vector2> edge, EColor top, EColor bottom)
+    {
+        if (top.a <= 0.002f && bottom.a <= 0.002f) return;
+        int n = Math.Min(clearEdge.Length, edge.Length);
+        Rlgl.CheckRenderBatchLimit(n * 4);
+        BeginQuads();
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            var ci = Grad(f, edge[i], top, bottom);
+            var cj = Grad(f, edge[j], top, bottom);
+            Vertex(f, clearEdge[i], ci with { a = 0f });
+            Vertex(f, clearEdge[j], cj with { a = 0f });
+            Vertex(f, edge[j], cj);
+            Vertex(f, edge[i], ci);
         }
         Rlgl.End();
     }
 
     /// <summary>A band between two outlines coloured by height (a ring, a radial ring fill).</summary>
-    private static void Strip(in Frame f, Vector2[] outer, Vector2[] inner, EColor top, EColor bottom, bool closed)
+    private static void Strip(in Frame f, ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, EColor top, EColor bottom, bool closed)
     {
         int n = Math.Min(outer.Length, inner.Length);
         int quads = closed ? n : n - 1;
-        Rlgl.CheckRenderBatchLimit(quads * 6);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.CheckRenderBatchLimit(quads * 4);
+        BeginQuads();
         for (int i = 0; i < quads; i++)
         {
             int j = (i + 1) % n;
             Vertex(f, outer[i], Grad(f, outer[i], top, bottom));
             Vertex(f, outer[j], Grad(f, outer[j], top, bottom));
-            Vertex(f, inner[i], Grad(f, inner[i], top, bottom));
-            Vertex(f, inner[i], Grad(f, inner[i], top, bottom));
-            Vertex(f, outer[j], Grad(f, outer[j], top, bottom));
             Vertex(f, inner[j], Grad(f, inner[j], top, bottom));
+            Vertex(f, inner[i], Grad(f, inner[i], top, bottom));
         }
         Rlgl.End();
     }
@@ -411,6 +506,7 @@ internal static class UiDrawer
     {
         var p = f.Screen(local);
         var rc = Rl(c);
+        VerticesDrawn++;
         Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
         Rlgl.Vertex2f(p.X, p.Y);
     }
@@ -454,17 +550,19 @@ internal static class UiDrawer
                 Line(font, line, at + Rotate(f, new Vector2(text.shadowOffset.X, -text.shadowOffset.Y) * f.unit), px, spacing, f, shadow);
             if (ow > 0.2f && outline.a > 0f)
             {
-                // Copies around the glyphs; a thick outline needs more of them (and an inner ring) to stay round.
-                int n = Math.Clamp((int)MathF.Ceiling(ow * 2.5f), 8, 24);
+                // Copies around the glyphs; a thick outline needs more of them (and an inner ring) to
+                // stay round. Every copy costs a quad per glyph, so no more than the width needs: the
+                // widest dip between copies stays under half a pixel for outlines up to about 14 px.
+                int n = ow < 2.5f ? 6 : ow < 5f ? 8 : 12;
                 for (int k = 0; k < n; k++)
                 {
                     float a = k * MathF.Tau / n;
                     Line(font, line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, px, spacing, f, outline);
                 }
-                if (ow > 4f)
-                    for (int k = 0; k < 8; k++)
+                if (ow > 5f)
+                    for (int k = 0; k < 6; k++)
                     {
-                        float a = (k + 0.5f) * MathF.PI / 4f;
+                        float a = (k + 0.5f) * MathF.Tau / 6f;
                         Line(font, line, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow * 0.55f, px, spacing, f, outline);
                     }
             }
@@ -474,6 +572,7 @@ internal static class UiDrawer
 
     private static void Line(Font font, string line, Vector2 at, float px, float spacing, in Frame f, EColor c)
     {
+        VerticesDrawn += 4 * line.Length;
         if (f.rotated) Raylib.DrawTextPro(font, line, at, Vector2.Zero, f.angleDegrees, px, spacing, Rl(c));
         else Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), px, spacing, Rl(c));
     }

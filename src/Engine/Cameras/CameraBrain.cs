@@ -14,15 +14,18 @@ public sealed class CameraBrain : Behaviour
 
     private VirtualCameraBase? live;
     private readonly CameraBlend blend = new();
+    private readonly List<VirtualCameraBase> candidates = new();
     public VirtualCameraBase? LiveCamera => live;
 
     protected internal override void LateUpdate()
     {
         float dt = unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
-        var wanted = FindObjectsOfType<VirtualCameraBase>()
-            .Where(c => c.parentRig is null && c.isActiveAndEnabled)
-            .OrderByDescending(c => c.priority)
-            .FirstOrDefault();
+        // Every frame: a reused list and a plain loop (the first found wins a tie: creation order).
+        Runtime.Current.FindComponents(includeInactive: false, candidates);
+        VirtualCameraBase? wanted = null;
+        foreach (var c in candidates)
+            if (c.parentRig is null && c.isActiveAndEnabled && (wanted is null || c.priority > wanted.priority)) wanted = c;
+        candidates.Clear();
         if (wanted is null) return;
         wanted.UpdateState(dt);
         if (live is null || !live.Alive()) { live = wanted; blend.Stop(); }

@@ -31,11 +31,16 @@ public sealed class WaitWhile
 }
 
 /// <summary>A running timed sequence. Yield it from another sequence to wait for its end.</summary>
+internal enum WaitClock : byte { None, Scaled, Unscaled }
+
 public sealed class Coroutine
 {
     internal readonly Behaviour owner;
     internal readonly Stack<IEnumerator> stack = new();
     internal Func<bool>? waitCondition;
+    /// <summary>A timed wait, kept as a deadline rather than a closure (a closure per wait is an allocation per step).</summary>
+    internal float waitUntil;
+    internal WaitClock waitClock;
     internal bool finished;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
@@ -88,6 +93,9 @@ internal sealed class CoroutineScheduler
         {
             if (co.finished) continue;
             if (co.owner.destroyed || !co.owner.gameObject.activeInHierarchy) { Stop(co); continue; }
+            if (co.waitClock == WaitClock.Scaled && Time.time < co.waitUntil) continue;
+            if (co.waitClock == WaitClock.Unscaled && Time.unscaledTime < co.waitUntil) continue;
+            co.waitClock = WaitClock.None;
             if (co.waitCondition is not null && !co.waitCondition()) continue;
             co.waitCondition = null;
             Advance(co);
@@ -119,17 +127,15 @@ internal sealed class CoroutineScheduler
                     co.waitCondition = null;
                     return;
                 case WaitForSeconds w:
-                    {
-                        float until = Time.time + w.seconds;
-                        co.waitCondition = () => Time.time >= until;
-                        return;
-                    }
+                    co.waitCondition = null;
+                    co.waitUntil = Time.time + w.seconds;
+                    co.waitClock = WaitClock.Scaled;
+                    return;
                 case WaitForSecondsRealtime w:
-                    {
-                        float until = Time.unscaledTime + w.seconds;
-                        co.waitCondition = () => Time.unscaledTime >= until;
-                        return;
-                    }
+                    co.waitCondition = null;
+                    co.waitUntil = Time.unscaledTime + w.seconds;
+                    co.waitClock = WaitClock.Unscaled;
+                    return;
                 case WaitUntil w:
                     co.waitCondition = w.predicate;
                     return;

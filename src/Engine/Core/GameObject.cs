@@ -49,6 +49,8 @@ public sealed class GameObject : EngineObject
 
     public GameObject gameObject => this;
     public IReadOnlyList<Component> Components => components;
+    /// <summary>The component list itself, for loops that must not box an enumerator.</summary>
+    internal List<Component> ComponentList => components;
 
     /// <summary>Activates or deactivates the object. Children follow through <see cref="activeInHierarchy"/>.</summary>
     public void SetActive(bool value)

@@ -32,8 +32,17 @@ internal sealed class InvokeScheduler
 
     internal void Tick()
     {
+        // The due calls, earliest first, equal times in scheduling order: an insertion sort (stable,
+        // and the list is short) over a reused list, since this runs every frame.
         snapshot.Clear();
-        snapshot.AddRange(entries.Where(e => Time.time >= e.Due).OrderBy(e => e.Due));
+        float now = Time.time;
+        foreach (var e in entries)
+        {
+            if (now < e.Due) continue;
+            int at = snapshot.Count;
+            while (at > 0 && snapshot[at - 1].Due > e.Due) at--;
+            snapshot.Insert(at, e);
+        }
         foreach (var e in snapshot)
         {
             if (e.Cancelled) continue;

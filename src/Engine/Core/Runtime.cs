@@ -38,6 +38,7 @@ public sealed class Runtime
     private readonly List<Behaviour> behaviours = new();
     private readonly List<Behaviour> pendingStart = new();
     private readonly List<Behaviour> snapshot = new();
+    private readonly List<Behaviour> startBatch = new();
     private readonly List<EngineObject> destroyQueue = new();
     private readonly List<(EngineObject Obj, float Due)> delayedDestroys = new();
     private readonly List<AsyncOperation> asyncLoads = new();
@@ -137,7 +138,7 @@ public sealed class Runtime
                     foreach (var s in systems)
                     {
                         try { s.FixedStep(Time.FixedStep); }
-                        catch (Exception e) { CallbackExceptions.Add(e); Debug.LogException(e); }
+                        catch (Exception e) { Failed(e); }
                     }
                 }
                 finally { Time.inFixedStep = false; }
@@ -149,11 +150,18 @@ public sealed class Runtime
 
         RunPendingStarts();
         ForEachLive(static b => b.Update());
-        Guard(Coroutines.Tick);
-        Guard(Invokes.Tick);
-        foreach (var s in systems) Guard(s.AfterUpdate);
+        // Plain try/catch rather than Guard: a method group of an instance makes a delegate per call.
+        try { Coroutines.Tick(); } catch (Exception e) { Failed(e); }
+        try { Invokes.Tick(); } catch (Exception e) { Failed(e); }
+        foreach (var s in systems)
+        {
+            try { s.AfterUpdate(); } catch (Exception e) { Failed(e); }
+        }
         ForEachLive(static b => b.LateUpdate());
-        foreach (var s in systems) Guard(s.EndOfFrame);
+        foreach (var s in systems)
+        {
+            try { s.EndOfFrame(); } catch (Exception e) { Failed(e); }
+        }
         FlushDestroys();
         ActivatePendingScene();
         // Everything the frame saved lands in one write, so values set together land together.
@@ -169,28 +177,35 @@ public sealed class Runtime
         {
             if (!b.started || b.destroyed || !b.enabled || !b.gameObject.activeInHierarchy) continue;
             try { call(b); }
-            catch (Exception e)
-            {
-                CallbackExceptions.Add(e);
-                Debug.LogException(e);
-            }
+            catch (Exception e) { Failed(e); }
         }
+    }
+
+    private void Failed(Exception e)
+    {
+        CallbackExceptions.Add(e);
+        Debug.LogException(e);
     }
 
     private void RunPendingStarts()
     {
         for (int guard = 0; guard < 8 && pendingStart.Count > 0; guard++)
         {
-            var batch = pendingStart.ToArray();
+            // Inactive components wait here for many frames: the batch list is reused, not copied.
+            var batch = startBatch;
+            batch.Clear();
+            batch.AddRange(pendingStart);
             pendingStart.Clear();
+            bool startedAny = false;
             foreach (var b in batch)
             {
                 if (b.destroyed || b.started) continue;
                 if (!b.enabled || !b.gameObject.activeInHierarchy) { pendingStart.Add(b); continue; }
                 b.started = true;
-                Guard(b.Start);
+                startedAny = true;
+                try { b.Start(); } catch (Exception e) { Failed(e); }
             }
-            if (batch.All(b => pendingStart.Contains(b))) break; // only waiting (inactive) ones are left
+            if (!startedAny) break; // only waiting (inactive) ones are left
         }
     }
 
@@ -217,6 +232,23 @@ public sealed class Runtime
     {
         foreach (var go in objects)
             if (!go.destroyed) yield return go;
+    }
+
+    /// <summary>
+    /// The live components of type <typeparamref name="T"/> in creation order, into <paramref name="into"/>
+    /// (cleared first): the per-frame form of <see cref="FindComponents{T}(bool)"/>, which allocates nothing.
+    /// </summary>
+    internal void FindComponents<T>(bool includeInactive, List<T> into) where T : class
+    {
+        into.Clear();
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.destroyed || (!includeInactive && !go.activeInHierarchy)) continue;
+            var list = go.ComponentList;
+            for (int k = 0; k < list.Count; k++)
+                if (list[k] is T t && !list[k].destroyed) into.Add(t);
+        }
     }
 
     internal IEnumerable<T> FindComponents<T>(bool includeInactive) where T : class
@@ -426,7 +458,16 @@ public sealed class Runtime
         FlushDestroys();
         var def = BuildList[buildIndex];
         ActiveScene = new Scene(buildIndex, def.Name);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         using (BeginBuild()) Guard(def.Build);
         SceneManager.RaiseLoaded(ActiveScene);
+        LastSceneBuildSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
+        ScenesBuilt++;
     }
+
+    /// <summary>Scenes built since boot (the desktop logs each build's time when this moves).</summary>
+    public int ScenesBuilt { get; private set; }
+
+    /// <summary>How long the last scene took to build and wake (seconds), for the start-up log.</summary>
+    public double LastSceneBuildSeconds { get; private set; }
 }

@@ -20,6 +20,8 @@ public sealed class Transform : Component
 
     public Transform? parent { get; private set; }
     public IReadOnlyList<Transform> Children => children;
+    /// <summary>The child list itself, for loops that must not box an enumerator.</summary>
+    internal List<Transform> ChildList => children;
     public int childCount => children.Count;
     public Transform GetChild(int i) => children[i];
 
@@ -144,6 +146,22 @@ public sealed class Transform : Component
             else Runtime.Current.OnHierarchyDeactivated(gameObject);
         }
     }
+
+    /// <summary>This object's place among its parent's children (0 first; the root has 0).</summary>
+    public int GetSiblingIndex() => parent?.children.IndexOf(this) ?? 0;
+
+    /// <summary>Moves this object to place <paramref name="index"/> among its siblings (clamped). Children draw in this order.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (parent is null) return;
+        var list = parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     /// <summary>A descendant by name; "a/b" walks a path of names.</summary>
     public Transform? Find(string path)

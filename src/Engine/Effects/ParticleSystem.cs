@@ -75,6 +75,8 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>Live particles in world space, refreshed after every simulation step.</summary>
     public IReadOnlyList<Particle> Particles => visible;
+    /// <summary>The same list, for per-frame loops that must not box an enumerator.</summary>
+    internal List<Particle> ParticleList => visible;
     public int particleCount => count;
     /// <summary>Emitting (Play called, not stopped, not past a non-looping duration).</summary>
     public bool isPlaying => emitting && !paused;

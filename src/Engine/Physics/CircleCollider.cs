@@ -39,4 +39,17 @@ public sealed class CircleCollider : Collider
         }
         shapes.Add(new CircleShape(r, 1f) { Position = p });
     }
+
+    internal override bool ResizeInPlace()
+    {
+        if (body is null || fixtures.Count != 1 || fixtures[0].Shape is not CircleShape circle) return false;
+        var scale = transform.lossyScale;
+        float r = radiusValue * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        if (!float.IsFinite(r) || r < 0.001f) return false;
+        var p = PhysicsMath.ToBodyLocal(Vector3.Transform(centerValue, transform.localToWorldMatrix), body.Position, body.Rotation);
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return false;
+        circle.Radius = r;
+        circle.Position = p;
+        return true;
+    }
 }

@@ -238,9 +238,22 @@ public abstract class Collider : Component
         if (!PhysicsMath.IsFinite(p)) return;
         PhysicsMath.WakeTouching(body);
         body.SetTransform(PhysicsMath.ToAether(p), PhysicsMath.NearestAngle(body.Rotation, PhysicsMath.AngleZ(transform.rotation)));
-        // Moving keeps the shapes (and the contacts in progress); only a new scale needs new shapes.
-        if (transform.lossyScale != builtScale) sys.MarkDirty(this);
+        // Moving keeps the shapes (and the contacts in progress); only a new scale needs new shapes,
+        // unless the shape can take the new size where it is (a pulsing pickup, every frame).
+        if (transform.lossyScale == builtScale) return;
+        if (ResizeInPlace())
+        {
+            builtScale = transform.lossyScale;
+            body.SetTransform(body.Position, body.Rotation); // the broad phase takes the new extent
+        }
+        else sys.MarkDirty(this);
     }
+
+    /// <summary>
+    /// Gives the built shapes the collider's current size without making new ones; false when this
+    /// kind of collider cannot (the shapes are then rebuilt).
+    /// </summary>
+    internal virtual bool ResizeInPlace() => false;
 
     private Matrix4x4 RelativeToOwner()
     {

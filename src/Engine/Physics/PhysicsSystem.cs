@@ -306,31 +306,44 @@ internal sealed class PhysicsSystem : IEngineSystem
         float length = float.IsPositiveInfinity(maxDistance) ? Physics.MaxRayDistance : MathF.Min(maxDistance, Physics.MaxRayDistance);
         var p1 = new AVector2(origin.X, origin.Y);
         var p2 = new AVector2(origin.X + dir.X * length, origin.Y + dir.Y * length);
-        Fixture? best = null;
-        AVector2 bestPoint = default, bestNormal = default;
-        float bestFraction = 1f;
-        bool hitTriggers = Physics.queriesHitTriggers;
-        World.RayCast((fixture, point, normal, fraction) =>
-        {
-            if (fixture.Tag is not Collider c || c.destroyed) return -1f;
-            if ((layerMask & (1 << (c.gameObject.layer & 31))) == 0) return -1f;
-            if (fixture.IsSensor && !hitTriggers) return -1f;
-            if (!fixture.Body.Enabled) return -1f;
-            best = fixture;
-            bestPoint = point;
-            bestNormal = normal;
-            bestFraction = fraction;
-            return fraction; // clip the ray: the closest hit wins
-        }, p1, p2);
+        // The ray's state lives in fields and the callback is made once: renderers cast rays every
+        // frame, and a lambda over locals would allocate its closure on each.
+        rayBest = null;
+        rayMask = layerMask;
+        rayHitTriggers = Physics.queriesHitTriggers;
+        rayFraction = 1f;
+        World.RayCast(rayCallback ??= RayHit, p1, p2);
+        var best = rayBest;
+        rayBest = null;
         if (best is null) return false;
         hit = new RaycastHit
         {
-            point = new Vector3(bestPoint.X, bestPoint.Y, origin.Z),
-            normal = new Vector3(bestNormal.X, bestNormal.Y, 0f),
-            distance = bestFraction * length,
+            point = new Vector3(rayPoint.X, rayPoint.Y, origin.Z),
+            normal = new Vector3(rayNormal.X, rayNormal.Y, 0f),
+            distance = rayFraction * length,
             collider = (Collider)best.Tag,
         };
         return true;
+    }
+
+    private Fixture? rayBest;
+    private AVector2 rayPoint, rayNormal;
+    private float rayFraction;
+    private int rayMask;
+    private bool rayHitTriggers;
+    private RayCastReportFixtureDelegate? rayCallback;
+
+    private float RayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (fixture.Tag is not Collider c || c.destroyed) return -1f;
+        if ((rayMask & (1 << (c.gameObject.layer & 31))) == 0) return -1f;
+        if (fixture.IsSensor && !rayHitTriggers) return -1f;
+        if (!fixture.Body.Enabled) return -1f;
+        rayBest = fixture;
+        rayPoint = point;
+        rayNormal = normal;
+        rayFraction = fraction;
+        return fraction; // clip the ray: the closest hit wins
     }
 
     internal void Guard(Action a)

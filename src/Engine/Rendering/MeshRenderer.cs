@@ -32,6 +32,8 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Every live renderer (the renderer filters by <see cref="isVisible"/>).</summary>
     public static IReadOnlyList<MeshRenderer> allRenderers => all;
+    /// <summary>The same list, for per-frame loops that must not box an enumerator.</summary>
+    internal static List<MeshRenderer> allRendererList => all;
 
     internal override void OnEngineRelease()
     {

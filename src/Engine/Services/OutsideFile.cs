@@ -27,6 +27,8 @@ public static class OutsideFile
 {
     /// <summary>Caps per kind of file, in bytes. A real file of each kind is a few kilobytes at most.</summary>
     public const int PreferencesLimit = 16 << 20, ConfigurationLimit = 1 << 20, LevelFileLimit = 4 << 20, RecordLimit = 64 << 10;
+    /// <summary>A kept sound clip (the longest music track is about 16 MB) and the small note of the graphics driver.</summary>
+    public const int SoundCacheLimit = 64 << 20, RendererNoteLimit = 512;
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 

@@ -122,15 +122,24 @@ public sealed class EventSystem : IEngineSystem
             Send<IScrollHandler>(Handler<IScrollHandler>(hit), h => h.OnScroll(data));
     }
 
+    // Every frame: reused lists, and handlers made only for the objects whose hover changes.
+    private readonly List<GameObject> chainScratch = new(), previousScratch = new();
+
     private void UpdateHover(GameObject? hit)
     {
-        var chain = new List<GameObject>();
+        var chain = chainScratch;
+        chain.Clear();
         for (var t = hit?.transform; t is not null; t = t.parent) chain.Add(t.gameObject);
         data.pointerEnter = hit;
-        foreach (var old in hoverChain.ToArray())
+        previousScratch.Clear();
+        previousScratch.AddRange(hoverChain);
+        foreach (var old in previousScratch)
             if (!chain.Contains(old)) Send<IPointerExitHandler>(old, h => h.OnPointerExit(data));
-        foreach (var now in Enumerable.Reverse(chain))
+        for (int i = chain.Count - 1; i >= 0; i--)
+        {
+            var now = chain[i];
             if (!hoverChain.Contains(now)) Send<IPointerEnterHandler>(now, h => h.OnPointerEnter(data));
+        }
         hoverChain.Clear();
         hoverChain.AddRange(chain);
     }

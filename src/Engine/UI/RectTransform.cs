@@ -95,10 +95,9 @@ public sealed class RectTransform : Component
     {
         get
         {
-            var c = new Vector3[4];
-            GetWorldCorners(c);
-            float x0 = c.Min(p => p.X), y0 = c.Min(p => p.Y), x1 = c.Max(p => p.X), y1 = c.Max(p => p.Y);
-            return Rect.MinMax(x0, y0, x1, y1);
+            // Read every frame by scroll views: the bounds of the corners, with nothing allocated.
+            Resolve(transform, Input.screenSize, out var r, out var m);
+            return UiGraph.Bounds(r, m);
         }
     }
 

@@ -56,12 +56,18 @@ public readonly struct UiElement
 /// </summary>
 public static class UiGraph
 {
+    // A copy of the canvas list (the walk may not change it, but a caller's callback could); reused.
+    [ThreadStatic] private static List<Canvas>? canvases;
+
     public static List<UiElement> Collect(Vector2 screen, List<UiElement>? into = null)
     {
         into ??= new List<UiElement>();
         into.Clear();
         screen = new Vector2(MathF.Max(1f, screen.X), MathF.Max(1f, screen.Y));
-        foreach (var canvas in Canvas.ActiveCanvases.ToArray())
+        var list = canvases ??= new List<Canvas>();
+        list.Clear();
+        list.AddRange(Canvas.ActiveCanvases);
+        foreach (var canvas in list)
         {
             if (!canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
             float sf = canvas.ScaleFactorFor(screen);
@@ -104,15 +110,19 @@ public static class UiGraph
                 clip = clipped ? Rect.Intersect(clip, own) : own;
                 clipped = true;
             }
-            foreach (var c in go.Components)
-                if (c is Graphic g && g.isActiveAndEnabled)
+            // Index loops over the lists themselves: foreach over IReadOnlyList boxes an enumerator.
+            var components = go.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Graphic g && g.isActiveAndEnabled)
                     into.Add(new UiElement
                     {
                         graphic = g, canvas = canvas, rect = rect, toScreen = toScreen, scaleFactor = sf,
                         alpha = alpha, blocksRaycasts = blocks, clipped = clipped, clip = clip,
                     });
-            foreach (var child in t.Children)
+            var children = t.ChildList;
+            for (int i = 0; i < children.Count; i++)
             {
+                var child = children[i];
                 if (!child.gameObject.activeSelf || child.gameObject.destroyed) continue;
                 RectTransform.ResolveChild(child, rect, toCanvas, out var childRect, out var childToCanvas);
                 Visit(child, childRect, childToCanvas, alpha, blocks, clipped, clip);

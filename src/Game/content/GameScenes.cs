@@ -25,6 +25,7 @@ public static class GameScenes
     {
         if (!AchievemnetsManager.instance.Alive()) new GameObject("AchievementsManager").AddComponent<AchievemnetsManager>();
         SaveProblemNotice.Create();
+        NotificationToast.Create();
         SoundManager.CreateGameSoundManager();
         if (AdsManagerWrapper.Instance.Alive()) return false;
         AdsSetup.CreateFacade();

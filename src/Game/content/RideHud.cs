@@ -59,7 +59,9 @@ public static class RideHud
         var parts = new RideHudParts { hud = hud, canvas = canvas };
 
         parts.controls = UiKit.Fill("Controls", root.transform);
-        RideButtons(parts.controls.transform, hud, input);
+        var touch = UiKit.Fill("TouchButtons", parts.controls.transform);
+        RideButtons(touch.transform, parts.controls.transform, hud, input);
+        parts.controls.gameObject.AddComponent<TouchButtonsVisibility>().buttons = touch.gameObject;
 
         parts.topBar = UiKit.Fill("TopBar", root.transform);
         Lives(parts.topBar.transform, parts);
@@ -73,6 +75,7 @@ public static class RideHud
         AirTimeBar(root.transform, hud);
         FlipMessage(root.transform, hud);
 
+        FirstRideKeys(root.transform); // before the pause panel, which draws over it
         hud.pauseDialogue = PausePanel(root.transform);
         hud.loadingScreen = LoadingScreen.Build();
         hud.UIObjects = new[] { parts.controls.gameObject, parts.topBar.gameObject };
@@ -83,7 +86,9 @@ public static class RideHud
     public static float TopBannerClearance() =>
         AdsManagerWrapper.Instance.Alive() && AdsManagerWrapper.Instance!._banner is { AdLoading: true } ? MainMenuScene.TopBannerUnits() : 0f;
 
-    private static void RideButtons(Transform controls, GamePlayUI hud, InputButtonsControl input)
+    /// <param name="controls">The on-screen buttons' parent (shown by the touch-buttons setting).</param>
+    /// <param name="bars">Where the boost bar goes: it shows with or without the buttons.</param>
+    private static void RideButtons(Transform controls, Transform bars, GamePlayUI hud, InputButtonsControl input)
     {
         var left = new Vector2(0f, 0f);
         var right = new Vector2(1f, 0f);
@@ -102,7 +107,7 @@ public static class RideHud
         Caption(boost.transform, "BOOST");
         hud.NOSButton = boost;
 
-        var bar = UiKit.ProgressBar("NOSBar", controls, new Vector2(-260f, 600f), new Vector2(420f, 34f), BoostTop, BoostBottom, right);
+        var bar = UiKit.ProgressBar("NOSBar", bars, new Vector2(-260f, 540f), new Vector2(420f, 34f), BoostTop, BoostBottom, right);
         bar.label.text = "BOOST";
         bar.label.fontSize = 22f;
         hud.NOSFillImage = bar.fill;
@@ -265,13 +270,12 @@ public static class RideHud
         var screen = UiKit.Fill("PausePanel", root);
         UiKit.Dimmer(screen.transform);
         // Left of centre: the medium-rectangle banner shows in the bottom-right corner while paused.
-        var panel = UiKit.Panel("Board", screen.transform, "PAUSED", new Vector2(760f, 640f), new Vector2(-200f, -10f));
+        var panel = UiKit.Panel("Board", screen.transform, "PAUSED", new Vector2(860f, 900f), new Vector2(-200f, -10f));
         var content = panel.content.transform;
-        UiKit.Label("Hint", content, "Take a breath. The course will wait.", 40f, new Vector2(0f, -40f), new Vector2(640f, 60f), UiPalette.TextDark,
-            anchor: new Vector2(0.5f, 1f), outlined: false);
-        var resume = UiKit.Button("ResumeButton", content, "RESUME", new Vector2(0f, 50f), new Vector2(460f, 130f), ButtonStyle.Green);
+        KeysLegend(content, new Vector2(0f, -30f), UiPalette.TextDark);
+        var resume = UiKit.Button("ResumeButton", content, "RESUME", new Vector2(0f, -15f), new Vector2(460f, 130f), ButtonStyle.Green);
         resume.onClick.AddListener(() => GameState.instance?.Resume());
-        var restart = UiKit.Button("PauseRestartButton", content, "RESTART", new Vector2(90f, -120f), new Vector2(340f, 116f), ButtonStyle.Orange);
+        var restart = UiKit.Button("PauseRestartButton", content, "RESTART", new Vector2(90f, -170f), new Vector2(340f, 116f), ButtonStyle.Orange);
         // Leaving from the pause panel lets time run again: the scene change waits for game time,
         // and the loading screen covers the ride meanwhile.
         restart.onClick.AddListener(() =>
@@ -280,7 +284,7 @@ public static class RideHud
             GameState.instance!.Restart("pause");
             GameState.instance.StartTime();
         });
-        var home = UiKit.RoundButton("PauseHomeButton", content, "⌂", new Vector2(-180f, -120f), 116f, ButtonStyle.Blue);
+        var home = UiKit.RoundButton("PauseHomeButton", content, "⌂", new Vector2(-180f, -170f), 116f, ButtonStyle.Blue);
         home.onClick.AddListener(() =>
         {
             if (!GameState.instance.Alive()) return;
@@ -288,8 +292,44 @@ public static class RideHud
             GameState.instance.PlayButtonSound();
             GameState.instance.StartTime();
         });
+        // The touch-buttons setting: each press steps auto → always → never.
+        var touch = UiKit.Button("TouchButtonsSetting", content, TouchButtonsSetting.Label(TouchButtonsSetting.Current),
+            new Vector2(0f, -315f), new Vector2(620f, 96f), ButtonStyle.Blue);
+        var touchLabel = touch.GetComponentInChildren<Text>();
+        touch.onClick.AddListener(() =>
+        {
+            var mode = TouchButtonsSetting.Cycle();
+            if (touchLabel is not null) touchLabel.text = TouchButtonsSetting.Label(mode);
+        });
         screen.gameObject.SetActive(false);
         return screen.gameObject;
+    }
+
+    /// <summary>A card with the keys at the bottom of the screen, shown once: until the first ride of this save gets going.</summary>
+    private static void FirstRideKeys(Transform root)
+    {
+        var card = UiKit.Node("FirstRideKeys", root, new Vector2(0f, 115f), new Vector2(900f, 190f), new Vector2(0.5f, 0f));
+        var back = card.gameObject.AddComponent<Image>();
+        back.shape = Image.Shape.RoundedRectangle;
+        back.cornerRadius = 30f;
+        back.color = new Color(0.1f, 0.07f, 0.16f, 0.72f);
+        back.raycastTarget = false;
+        KeysLegend(card.transform, new Vector2(0f, -26f), UiPalette.TextLight);
+        card.gameObject.AddComponent<FirstRideKeysCard>();
+    }
+
+    /// <summary>The ride's keys in three lines, top-anchored at <paramref name="at"/>: on the pause panel and before the first ride.</summary>
+    public static void KeysLegend(Transform parent, Vector2 at, Color color)
+    {
+        string[] lines =
+        {
+            "↑ / W  gas        ↓ / S  brake        Space  jump",
+            "← / A  lean back        → / D  lean forward",
+            "Shift / B  boost        Esc  pause",
+        };
+        for (int i = 0; i < lines.Length; i++)
+            UiKit.Label("KeysLine" + (i + 1), parent, lines[i], 32f, at - new Vector2(0f, 46f * i), new Vector2(780f, 46f), color,
+                anchor: new Vector2(0.5f, 1f), outlined: false);
     }
 
     /// <summary>A simple end card for practice scenes that have no result panels.</summary>

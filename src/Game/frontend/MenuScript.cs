@@ -222,7 +222,7 @@ public class MenuScript : Behaviour
     }
 
     /// <summary>Opens the game's store page in the system browser.</summary>
-    public void RateUs() => global::AirtimeRider.Game.RateUs.Open(storePageUrl);
+    public void RateUs() => global::AirtimeRider.Game.RateUs.OpenAndTell(storePageUrl);
 
     public void Quit() => Application.Quit();
 

@@ -33,6 +33,15 @@ public class MenuUI : Behaviour
 
     protected override void Start()
     {
+        // the bars are the settings panel's own
+        var settings = PopUpsScript.instance.Alive() && PopUpsScript.instance!.settingsPanel.Alive()
+            ? PopUpsScript.instance.settingsPanel!.GetComponent<SettingsPanel>() : null;
+        if (settings is not null)
+        {
+            soundFillBar = settings.soundFillBar;
+            musicFillBar = settings.musicFillBar;
+        }
+        else Debug.LogWarning("MenuUI: this menu has no settings panel; its volume bars stay as they were.");
         var manager = SoundManager.instance.Alive() ? SoundManager.instance : null;
         var sound = manager?.audioSource;
         var music = manager?.bgmSound;

@@ -14,7 +14,22 @@ public class RateUs : Behaviour
 
     public string storePageUrl = "";
 
-    public void Rate() => Open(storePageUrl);
+    public void Rate() => OpenAndTell(storePageUrl);
+
+    /// <summary>
+    /// Opens the store page and says so in the message pop-up, with the address: a desktop without a
+    /// browser opens nothing, and the player still learns where the page is.
+    /// </summary>
+    public static bool OpenAndTell(string? preferred = null)
+    {
+        bool opened = Open(preferred);
+        string text = opened
+            ? $"The store page opens in your browser. If no browser opens, the page is at {StorePage(preferred)}"
+            : "The store page's address is not set up, so no page can be opened.";
+        if (PopUpsScript.instance.Alive()) PopUpsScript.instance!.MessagePanelStatus(true, "Rate Us", text);
+        else Debug.Log("RateUs: " + text);
+        return opened;
+    }
 
     /// <summary>The configured address: <paramref name="preferred"/> if set, else the remote setting, else the default.</summary>
     public static string StorePage(string? preferred = null)

@@ -144,6 +144,28 @@ public sealed class GameState : Behaviour
         else Debug.LogWarning("GameState: no level records are loaded; this completion is not recorded.");
         if (BikeRequirementsManager.instance.Alive()) BikeRequirementsManager.instance!.CheckAllBikeRequirements();
         else Debug.LogWarning("GameState: no bike requirements manager in the scene; bike requirements are not checked.");
+        if (IsLastLevel(level))
+        {
+            yield return new WaitForSeconds(LevelEndCreditsDelay);
+            OpenLevelEndCredits();
+        }
+    }
+
+    /// <summary>Scaled seconds between the success panel and the credits over it after the season's last level.</summary>
+    public const float LevelEndCreditsDelay = 1.5f;
+
+    /// <summary>The season's last level: the number of levels the spawner holds (0 without a spawner: none is last).</summary>
+    public static bool IsLastLevel(int level)
+    {
+        int levels = LevelSpawner.instance.Alive() ? LevelSpawner.instance!.Levels.Length : 0;
+        return levels > 0 && level == levels;
+    }
+
+    /// <summary>Opens the credits that close the season, through this scene's pop-up hub.</summary>
+    public void OpenLevelEndCredits()
+    {
+        if (PopUpsScript.instance.Alive()) PopUpsScript.instance!.LevelEndCreditsScreenStatus(true);
+        else Debug.LogWarning("GameState: this scene has no pop-up hub; the season's end credits cannot open.");
     }
 
     /// <summary>The last life is lost: the failure panel opens after <paramref name="timeDelay"/> game seconds.</summary>
@@ -179,6 +201,7 @@ public sealed class GameState : Behaviour
         var hud = Hud();
         SetActive(hud?.gameOverDialogue, false);
         hud?.UIVisibility(true);
+        HideRectBanner(); // the failed panel's rectangle would sit over the ride's buttons
     }
 
     public void Restart(string value)
@@ -260,7 +283,10 @@ public sealed class GameState : Behaviour
 
     public void OnLoading() => SetActive(Hud()?.loadingScreen, true);
 
-    /// <summary>Level 3 without bike 2 grants bike 4 once; the last level opens the end credits.</summary>
+    /// <summary>
+    /// Level 3 without bike 2 grants bike 4 once. (The season's end credits open when the last level is
+    /// completed, from the success sequence, not when it is failed: they congratulate the player.)
+    /// </summary>
     public void CheckAnyRewardProgression()
     {
         int level = LevelSelection.LevelSelect;
@@ -270,12 +296,6 @@ public sealed class GameState : Behaviour
             PlayerPrefs.SetInt(BikeUnlockDoneKey, 1);
             GameData.SavePlayerPref(4, 1);
             Debug.Log("Bike 4 unlocked as a gift for trying level 3.");
-        }
-        int levels = LevelSpawner.instance.Alive() ? LevelSpawner.instance!.Levels.Length : 0;
-        if (levels > 0 && level == levels)
-        {
-            if (PopUpsScript.instance.Alive()) PopUpsScript.instance!.LevelEndCreditsScreenStatus(true);
-            else Debug.Log("GameState: the last level is played; the end credits live in the menu's pop-ups, which this scene does not have.");
         }
     }
 

@@ -17,6 +17,8 @@ public sealed class LevelInfo : Behaviour
     /// <summary>Coins per second of air time.</summary>
     public int airTimeReward;
     public GameObject? levelStartFireWorks;
+    /// <summary>The box the ride stays in (floor of no return, sky and end walls), set by the level builder.</summary>
+    public LevelBounds? bounds;
 
     // The start fireworks go out once the first checkpoint of the run is passed.
     protected override void Update()

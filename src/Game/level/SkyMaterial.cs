@@ -21,7 +21,8 @@ public sealed class SkyMaterial
     {
         name = "NightSky",
         top = new Color(0.03f, 0.02f, 0.09f), horizon = new Color(0.2f, 0.12f, 0.3f), bottom = new Color(0.12f, 0.08f, 0.18f),
-        ambient = new Color(0.2f, 0.18f, 0.32f), sunColor = new Color(0.62f, 0.68f, 0.95f), sunIntensity = 0.55f,
+        // Moonlight bright enough that the bike, the course and its hazards read against the dark sky.
+        ambient = new Color(0.32f, 0.3f, 0.46f), sunColor = new Color(0.7f, 0.76f, 1f), sunIntensity = 0.8f,
     };
 
     /// <summary>Makes this the scene's sky: the gradient and ambient light, and every light's colour and strength.</summary>

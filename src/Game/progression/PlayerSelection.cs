@@ -39,6 +39,8 @@ public class PlayerSelection : Behaviour
     public Button? buyBtn;
     public Scrollbar? descriptionScrollBar;
     public Button? nextSceneButton;
+    /// <summary>Over the Ride button while it is greyed out: a click says why this bike cannot be ridden yet.</summary>
+    public GameObject? rideLockedReason;
     /// <summary>More of the main menu hidden while the garage shows (the town), besides the town's overlay and camera.</summary>
     public List<GameObject> menuScenery = new();
 
@@ -208,7 +210,44 @@ public class PlayerSelection : Behaviour
                 SetInteractable(nextSceneButton, false);
             }
         }
+        SetActive(rideLockedReason, nextSceneButton.Alive() && !nextSceneButton!.interactable);
         MenuScript.RefreshCurrencies();
+    }
+
+    /// <summary>Why the shown bike cannot be ridden: its requirement, its price, or that it is not the selected bike.</summary>
+    public string RideLockedText()
+    {
+        var shown = currentBikeSpecificationScript;
+        int bikeNo = SelectCount + 1;
+        if (IsOwned(bikeNo)) return "Select this bike first: press Select, then Ride.";
+        if (shown is null) return "This bike is locked.";
+        string price = shown.priceCategory switch
+        {
+            BikeSpecifications.PriceCategory.coins => $"{shown.price.ToString(CultureInfo.InvariantCulture)} coins",
+            BikeSpecifications.PriceCategory.bucks => $"{shown.price.ToString(CultureInfo.InvariantCulture)} bucks",
+            _ => "",
+        };
+        if (!shown.isRequirementCompleted && !string.IsNullOrWhiteSpace(shown.taskDescription))
+            return price.Length > 0 ? $"{shown.taskDescription} Then buy it for {price}." : shown.taskDescription;
+        return price.Length > 0 ? $"Buy this bike for {price} to ride it." : "This bike is not for sale.";
+    }
+
+    /// <summary>The click on a greyed-out Ride button: the reason in the message pop-up.</summary>
+    public void ExplainRideLocked()
+    {
+        SoundManager.Play("popupOpen");
+        if (PopUpsScript.instance.Alive()) PopUpsScript.instance!.MessagePanelStatus(true, "Locked", RideLockedText());
+        else Debug.LogWarning("Locked: " + RideLockedText());
+    }
+
+    /// <summary>A page dot: shows the bike numbered <paramref name="bikeNo"/> (from 1), as the arrows would.</summary>
+    public void ShowBike(int bikeNo)
+    {
+        int index = Math.Clamp(bikeNo - 1, 0, maxSelectCount);
+        if (index == SelectCount) return;
+        SoundManager.Play(index < SelectCount ? "arrowLeft" : "arrowRight");
+        SelectCount = index;
+        UpdateAllStuff(1);
     }
 
     public void OnSelectButtonAnimComplete()

@@ -23,6 +23,8 @@ public class DailyRewardManager : Behaviour
     /// <summary>At this position the due test switches unlimited lives off (their tile sits just before it).</summary>
     public const int UnlimitedLivesEndPosition = 3;
     public const string CollectText = "Collect";
+    /// <summary>Set at the first claim ever.</summary>
+    public const string FirstClaimKey = "dailyRewardFirstClaimed";
 
     public List<DailyReward> Rewards = new();
     public GameObject? DailyRewardPanel;
@@ -86,7 +88,10 @@ public class DailyRewardManager : Behaviour
             return;
         }
         DateTimeLast = last;
-        if (DateTimeNow > DateTimeLast.AddDays(1))
+        // The very first gift waits until it is taken: a new player sent straight into a ride by the
+        // welcome panel would otherwise find it gone for a day.
+        bool firstGiftWaiting = position == 0 && PlayerPrefs.GetInt(FirstClaimKey, 0) != 1;
+        if (DateTimeNow > DateTimeLast.AddDays(1) || firstGiftWaiting)
         {
             OpenPanel();
             Rewards[position].Claimable();
@@ -109,6 +114,7 @@ public class DailyRewardManager : Behaviour
             LocalNotificationManager.instance!.ScheduleNotification(NotificationTitle, NotificationText, 24);
         else Debug.LogWarning("DailyRewardManager: no notification manager in this scene; no reminder is scheduled.");
         Debug.Log("%%%**********CLAIM REWARD ***************** BuTton function");
+        PlayerPrefs.SetInt(FirstClaimKey, 1);
         int next = reward + 1;
         PlayerPrefs.SetInt(RewardClaimedKey, next >= Rewards.Count ? 0 : next);
         Rewards[reward].ClaimReward();

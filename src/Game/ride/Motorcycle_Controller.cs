@@ -41,6 +41,9 @@ public sealed class Motorcycle_Controller : Behaviour
     public float onGroundAngularVel = 1.5f;
     /// <summary>Upward speed added by a jump at speed, m/s.</summary>
     public float jumpSpeed = 30f;
+    /// <summary>In-air lean spin, rad/s: <see cref="leanSpinStart"/> when a lean input begins, rising to <see cref="leanSpinTop"/> over <see cref="leanSpinRampSeconds"/>.</summary>
+    public float leanSpinStart = 2f, leanSpinTop = 7f;
+    public float leanSpinRampSeconds = 0.5f;
     /// <summary>Rate at which the hips target approaches its goal, 1/s.</summary>
     public float leanSpeed = 2f;
     /// <summary>Gain of the in-air self-righting torque.</summary>
@@ -337,7 +340,7 @@ public sealed class Motorcycle_Controller : Behaviour
             if (MathF.Abs(a) < 3f) body.angularVelocity = Vector3.Zero;
         }
 
-        float r = LerpValue(2f, 7f, currentTime, 0.5f);
+        float r = LerpValue(leanSpinStart, leanSpinTop, currentTime, leanSpinRampSeconds);
         if (left) body.angularVelocity = new Vector3(0f, 0f, inAir ? r : onGroundAngularVel);
         else if (right && inAir) body.angularVelocity = new Vector3(0f, 0f, -r);
 

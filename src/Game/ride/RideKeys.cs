@@ -15,11 +15,18 @@ public sealed class RideKeys : Behaviour
     /// </summary>
     public bool quickRestart;
 
+    /// <summary>
+    /// The ride's controls are up (not hidden for a panel). The on-screen buttons themselves may be
+    /// hidden by the touch-buttons setting; the boost bar stands for the controls then.
+    /// </summary>
+    private static bool RideControlsShown(GamePlayUI hud) =>
+        hud.NOSFillImage.Alive() ? hud.NOSFillImage!.gameObject.activeInHierarchy : hud.NOSButton!.isActiveAndEnabled;
+
     protected override void Update()
     {
         var hud = GamePlayUI.instance;
         if (RideControls.Down(RideAction.Boost) && hud.Alive()
-            && hud!.NOSButton.Alive() && hud.NOSButton!.interactable && hud.NOSButton.isActiveAndEnabled)
+            && hud!.NOSButton.Alive() && hud.NOSButton!.interactable && RideControlsShown(hud))
             hud.NOSStatus(true);
 
         var state = GameState.instance;

@@ -90,7 +90,7 @@ public sealed class GamePlayUI : Behaviour
     }
 
     /// <summary>Opens the game's store page: the same setting the menu's rate button reads.</summary>
-    public void RateUs() => AirtimeRider.Game.RateUs.Open();
+    public void RateUs() => AirtimeRider.Game.RateUs.OpenAndTell();
 
     public void OpenSettingsPanelStatus(bool value)
     {

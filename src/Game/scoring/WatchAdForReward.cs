@@ -85,7 +85,9 @@ public sealed class WatchAdForReward : Behaviour
     {
         yield return null;
         var ads = AdsManagerWrapper.Instance;
-        if (!ads.Alive() || !ads!.IsRewardedVideoAvailable())
+        // A run that earned nothing has nothing to double: that offer closes before it is seen.
+        bool nothingToDouble = !isReviveVideo && RunEnd.current is { fristEarnedCoins: <= 0 };
+        if (nothingToDouble || !ads.Alive() || !ads!.IsRewardedVideoAvailable())
         {
             MakeObjectsActivation();
             RewardCollectButton();
@@ -111,7 +113,7 @@ public sealed class WatchAdForReward : Behaviour
             if (seconds < 0f || doubled || isRewardedBtnPressed) break;
             if (countDownText.Alive()) countDownText!.text = ((int)seconds).ToString(CultureInfo.InvariantCulture);
             imageFillBarStarted = true;
-            yield return new WaitForSeconds(1f);
+            yield return UncoveredSecond();
             seconds -= 1f;
             if (seconds == 4f) SetRingColor(ringStartColor);
             else if (seconds == 2f) SetRingColor(ringWarningColor);
@@ -137,9 +139,30 @@ public sealed class WatchAdForReward : Behaviour
         }
     }
 
+    /// <summary>One second of game time during which the offer was on top; time under another offer's panel does not count.</summary>
+    private static IEnumerator UncoveredSecond()
+    {
+        float left = 1f;
+        while (left > 0f)
+        {
+            yield return null;
+            if (!IsCovered()) left -= Time.deltaTime;
+        }
+    }
+
+    /// <summary>
+    /// True while the rewarded-interstitial offer ("FREE COINS") is up: it covers the level-end offers,
+    /// so they hold their countdowns (and rings) until it goes and only one offer is live at a time.
+    /// </summary>
+    public static bool IsCovered()
+    {
+        var ads = AdsManagerWrapper.Instance;
+        return ads.Alive() && ads!.RewardPanel.Alive() && ads.RewardPanel.gameObject.activeInHierarchy;
+    }
+
     protected override void Update()
     {
-        if (imageFillBarStarted && countFillImage.Alive()) countFillImage!.fillAmount -= 0.2f * Time.deltaTime;
+        if (imageFillBarStarted && !IsCovered() && countFillImage.Alive()) countFillImage!.fillAmount -= 0.2f * Time.deltaTime;
     }
 
     /// <summary>The double-reward button: shows the video while more than one second is left.</summary>
@@ -224,8 +247,10 @@ public sealed class WatchAdForReward : Behaviour
         var run = RunEnd.Get(nameof(WatchAdForReward));
         if (run is null) return;
         flown = true;
+        // The saved balance, earnings banked: a video reward taken meanwhile shows too.
+        int balance = GameData.LoadCoin();
         if (coinsCollectAnimation.Alive())
-            coinsCollectAnimation!.ExecutePickUp(run.coinsBeforeSuccess + run.totalEarnedCoins, run.coinsBeforeSuccess);
+            coinsCollectAnimation!.ExecutePickUp(balance, balance - run.totalEarnedCoins);
         else Debug.LogWarning("WatchAdForReward: no coin flight is set; the balance is banked but not animated.");
         Debug.Log("========== TOTAL EARNRD = " + run.totalEarnedCoins.ToString(CultureInfo.InvariantCulture) + run.coinsBeforeSuccess.ToString(CultureInfo.InvariantCulture));
         Debug.Log("========== BEFORE EARNED = " + run.coinsBeforeSuccess.ToString(CultureInfo.InvariantCulture));

@@ -34,6 +34,39 @@ public sealed class EventTests
     }
 
     [Fact]
+    public void A_pulsing_round_trigger_takes_its_new_size_every_frame_and_keeps_its_contact()
+    {
+        using var host = HeadlessHost.Boot();
+        var pickup = new GameObject("Pickup");
+        var trigger = pickup.AddComponent<CircleCollider>();
+        trigger.radius = 0.5f;
+        trigger.isTrigger = true;
+        var ball = Ball("Ball", new Vector3(1f, 0f, 0f), 0.3f);   // 0.2 m clear of the trigger
+        ball.useGravity = false;
+        var log = ball.gameObject.AddComponent<ContactLog>();
+        host.Step(5);
+        Assert.Equal(0, log.Count("TriggerEnter"));
+
+        for (int i = 1; i <= 20; i++)                              // grows to twice its size: r = 1 m
+        {
+            pickup.transform.localScale = new Vector3(1f + i / 20f);
+            host.Step();
+        }
+        Assert.Equal(1, log.Count("TriggerEnter Pickup"));
+        for (int i = 0; i < 10; i++)                               // pulses while the ball stays inside
+        {
+            pickup.transform.localScale = new Vector3(i % 2 == 0 ? 1.9f : 2f);
+            host.Step();
+        }
+        Assert.Equal(1, log.Count("TriggerEnter Pickup"));
+        Assert.Equal(0, log.Count("TriggerExit"));
+
+        pickup.transform.localScale = Vector3.One;                 // back to r = 0.5 m
+        host.Step(2);
+        Assert.Equal(1, log.Count("TriggerExit Pickup"));
+    }
+
+    [Fact]
     public void A_wheel_rolling_over_a_many_edged_chain_gets_one_enter_and_stays_every_step()
     {
         using var host = HeadlessHost.Boot();

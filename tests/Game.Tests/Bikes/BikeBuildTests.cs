@@ -72,7 +72,7 @@ public sealed class BikeBuildTests
 
         var first = all[0].tuning;
         // The starter stays as it always rode.
-        Assert.Equal(new BikeTuning(60f, 60f, 36f, 36f, 30f, 2f, 40f, 1.5f, 40f, 5f, 0.34f, 1.2f), first);
+        Assert.Equal(new BikeTuning(60f, 60f, 36f, 36f, 14f, 2f, 40f, 1.5f, 40f, 5f, 0.34f, 1.2f, 1.5f, 4f, 1), first);
         for (int i = 1; i < all.Count; i++)
         {
             var t = all[i].tuning;

@@ -64,4 +64,23 @@ public sealed class CameraStatesTests
         Assert.False(rig.MainCamera!.GetComponent<Camera>()!.enabled);
         Assert.Same(finishCamera.GetComponent<Camera>(), Camera.main);
     }
+
+    [Fact]
+    public void The_ride_shots_pull_back_with_speed_and_in_the_air_and_come_back_when_the_bike_stops()
+    {
+        using var host = LevelSpawnerTests.Boot(1);
+        var rig = CameraStates.instance!;
+        float calm = rig.vcam1!.followOffset.Z, closeUp = rig.vcam4!.followOffset.Z;
+        var bike = Motorcycle_Controller.instance!;
+        bike.isAcc = true;
+        host.StepSeconds(5f);
+        float fast = rig.vcam1.followOffset.Z;
+        Assert.True(fast < calm - 1.5f, $"at {bike.body.velocity.Length():0.0} m/s the shot is at z {fast:0.0} (calm {calm:0.0})");
+
+        bike.isAcc = false;
+        bike.isBrake = true;
+        host.StepSeconds(6f);
+        Assert.InRange(rig.vcam1.followOffset.Z, calm - 0.5f, calm + 0.01f);
+        Assert.Equal(closeUp, rig.vcam4.followOffset.Z); // the crash close-up never moves
+    }
 }

@@ -70,6 +70,23 @@ public sealed class LevelFileTests
     private static string Devices(string list) => Edit(j => j.Replace("\"hazards\":", list + ", \"hazards\":"));
 
     [Theory]
+    [InlineData(4, "1 2 3 4 5", "")]      // in place of the level of its number
+    [InlineData(6, "1 2 3 4 5 6", "")]    // one past the last: added
+    [InlineData(8, "1 2 3 4 5", "number = 8, but the game has levels 1 to 5")]
+    public void A_level_file_from_outside_replaces_its_number_or_follows_the_last(int number, string numbers, string refusal)
+    {
+        using var host = HeadlessHost.Boot();
+        var five = Enumerable.Range(1, 5).Select(n => new LevelFile { number = n, episodeLabel = "L" + n }).ToList();
+        var mine = new LevelFile { number = number, episodeLabel = "Mine", source = "mine.json" };
+
+        var levels = LevelFileLoader.WithLevelFile(five, mine);
+
+        Assert.Equal(numbers, string.Join(" ", levels.Select(l => l.number)));
+        if (refusal.Length == 0) Assert.Same(mine, LevelFileLoader.Find(levels, number));
+        else Assert.True(host.Log.Contains(refusal));
+    }
+
+    [Theory]
     [MemberData(nameof(Broken))]
     public void A_broken_file_is_left_out_with_a_log_line_naming_the_file_and_the_fault(string _, string json, string expected)
     {

@@ -4,7 +4,8 @@ namespace AirtimeRider.Game.Tests.Levels;
 
 /// <summary>
 /// A rider that plays a level the way a careful player would: full throttle, leaning to keep the bike
-/// level with the ground in the air, a jump before each obstacle. It knows the level only from its file.
+/// level with the ground in the air, a jump before each obstacle, the boost on a steep climb. It knows
+/// the level only from its file.
 /// </summary>
 internal sealed class ScriptedRider
 {
@@ -43,7 +44,7 @@ internal sealed class ScriptedRider
         if (!bike.Alive()) return;
         if (Motorcycle_Controller.crash)
         {
-            if (!crashSeen) { crashes++; crashSeen = true; if (crashes == 1) firstCrashX = bike!.body.position.X; }
+            if (!crashSeen) { crashes++; crashSeen = true; jumped.Clear(); if (crashes == 1) firstCrashX = bike!.body.position.X; }
             Lean(null);
             return;
         }
@@ -51,7 +52,11 @@ internal sealed class ScriptedRider
         float x = bike!.body.position.X;
         furthestX = MathF.Max(furthestX, x);
         foreach (var h in level.hazards)
-            if (!jumped.Contains(h.x) && x > h.x - 7f && x < h.x) { host.Tap(KeyCode.Space); jumped.Add(h.x); }
+        {
+            // Logs and crates are jumped from 7 m before; water from 2 m before its near edge.
+            float lead = h.kind == "water" ? h.width / 2f + 2f : 7f;
+            if (!jumped.Contains(h.x) && !bike.inAir && x > h.x - lead && x < h.x) { host.Tap(KeyCode.Space); jumped.Add(h.x); }
+        }
         // a log set-piece lies where it falls to; a box on the track is jumped when seen close ahead
         foreach (var t in level.tweens)
         {
@@ -59,6 +64,9 @@ internal sealed class ScriptedRider
             if (t.kind == "log" && !jumped.Contains(at) && x > at - 7f && x < at) { host.Tap(KeyCode.Space); jumped.Add(at); }
         }
         if (!bike.inAir && Time.time > nextBoxJump && BoxAhead(x)) { host.Tap(KeyCode.Space); nextBoxJump = Time.time + 1.5f; }
+
+        // A full boost goes on a climb too steep for the throttle alone: 5 m of rise within the next 20 m.
+        if (bike.isNOSFull && !bike.isNOS && !bike.inAir && profile.HeightAt(x + 20f) - profile.HeightAt(x) > 5f) host.Tap(KeyCode.LeftShift);
 
         // Pitch against the ground under the bike: nose up is positive.
         float pitch = bike.body.transform.eulerAngles.Z;

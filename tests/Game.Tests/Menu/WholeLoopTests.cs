@@ -1,25 +1,25 @@
 using AirtimeRider.Engine;
 using AirtimeRider.Game.Tests.Levels;
+using static AirtimeRider.Game.Tests.Menu.MenuFlowRig;
 
 namespace AirtimeRider.Game.Tests.Menu;
 
 /// <summary>
-/// The whole game loop on the real build list, driven through the interface by name: splash, main
-/// menu, level map, a scripted ride of level 1, the result panel (whose only way on after the first
+/// The whole game loop on the real build list, driven through the interface by name, for a player
+/// who has had the first-run guides (the first-run flow has its own test): splash, main menu, level map, a scripted ride of level 1, the result panel (whose only way on after the first
 /// level is "continue"), home from the next run's pause panel to the map with level 2's unlock animation, the garage, buying and selecting a bike, and riding it.
 /// </summary>
 [Collection("Runtime")]
 public sealed class WholeLoopTests
 {
     [Fact]
-    public void A_new_player_rides_level_1_goes_home_buys_a_bike_and_rides_it()
+    public void A_player_rides_level_1_goes_home_buys_a_bike_and_rides_it()
     {
-        using var host = HeadlessHost.Boot(GameScenes.BuildList(), null, GameScenes.Assembly);
-        host.Input.ScreenSize = new System.Numerics.Vector2(1920, 1080);
-        host.Step();
-        host.LoadScene(GameScenes.Splash);
-        Assert.True(host.StepUntil(() => Active() == GameScenes.MainMenu, 20f), "the splash never handed over to the menu");
-        host.Step(2);
+        using var host = ThroughTheSplash(() =>
+        {
+            PastFirstRun();
+            GameData.SetTutotrialCompletion(true);
+        });
         Assert.Equal("1000", host.FindUi("MenuCoins").GetComponentInChildren<Text>()!.text);
 
         // the first start offers the first daily gift: take it
@@ -67,20 +67,13 @@ public sealed class WholeLoopTests
         Assert.True(coins > 1000, "the run earned nothing");
         Assert.Equal(coins.ToString(System.Globalization.CultureInfo.InvariantCulture), MainMenuScene.Last!.map.coinsText.text);
 
-        // the first win is rewarded on the map: collect the bucks, and the pop-up hides itself
-        int bucks = GameData.LoadMoney();
-        ClickWhenReady(host, RewardPopUps.LevelRewardButtonName);
-        Assert.Equal(bucks + LevelRewardPenal.RewardBucks, GameData.LoadMoney());
-        Assert.True(host.StepUntil(() => !MainMenuScene.Last!.hub.levelRewardPanel!.activeSelf, 3f), "the level reward never closed");
-
         // map → main menu → garage → buy bike 2 → select → ride
         host.Click(MainMenuScene.Last.map.backButton.gameObject.name);
         host.Step(2);
         host.Click(MainMenuScene.GarageButton);
         Assert.True(host.StepUntil(() => MainMenuScene.Last.garage.root.activeSelf, 1f), "the garage never opened");
         DeclineOffer(host);
-        // the collected level reward has flagged the garage tutorial, which opens the garage on bike 3
-        host.Click(PlayerSelection.SelectCount > 1 ? GarageScreen.LeftArrow : GarageScreen.RightArrow);
+        host.Click(GarageScreen.RightArrow);
         Assert.Equal(1, PlayerSelection.SelectCount);
         int price = BikeTable.Get(2).price;
         Assert.True(price <= coins, $"bike 2 costs {price}, more than the {coins} coins of the test player");
@@ -96,46 +89,5 @@ public sealed class WholeLoopTests
         Assert.True(host.StepUntil(() => GameState.instance.Alive() && GameState.instance!.isMissionStart, 8f));
         Assert.Equal(2, LevelSpawner.instance!.bikeNo);
         Assert.True(Motorcycle_Controller.instance.Alive());
-    }
-
-    private static string Active() => SceneManager.GetActiveScene().name;
-
-    /// <summary>Waits until <paramref name="name"/> can be clicked (shown, pressable, not covered), then clicks it.</summary>
-    private static void ClickWhenReady(HeadlessHost host, string name, float maxSeconds = 2f)
-    {
-        Exception? last = null;
-        bool ready = host.StepUntil(() =>
-        {
-            try
-            {
-                if (host.Runtime.AllObjects().Any(g => g.name == "NoThanksButton" && g.activeInHierarchy)) host.Click("NoThanksButton");
-                var go = host.FindUi(name);
-                var button = go.GetComponent<Button>();
-                if (button is not null && !button.interactable) return false;
-                host.Click(name);
-                return true;
-            }
-            catch (InvalidOperationException e) { last = e; return false; }
-        }, maxSeconds);
-        var open = host.Runtime.AllObjects().Where(g => g.name == "Dimmer" && g.activeInHierarchy).Select(g => g.transform.parent?.gameObject.name);
-        Assert.True(ready, $"{name} never became clickable: {last?.Message} (open: {string.Join(", ", open)})");
-    }
-
-    /// <summary>Declines the rewarded-video offer that leaving a screen may show, and closes a full-screen ad the way a player does.</summary>
-    private static void DeclineOffer(HeadlessHost host)
-    {
-        if (host.StepUntil(() => host.Runtime.AllObjects().Any(g => g.name == "NoThanksButton" && g.activeInHierarchy), 0.5f))
-            host.Click("NoThanksButton");
-        CloseAd(host);
-    }
-
-    private static void CloseAd(HeadlessHost host)
-    {
-        var ads = (ScriptedAdNetwork)host.Services.Ads;
-        if (ads.FullScreenAd is { } ad)
-        {
-            ads.Close(ad);
-            host.Step(2);
-        }
     }
 }

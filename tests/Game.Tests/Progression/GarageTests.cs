@@ -176,4 +176,41 @@ public sealed class GarageTests
         Assert.Equal(2, PlayerSelection.SelectCount);
         Assert.Equal(1, GameData.LoadSelectedPlayerSaves());
     }
+
+    [Fact]
+    public void A_page_dot_shows_its_bike_and_ride_on_a_locked_bike_says_why()
+    {
+        using var rig = new MenuRig(seed: () => FirstLaunch());
+        rig.OpenGarage();
+        rig.Host.Click("Number5");
+        Assert.Equal(4, PlayerSelection.SelectCount);
+        Assert.True(rig.Shop.Players[4].activeSelf);
+        Assert.False(rig.Shop.nextSceneButton!.interactable);
+
+        rig.Host.Click(GarageScreen.RideLockedReason);
+        Assert.Equal("Locked", rig.MessageTitle);
+        Assert.Contains(BikeTable.Get(5).taskDescription, rig.MessageText);
+        Assert.Contains($"{BikeTable.Get(5).price} bucks", rig.MessageText);
+
+        PopUpsScript.instance!.MessagePanelStatus(false, "", "");
+        rig.Host.Step(30);
+        rig.Host.Click("Number3"); // requirement met: the price alone
+        Assert.Equal(2, PlayerSelection.SelectCount);
+        Assert.Equal($"Buy this bike for {BikeTable.Get(3).price} coins to ride it.", rig.Shop.RideLockedText());
+        rig.Host.Click("Number1"); // owned and selected: no reason over the Ride button
+        Assert.True(rig.Shop.nextSceneButton.interactable);
+        Assert.False(rig.Shop.rideLockedReason!.activeSelf);
+    }
+
+    [Fact]
+    public void The_rate_button_says_where_the_store_page_is_in_case_no_browser_opens()
+    {
+        using var rig = new MenuRig(seed: () => FirstLaunch());
+        Assert.True(RateUs.OpenAndTell());
+        rig.Host.Step();
+        Assert.Equal("Rate Us", rig.MessageTitle);
+        Assert.Contains(RateUs.DefaultStorePage, rig.MessageText);
+        Assert.False(RateUs.OpenAndTell("calc.exe"));
+        Assert.Contains("not set up", rig.MessageText);
+    }
 }

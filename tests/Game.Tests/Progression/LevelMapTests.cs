@@ -217,6 +217,10 @@ public sealed class LevelMapTests
         var first = parts.map.Pin(0)!;
         Assert.Equal(shipped[0].episodeLabel, first.Title);
         Assert.Equal(shipped[0].coinsReward, first.reward);
+        // the season's ten pins and the closing pin; prices and descriptions come from the files
+        Assert.Equal(11, parts.map.levelsContent.Count);
+        Assert.Equal(shipped[4].unlockPrice, parts.map.Pin(4)!.levelUnlockPrice);
+        Assert.Equal(shipped[9].description, parts.map.Pin(9)!.description);
 
         var few = LevelMapScreen.Build(rig.Levels.Take(2).ToList());
         Assert.Equal(new[] { 0f, 0f }, few.map.scrollValues);

@@ -212,4 +212,57 @@ public sealed class LevelEndOfferTests
         Assert.Equal((Before + 554).ToString(), rig.CoinBar.text);
         Assert.Single(rig.Host.Log.Lines, l => l == "level end interstital called");
     }
+
+    [Fact]
+    public void The_offer_holds_its_countdown_and_ring_while_the_free_coins_offer_covers_it()
+    {
+        using var rig = new ResultsRig();
+        rig.OpenPanel();
+        var cover = AdsManagerWrapper.Instance!.RewardPanel;
+        cover.gameObject.SetActive(true); // "FREE COINS" opens over the panel
+        rig.Host.StepSeconds(0.05f);
+        var offer = rig.DoubleOffer;
+        float ring = offer.countFillImage!.fillAmount;
+        rig.Host.StepSeconds(3f);
+        Assert.Equal("5", offer.countDownText!.text);
+        Assert.Equal(ring, offer.countFillImage.fillAmount, 3);
+        Assert.False(offer.IsClosed);
+
+        cover.gameObject.SetActive(false); // dismissed: the offer counts from where it was
+        rig.Host.StepSeconds(1.5f);
+        Assert.Equal("4", offer.countDownText.text);
+        Assert.False(offer.IsClosed);
+        rig.Host.StepSeconds(5f);
+        Assert.True(offer.IsClosed);
+    }
+
+    [Fact]
+    public void A_run_that_earned_nothing_is_not_offered_a_doubling()
+    {
+        using var rig = new ResultsRig(succeeded: false);
+        rig.Run.totalAirTime = 0f;
+        rig.Run.frontFlips = rig.Run.backFlips = 0;
+        rig.OpenPanel();
+        Assert.True(rig.DoubleOffer.IsClosed);
+        Assert.False(rig.DoubleOffer.gameObject.activeSelf);
+        Assert.Empty(rig.Ads.Network.Shown.Where(a => a.Format == AdFormat.Rewarded));
+        Assert.True(rig.ReviveOffer.gameObject.activeSelf); // the revive is still offered
+    }
+
+    [Fact]
+    public void A_free_coins_reward_taken_before_the_banking_shows_in_the_coin_bar()
+    {
+        using var rig = new ResultsRig();
+        rig.OpenPanel();
+        var cover = AdsManagerWrapper.Instance!.RewardPanel;
+        cover.gameObject.SetActive(true);
+        rig.Host.Step();
+        AdsManagerWrapper.Instance.giveReward(); // the free-coins video was watched
+        cover.gameObject.SetActive(false);
+        rig.Host.StepSeconds(8f);
+
+        Assert.True(rig.DoubleOffer.IsBanked);
+        Assert.Equal(Before + 100 + First, GameData.LoadCoin());
+        Assert.Equal(GameData.LoadCoin().ToString(), rig.CoinBar.text);
+    }
 }

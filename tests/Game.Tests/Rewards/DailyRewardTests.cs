@@ -21,6 +21,7 @@ public sealed class DailyRewardTests
         if (lastClaim is { } t) GameData.SaveLastDateTime(t);
         PlayerPrefs.SetInt(DailyRewardManager.RewardClaimedKey, position);
         GameData.SetFirstOpening(1);
+        MenuFlowRig.PastFirstRun();
         GameData.SetDailyRetentionStatus(false); // the retention course would offer its own reward over the panel
         more?.Invoke();
         host.LoadScene(GameScenes.MainMenu);
@@ -59,6 +60,23 @@ public sealed class DailyRewardTests
         host.Clock.Advance(TimeSpan.FromSeconds(60));
         host.StepSeconds(60f);
         Assert.Equal("23h 58m", MenuUI.instance.nextRewardText.text); // the menu's own refresh, once a minute
+    }
+
+    [Fact]
+    public void The_first_gift_left_on_the_first_start_is_still_there_at_the_next()
+    {
+        using var host = MenuFlowRig.BootMenu(giftDue: true);
+        host.Step();
+        Assert.True(Manager.Rewards[0].IsClaimable);
+        host.Clock!.Advance(TimeSpan.FromMinutes(5)); // a ride and back, without claiming
+        host.LoadScene(GameScenes.MainMenu);
+        host.Step(2);
+        Assert.True(Manager.Rewards[0].IsClaimable);
+        host.Click(Tile(0));
+        host.Clock.Advance(TimeSpan.FromMinutes(5));
+        host.LoadScene(GameScenes.MainMenu);
+        host.Step(2);
+        Assert.DoesNotContain(true, Claimable()); // from the first claim on, a day must pass
     }
 
     [Theory]

@@ -19,6 +19,7 @@ public sealed class RetentionTests
         PlayerPrefs.SetInt(RetentionSystem.DaysCountKey, days);
         PlayerPrefs.SetInt(DailyRewardManager.RewardClaimedKey, 1);
         GameData.SetFirstOpening(1);
+        MenuFlowRig.PastFirstRun();
         host.LoadScene(GameScenes.MainMenu);
         host.Step(2);
         return host;

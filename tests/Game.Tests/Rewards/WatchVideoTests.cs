@@ -81,6 +81,7 @@ public sealed class WatchVideoTests
         GameData.SaveLastDateTime(host.Services.Clock.Now);
         PlayerPrefs.SetInt(DailyRewardManager.RewardClaimedKey, 1);
         GameData.SetFirstOpening(1);
+        MenuFlowRig.PastFirstRun();
         MenuScript.switchToScreen = "map";
         host.LoadScene(GameScenes.MainMenu);
         host.StepSeconds(3f);

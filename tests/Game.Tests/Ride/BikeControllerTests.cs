@@ -65,7 +65,7 @@ public sealed class BikeControllerTests
     }
 
     [Fact]
-    public void A_slow_jump_is_an_impulse_of_eight_and_a_fast_one_adds_thirty_metres_per_second()
+    public void A_slow_jump_is_an_impulse_of_eight_and_a_fast_one_adds_the_bikes_jump_speed()
     {
         using var course = RideCourse.Start();
         course.Step(0.5f);
@@ -80,7 +80,7 @@ public sealed class BikeControllerTests
         Assert.True(course.Host.StepUntil(() => bike.body.velocity.Length() >= 6f && bike.onGround, 6f));
         bike.isJump = true;
         course.Host.Step(1);
-        Assert.Equal(30f, course.After.velocity.Y - course.Before.velocity.Y, 3);
+        Assert.Equal(bike.jumpSpeed, course.After.velocity.Y - course.Before.velocity.Y, 3);
         course.Step(0.5f);
         Assert.True(bike.inAir);
     }
@@ -141,9 +141,9 @@ public sealed class BikeControllerTests
     }
 
     [Theory]
-    [InlineData(22f, false)]   // about 2.1 s of falling: under the 3 s threshold
-    [InlineData(120f, true)]   // about 5 s
-    public void Air_time_counts_only_after_three_seconds_in_the_air(float dropMetres, bool counts)
+    [InlineData(2f, false)]    // about 0.6 s of falling: under the bike's 1 s threshold
+    [InlineData(22f, true)]    // about 2.1 s
+    public void Air_time_counts_only_after_the_bikes_threshold_in_the_air(float dropMetres, bool counts)
     {
         // A ledge to ride off: the wheels report the air only once a contact has ended.
         var ground = new[] { new Vector2(-50f, 0f), new Vector2(3f, 0f), new Vector2(3f, -dropMetres), new Vector2(80f, -dropMetres) };

@@ -58,6 +58,7 @@ public sealed class RideInputTests
     public void The_on_screen_buttons_drive_the_bike_through_press_and_release()
     {
         using var course = RideCourse.Start();
+        TouchButtonsSetting.Current = TouchButtonsSetting.Mode.always;
         RideHud.Build();
         course.Host.Step(2);
         var bike = course.Bike;
@@ -111,7 +112,41 @@ public sealed class RideInputTests
         Assert.Equal(1f, Time.timeScale);
         Assert.False(course.State.isPaused);
     }
+
+    [Fact]
+    public void The_touch_buttons_wait_for_a_pointer_in_auto_and_follow_always_and_never()
+    {
+        using var course = RideCourse.Start();
+        RideHud.Build();
+        course.Host.Step(2);
+        var buttons = GamePlayUI.instance!.NOSButton!.transform.parent!.gameObject;
+        Assert.Equal(TouchButtonsSetting.Mode.auto, TouchButtonsSetting.Current);
+        Assert.False(buttons.activeSelf);
+        Assert.True(course.Host.FindUi("NOSBar").activeInHierarchy); // the boost bar shows without them
+        course.Host.Tap(KeyCode.UpArrow);
+        course.Host.Step(2);
+        Assert.False(buttons.activeSelf); // keys do not bring them
+
+        course.Host.Input.Hold(KeyCode.Mouse0);
+        course.Host.Step(2);
+        course.Host.Input.Release(KeyCode.Mouse0);
+        Assert.True(buttons.activeSelf);
+
+        TouchButtonsSetting.Current = TouchButtonsSetting.Mode.never;
+        course.Host.Step();
+        Assert.False(buttons.activeSelf);
+        Assert.Equal(TouchButtonsSetting.Mode.auto, TouchButtonsSetting.Cycle()); // never → auto → always
+        Assert.Equal(TouchButtonsSetting.Mode.always, TouchButtonsSetting.Cycle());
+        course.Host.Step();
+        Assert.True(buttons.activeSelf);
+        Assert.Equal("always", PlayerPrefs.GetString(TouchButtonsSetting.Key, ""));
+
+        PlayerPrefs.SetString(TouchButtonsSetting.Key, "sometimes");
+        Assert.Equal(TouchButtonsSetting.Mode.auto, TouchButtonsSetting.Current);
+        Assert.Contains(course.Host.Log.Lines, l => l.Contains("'sometimes' is not auto, always or never"));
+    }
 }
+
 
 [Collection("Runtime")]
 public sealed class JumpKeyTests

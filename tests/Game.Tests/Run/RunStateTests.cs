@@ -119,6 +119,7 @@ public sealed class RunStateTests
         Assert.False(rig.Hud.loadingScreen!.activeSelf);
         rig.Host.Step();
         Assert.NotSame(first, GameState.instance);
+        Assert.Equal(10, LevelSpawner.instance!.currentLevelStuff!.GetComponent<LevelInfo>()!.file!.number);
     }
 
     [Fact]

@@ -33,6 +33,16 @@ public static class Readers
                 store.Commit(urgent: true);
             }
         }),
+        new("sound-cache", SoundCacheSeeds, (bytes, folder) =>
+        {
+            AirtimeRider.Game.Sounds.SoundCache.Use(folder);
+            try
+            {
+                File.WriteAllBytes(Path.Combine(AirtimeRider.Game.Sounds.SoundCache.Folder!, "button.pcm"), bytes);
+                AirtimeRider.Game.Sounds.SoundCache.Read("button", 44100);
+            }
+            finally { AirtimeRider.Game.Sounds.SoundCache.Use(null); }
+        }),
         new("level-records", () => new[]
         {
             Utf8("{\"levelCompletedCount\":2,\"starsEarned\":3}"),
@@ -74,7 +84,30 @@ public static class Readers
             // The game reads its ad unit record out of the remote value.
             AdsUnitModel.TryParse(config.GetValue("AdIds").StringValue, out _, out _);
         }),
+        new("notification-schedule", NotificationSeeds, (bytes, folder) =>
+        {
+            File.WriteAllBytes(Path.Combine(folder, FileLocalNotifications.FileName), bytes);
+            var schedule = new FileLocalNotifications(folder);
+            schedule.Schedule("default_channel", "YOUR DAILY REWARD IS READY", "CLICK HERE TO CLAIM!", new DateTime(2026, 1, 16, 10, 0, 0));
+            schedule.TakeDue(new DateTime(2026, 1, 17));
+        }),
     };
+
+    /// <summary>A schedule as the game writes it: the channel and two reminders.</summary>
+    private static IReadOnlyList<byte[]> NotificationSeeds()
+    {
+        var folder = Directory.CreateTempSubdirectory("fuzz-seed-").FullName;
+        try
+        {
+            var schedule = new FileLocalNotifications(folder);
+            schedule.RegisterChannel(new NotificationChannel("default_channel", "Default Channel", "Generic notifications", 4,
+                false, false, false, false, null, 0));
+            schedule.Schedule("default_channel", "YOUR DAILY REWARD IS READY", "CLICK HERE TO CLAIM!", new DateTime(2026, 1, 16, 10, 0, 0));
+            schedule.Schedule("default_channel", "YOUR DAILY REWARD IS READY", "CLICK HERE TO CLAIM!", new DateTime(2026, 1, 17, 23, 30, 0));
+            return new[] { File.ReadAllBytes(schedule.FilePath) };
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
 
     private static IReadOnlyList<byte[]> PreferenceSeeds()
     {
@@ -94,4 +127,26 @@ public static class Readers
     }
 
     private static byte[] Utf8(string s) => Encoding.UTF8.GetBytes(s);
+
+    /// <summary>Kept clips as the game writes them: a short effect and an empty one.</summary>
+    private static IReadOnlyList<byte[]> SoundCacheSeeds()
+    {
+        var folder = Directory.CreateTempSubdirectory("fuzz-sound-seeds-").FullName;
+        try
+        {
+            AirtimeRider.Game.Sounds.SoundCache.Use(folder);
+            var seeds = new List<byte[]>();
+            foreach (var samples in new[] { new[] { 0f, 0.25f, -0.5f, 1f, -1f }, Array.Empty<float>() })
+            {
+                AirtimeRider.Game.Sounds.SoundCache.Write("seed", 44100, samples);
+                seeds.Add(File.ReadAllBytes(Path.Combine(AirtimeRider.Game.Sounds.SoundCache.Folder!, "seed.pcm")));
+            }
+            return seeds;
+        }
+        finally
+        {
+            AirtimeRider.Game.Sounds.SoundCache.Use(null);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

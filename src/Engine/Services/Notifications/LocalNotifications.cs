@@ -48,9 +48,14 @@ public class MemoryLocalNotifications : ILocalNotifications
 
     public void RegisterChannel(NotificationChannel channel)
     {
+        if (channels.TryGetValue(channel.Id, out var old) && Same(old, channel)) return; // registered again at every start
         channels[channel.Id] = channel;
         Changed();
     }
+
+    private static bool Same(NotificationChannel a, NotificationChannel b) =>
+        a with { VibrationPattern = null } == b with { VibrationPattern = null }
+        && (a.VibrationPattern ?? Array.Empty<long>()).SequenceEqual(b.VibrationPattern ?? Array.Empty<long>());
 
     public NotificationChannel? GetChannel(string id) => channels.GetValueOrDefault(id);
 

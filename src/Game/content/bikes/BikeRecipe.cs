@@ -62,6 +62,9 @@ public static class BikeRecipe
     /// warning naming the bike: masses within 10:1 of the parts they join, wheels that fit the frame,
     /// positive torques, speeds and rates.
     /// </summary>
+    /// <summary>The highest jump speed a bike may have, m/s.</summary>
+    public const float MaxJumpSpeed = 20f;
+
     public static BikeTuning Checked(BikeEntry bike)
     {
         var t = bike.tuning;
@@ -85,10 +88,14 @@ public static class BikeRecipe
             torqueRearWheel = Range("rear torque", t.torqueRearWheel, 1f, big),
             maxSpeedFrontWheel = Range("front speed limit", t.maxSpeedFrontWheel, 1f, big),
             maxSpeedRearWheel = Range("rear speed limit", t.maxSpeedRearWheel, 1f, big),
-            jumpSpeed = Range("jump speed", t.jumpSpeed, 0f, 60f),
+            // A jump above this leaves the courses' sky: the world bounds and finish line are built for it.
+            jumpSpeed = Range("jump speed", t.jumpSpeed, 0f, MaxJumpSpeed),
             leanSpeed = Range("lean speed", t.leanSpeed, 0.1f, 20f),
             wheelieSpeed = Range("wheelie speed", t.wheelieSpeed, 0f, 7f),
             boostTorque = Range("boost torque", t.boostTorque, 0f, big),
+            spinStart = Range("spin start", t.spinStart, 0.1f, 10f),
+            spinTop = Range("top spin", t.spinTop, 0.1f, 10f),
+            airTimeAfterSeconds = (int)Range("air time delay", t.airTimeAfterSeconds, 0f, 10f),
         };
         if (problems.Count > 0)
             Debug.LogWarning($"BikeRecipe: bike {bike.bikeNo} ({bike.name1} {bike.name2}): {string.Join("; ", problems)}.");
@@ -215,6 +222,9 @@ public static class BikeRecipe
         c.jumpSpeed = tuning.jumpSpeed;
         c.leanSpeed = tuning.leanSpeed;
         c.onGroundAngularVel = tuning.wheelieSpeed;
+        c.leanSpinStart = tuning.spinStart;
+        c.leanSpinTop = tuning.spinTop;
+        c.startAirTimeAfterSeconds = tuning.airTimeAfterSeconds;
 
         c.dirt = Dirt(root);
 

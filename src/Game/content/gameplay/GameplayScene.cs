@@ -39,7 +39,7 @@ public static class GameplayScene
 
         new GameObject("LevelRecord").AddComponent<LevelAchievementsData>();
         // the star scan covers every level of the season
-        new GameObject("BikeRequirements").AddComponent<BikeRequirementsManager>().totalLevels = Math.Max(1, LevelFileLoader.Shipped.Count);
+        new GameObject("BikeRequirements").AddComponent<BikeRequirementsManager>().totalLevels = Math.Max(1, LevelFileLoader.HighestNumber(LevelFileLoader.Shipped));
 
         var titleCanvas = UiKit.Canvas("LevelTitle", 5);
         // under the level timer, which moves down with the ride's top bar while the top banner is up
@@ -87,10 +87,21 @@ public static class GameplayScene
             next = () => GameState.instance?.Next(),
             restart = () => GameState.instance?.Restart(RunEndPanelName()),
             home = () => GameState.instance?.homeBtn(RunEndPanelName()),
+            // After the very first win the menu holds the level reward and the garage tutorial: continue
+            // goes there. Otherwise it goes on to the next level, or rides a failed level again.
+            continueOn = () =>
+            {
+                var state = GameState.instance;
+                if (state is null) return;
+                if (!state.isLevelSuccess) state.Restart(RunEndPanelName());
+                else if (LevelRewardPenal.IsDue()) state.homeBtn(RunEndPanelName());
+                else state.Next();
+            },
         };
         hud.hud.successDialogue = ResultPanels.BuildSuccess(canvas, buttons).gameObject;
         hud.hud.gameOverDialogue = ResultPanels.BuildFailed(canvas, buttons).gameObject;
         RunEnd.current = new RunEndBridge();
+        GameplayPopUps.Build(hud.hud);
 
         // The ride controls wait for "GO!".
         hud.hud.UIVisibility(false);

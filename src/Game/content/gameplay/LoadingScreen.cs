@@ -12,10 +12,11 @@ public sealed class LoadingScreen : Behaviour
     public static readonly string[] Tips =
     {
         "Lean back in the air to land on the rear wheel.",
-        "Every second in the air earns coins.",
-        "Flips pay out when you land them.",
+        "Past a second in the air, air time starts earning coins.",
+        "A flip counts the moment the bike comes full circle.",
+        "Jump just before water or a log to clear it.",
         "A crash sends you back to the last checkpoint.",
-        "Fill the boost bar, then fire the boost on a long straight.",
+        "Fill the boost bar, then fire it on a hill too steep for the throttle.",
     };
 
     public Image? fill;

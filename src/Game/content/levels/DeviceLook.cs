@@ -173,8 +173,8 @@ internal static class DeviceLook
         ps.startSpeedVariation = 3f;
         ps.direction = Vector3.UnitY;
         ps.spread = 80f;
-        ps.startSize = 0.3f;
-        ps.endSize = 0.08f;
+        ps.startSize = 0.45f;
+        ps.endSize = 0.12f;
         ps.startColor = new Color(1f, 0.6f, 0.15f);
         ps.endColor = new Color(0.35f, 0.3f, 0.3f, 0f);
         ps.gravityModifier = 0.9f;

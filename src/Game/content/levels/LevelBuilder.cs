@@ -40,6 +40,10 @@ public static class LevelBuilder
         terrain.friction = 1f;
         LevelLook.Ground(ground, profile, theme);
         LevelLook.Hills(level, profile, theme, file.number);
+        LevelScenery.Build(level, profile, theme, file.number);
+        var bounds = LevelBounds.For(profile);
+        bounds.Build(level);
+        info.bounds = bounds;
 
         var spawn = Child(level, "PlayerSpawnPoint", Ground(profile, file.spawnX));
         stuff.playerSpawnPoint = spawn;
@@ -52,11 +56,14 @@ public static class LevelBuilder
         foreach (var d in file.devices) AddDevice(level, profile, d);
         LevelDevices.Build(level, profile, file);
         if (file.isNight)
-            for (float x = file.spawnX + 10f; x < file.finish.x + 20f; x += 35f)
+        {
+            for (float x = file.spawnX + 22f; x < file.finish.x + 20f; x += 35f)
                 LevelLook.Lamp(level.transform, Ground(profile, x));
+            LevelLook.EdgeMarkers(level, profile, 3f);
+        }
 
         info.levelStartFireWorks = Fireworks(level, "LevelStartFireworks", profile, file.startFireworks, 1);
-        AddFinish(level, stuff, profile, file, theme);
+        AddFinish(level, stuff, profile, file, bounds);
         return level;
     }
 
@@ -96,6 +103,16 @@ public static class LevelBuilder
 
     private static void AddHazard(GameObject level, LevelProfile profile, HazardSpec h)
     {
+        if (h.kind == "water")
+        {
+            // Water fills a dip from its floor up to height: an untagged trigger, so the rider who falls in crashes.
+            var pool = Child(level, "Water", Ground(profile, h.x) + new Vector3(0f, h.height / 2f, 0f));
+            var volume = pool.AddComponent<BoxCollider>();
+            volume.isTrigger = true;
+            volume.size = new Vector3(h.width, h.height, 1f);
+            LevelLook.Water(pool, h.width, h.height);
+            return;
+        }
         var go = Child(level, h.kind == "log" ? "Log" : "Crates", Ground(profile, h.x) + new Vector3(0f, h.height / 2f, 0f));
         go.layer = LayerMask.NameToLayer("Ground");
         if (h.kind == "log")
@@ -146,16 +163,19 @@ public static class LevelBuilder
         return go;
     }
 
-    private static void AddFinish(GameObject level, LevelStuff stuff, LevelProfile profile, LevelFile file, LevelTheme theme)
+    private static void AddFinish(GameObject level, LevelStuff stuff, LevelProfile profile, LevelFile file, LevelBounds bounds)
     {
         var f = file.finish;
         var line = Ground(profile, f.x);
-        var finish = Child(level, "Finish", line + new Vector3(0f, 2.5f, 0f));
+        // The finish line and the markers past it reach up to the sky of the world bounds, so no jump passes over them.
+        float tall = bounds.ceilingY - line.Y;
+        var finish = Child(level, "Finish", line + new Vector3(0f, tall / 2f, 0f));
         finish.tag = "Finish";
         var box = finish.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = new Vector3(1f, 5f, 1f);
-        TestCourseLook.FinishArch(Child(finish, "Arch", line + new Vector3(0f, 2.5f, 0f)), 5f);
+        box.size = new Vector3(1f, tall, 1f);
+        var arch = Child(finish, "Arch", line + new Vector3(0f, 2.5f, 0f));
+        TestCourseLook.FinishArch(arch, 5f);
         var banner = Child(finish, "Banner", line + new Vector3(0f, 5.35f, 0f));
         LevelLook.Banner(banner, 5.6f);
         // The arch's banner punches when the level-end sequence plays.
@@ -168,11 +188,12 @@ public static class LevelBuilder
 
         // Finish objects: a crate pyramid past the line. Reaching the zone in front of it releases the
         // crates (kinematic until then) and starts the level-end sequence.
-        var objects = Child(level, "FinishObjects", Ground(profile, f.objectsX - 3f) + new Vector3(0f, 2f, 0f));
+        var objectsZone = Ground(profile, f.objectsX - 3f);
+        var objects = Child(level, "FinishObjects", objectsZone + new Vector3(0f, (bounds.ceilingY - objectsZone.Y) / 2f, 0f));
         objects.tag = "finishObjects";
         var zone = objects.AddComponent<BoxCollider>();
         zone.isTrigger = true;
-        zone.size = new Vector3(1f, 4f, 1f);
+        zone.size = new Vector3(1f, bounds.ceilingY - objectsZone.Y, 1f);
         var handler = objects.AddComponent<RigidbodyHandler>();
         var bodies = new List<Rigidbody>();
         const float size = 0.8f;
@@ -195,11 +216,12 @@ public static class LevelBuilder
         }
         handler.rigidBodies = bodies.ToArray();
 
-        var point = Child(level, "FireWorkPoint", Ground(profile, f.fireworkX) + new Vector3(0f, 2f, 0f));
+        var pointAt = Ground(profile, f.fireworkX);
+        var point = Child(level, "FireWorkPoint", pointAt + new Vector3(0f, (bounds.ceilingY - pointAt.Y) / 2f, 0f));
         point.tag = "fireWorkPoint";
         var pointBox = point.AddComponent<BoxCollider>();
         pointBox.isTrigger = true;
-        pointBox.size = new Vector3(1f, 4f, 1f);
+        pointBox.size = new Vector3(1f, bounds.ceilingY - pointAt.Y, 1f);
         var end = Fireworks(level, "LevelEndFireworks", profile, f.endFireworks, 7);
         end.SetActive(false);
         stuff.levelEndingFireworks = end;
@@ -226,7 +248,7 @@ public static class LevelBuilder
             var lens = cam.AddComponent<Camera>();
             lens.fieldOfView = f.cameraFieldOfView;
             lens.farClipPlane = 600f;
-            cam.AddComponent<FinishCameraAim>().fallback = finish.transform;
+            cam.AddComponent<FinishCameraAim>().fallback = arch.transform;
             stuff.finishCamera = cam;
         }
     }

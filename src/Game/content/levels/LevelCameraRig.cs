@@ -41,6 +41,8 @@ public static class LevelCameraRig
         v[3] = Shot(rigObject, "vcam4", new Vector3(0.5f, 1.6f, -7f), Vector3.Zero, 40f, 0.45f, 0f);
         v[4] = Shot(rigObject, "vcam5", new Vector3(2f, 2.4f, -11.5f), new Vector3(2f, 0.8f, 0f), 48f, 0.25f, 0.2f);
         foreach (var (state, n, blend) in Shots) rig.Map(state, v[n - 1], blend);
+        // Every shot but the crash close-up pulls back with speed and in the air.
+        rigObject.AddComponent<SpeedZoom>().shots = new[] { v[0], v[1], v[2], v[4] };
 
         var states = new GameObject("CameraStates");
         states.SetActive(false);

@@ -73,7 +73,7 @@ internal static class LevelDevices
         if (!barrel.activeInHierarchy) return;
         var fx = new GameObject("BarrelBurst");
         fx.transform.position = barrel.transform.position;
-        DeviceLook.Burst(fx);
+        DeviceLook.Burst(fx).Emit(45);
         var bang = fx.AddComponent<AudioSource>();
         bang.clip = GameSounds.Get(GameSounds.Hit);
         bang.playOnAwake = true;
@@ -104,13 +104,9 @@ internal static class LevelDevices
 
         var thrower = root.AddComponent<BarrelThrowSystem>();
         thrower.spawnPoint = Child(root, "BarrelSpawnPoint", top + new Vector3(0f, 0.1f + BarrelRadius + 0.05f, 0f));
-        thrower.launchVelocity = new Vector3(-1f, 0f, 0f);
+        thrower.launchVelocity = new Vector3(-3f, 0f, 0f);
 
-        var release = Child(level, "BarrelRelease", Ground(profile, b.releaseX) + new Vector3(0f, 2f, 0f));
-        release.tag = "eventCollider";
-        var zone = release.AddComponent<BoxCollider>();
-        zone.isTrigger = true;
-        zone.size = new Vector3(0.6f, 4f, 1f);
+        var release = Spot(level, "BarrelRelease", "eventCollider", profile, b.releaseX);
         var volley = release.AddComponent<BarrelVolley>();
         volley.thrower = thrower;
         volley.count = b.count;
@@ -209,11 +205,8 @@ internal static class LevelDevices
         anim.enabled = false;
         root.AddComponent<ResetTween>().tweenAnimation = anim;
 
-        var trigger = Child(root, "tweenCollider", Ground(profile, t.triggerX) + new Vector3(0f, 2f, 0f));
-        trigger.tag = "tweenCollider";
-        var zone = trigger.AddComponent<BoxCollider>();
-        zone.isTrigger = true;
-        zone.size = new Vector3(0.6f, 4f, 1f);
+        // a child of the set-piece's root, so the rider's body trigger finds the ResetTween to rewind
+        var trigger = Spot(root, "tweenCollider", "tweenCollider", profile, t.triggerX);
         trigger.AddComponent<TweenStatus>().tweenObject = anim;
     }
 
@@ -232,11 +225,7 @@ internal static class LevelDevices
         var screen = Child(level, "FadingScreen", Ground(profile, f.x + f.width / 2f) + new Vector3(0f, f.height / 2f, -2.2f));
         DeviceLook.Screen(screen, f.width, f.height, Color.FromHex(f.color));
         var fade = screen.AddComponent<TransparencyChanger>();
-        var spot = Child(level, "FadeSpot", Ground(profile, f.triggerX) + new Vector3(0f, 2f, 0f));
-        spot.tag = "eventCollider";
-        var zone = spot.AddComponent<BoxCollider>();
-        zone.isTrigger = true;
-        zone.size = new Vector3(0.6f, 4f, 1f);
+        var spot = Spot(level, "FadeSpot", "eventCollider", profile, f.triggerX);
         float alpha = f.alpha;
         spot.AddComponent<OnEvent>().triggerEvent.AddListener(() => fade.AlterAlpha(alpha));
     }
@@ -246,6 +235,17 @@ internal static class LevelDevices
         var go = Child(level, f.kind == "moon" ? "Moon" : "Cloud", new Vector3(spawnX + f.offset, profile.HeightAt(spawnX) + f.height, f.z));
         if (f.kind == "moon") DeviceLook.Moon(go.transform); else DeviceLook.Cloud(go.transform);
         go.AddComponent<PositionUpdation>().offSet = f.offset;
+    }
+
+    /// <summary>A thin trigger standing on the ground at x, 4 m tall, tagged for the rider's body trigger.</summary>
+    private static GameObject Spot(GameObject parent, string name, string tag, LevelProfile profile, float x)
+    {
+        var go = Child(parent, name, Ground(profile, x) + new Vector3(0f, 2f, 0f));
+        go.tag = tag;
+        var zone = go.AddComponent<BoxCollider>();
+        zone.isTrigger = true;
+        zone.size = new Vector3(0.6f, 4f, 1f);
+        return go;
     }
 
     private static Vector3 Ground(LevelProfile profile, float x) => new(x, profile.HeightAt(x), 0f);

@@ -106,7 +106,11 @@ public sealed class PickupSpec
     public int value = 1;
 }
 
-/// <summary>An obstacle that crashes the rider who hits it: "crates" (a stack standing on the ground) or "log" (a round log lying across).</summary>
+/// <summary>
+/// An obstacle that crashes the rider who hits it: "crates" (a stack standing on the ground), "log" (a
+/// round log lying across) or "water" (a pool from the ground at x up to height, <see cref="width"/>
+/// wide, to be jumped: falling in crashes).
+/// </summary>
 public sealed class HazardSpec
 {
     public string kind = "crates";

@@ -153,7 +153,7 @@ public static class LevelFileLoader
     }
 
     private static readonly string[] SegmentKinds = { "flat", "slope", "kicker", "bumps", "line", "drop" };
-    private static readonly string[] HazardKinds = { "crates", "log" };
+    private static readonly string[] HazardKinds = { "crates", "log", "water" };
     private static readonly string[] DeviceKinds = { "wind", "speedUp", "stop", "jump" };
     private static readonly string[] PickupTypes = { "star", "other" };
 

@@ -49,6 +49,15 @@ internal static class LevelLook
         Piece(log.transform, Cylinder, new Material(new Color(0.78f, 0.62f, 0.4f)), new Vector3(0f, 0f, -1.21f), new Vector3(height * 0.85f, 0.02f, height * 0.85f), 0f, 90f);
     }
 
+    /// <summary>A pool of water across the track's depth, its surface lighter and glinting a little.</summary>
+    public static void Water(GameObject pool, float width, float height)
+    {
+        var water = new Material(new Color(0.15f, 0.45f, 0.8f, 0.8f)) { name = "Water", emission = new Color(0.03f, 0.1f, 0.2f) };
+        Piece(pool.transform, Cube, water, Vector3.Zero, new Vector3(width, height, 6f));
+        var surface = new Material(new Color(0.55f, 0.8f, 1f)) { name = "WaterSurface", emission = new Color(0.15f, 0.25f, 0.35f) };
+        Piece(pool.transform, Cube, surface, new Vector3(0f, height / 2f, 0f), new Vector3(width, 0.06f, 6.02f));
+    }
+
     /// <summary>A translucent band on the ground that shows where a device acts (wind, boost, stop, jump).</summary>
     public static void DeviceZone(GameObject zone, float width, float height, Color color)
     {
@@ -57,10 +66,24 @@ internal static class LevelLook
         Piece(zone.transform, Cube, new Material(color) { name = "ZoneEdge" }, new Vector3(0f, -height / 2f + 0.04f, -0.5f), new Vector3(width, 0.08f, 1f));
     }
 
+    /// <summary>A 3 m lamp post behind the track: low enough that its head stays below the HUD's top row.</summary>
     public static void Lamp(Transform parent, Vector3 at)
     {
-        Piece(parent, Cylinder, new Material(new Color(0.2f, 0.2f, 0.24f)), at + new Vector3(0f, 2f, 3.2f), new Vector3(0.12f, 4f, 0.12f));
-        Piece(parent, Sphere, new Material(new Color(1f, 0.92f, 0.6f)) { emission = new Color(1f, 0.85f, 0.5f), unlit = true }, at + new Vector3(0f, 4.1f, 3.2f), new Vector3(0.45f));
+        Piece(parent, Cylinder, new Material(new Color(0.2f, 0.2f, 0.24f)), at + new Vector3(0f, 1.5f, 3.2f), new Vector3(0.12f, 3f, 0.12f));
+        Piece(parent, Sphere, new Material(new Color(1f, 0.92f, 0.6f)) { emission = new Color(1f, 0.85f, 0.5f), unlit = true }, at + new Vector3(0f, 3.1f, 3.2f), new Vector3(0.45f));
+        // A pool of lamplight on the track under it.
+        Piece(parent, Cylinder, new Material(new Color(1f, 0.9f, 0.55f, 0.22f)) { name = "LampLight", emission = new Color(0.5f, 0.42f, 0.25f), unlit = true },
+            at + new Vector3(0f, 0.03f, 0f), new Vector3(5f, 0.02f, 6f));
+    }
+
+    /// <summary>Glowing markers along the track's front edge, so the course line reads at night.</summary>
+    public static void EdgeMarkers(GameObject level, LevelProfile profile, float spacing)
+    {
+        var root = new GameObject("EdgeMarkers");
+        root.transform.SetParent(level.transform, false);
+        var glow = new Material(new Color(0.55f, 0.95f, 1f)) { name = "EdgeMarker", emission = new Color(0.4f, 0.8f, 0.9f), unlit = true };
+        for (float x = profile.startX + 1f; x < profile.endX; x += spacing)
+            Piece(root.transform, Cube, glow, new Vector3(x, profile.HeightAt(x) + 0.02f, -3.02f), new Vector3(0.5f, 0.1f, 0.06f));
     }
 
     /// <summary>Colourful bursts going up: a looping particle effect.</summary>

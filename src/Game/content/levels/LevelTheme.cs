@@ -40,7 +40,7 @@ public sealed record LevelTheme(Color grassTop, Color dirtSide, Color dirtBottom
     };
 
     public static readonly LevelTheme Night = new(
-        new Color(0.22f, 0.34f, 0.3f), new Color(0.3f, 0.22f, 0.24f), new Color(0.18f, 0.13f, 0.16f),
+        new Color(0.3f, 0.5f, 0.4f), new Color(0.36f, 0.26f, 0.28f), new Color(0.18f, 0.13f, 0.16f),
         new Color(0.2f, 0.16f, 0.3f), new Color(0.16f, 0.12f, 0.24f),
         new Color(0.18f, 0.24f, 0.26f), new Color(0.14f, 0.18f, 0.2f),
         new Color(0.95f, 0.3f, 0.8f))
@@ -76,12 +76,12 @@ public sealed record LevelTheme(Color grassTop, Color dirtSide, Color dirtBottom
 
     /// <summary>Snowfields and blue shadows.</summary>
     public static readonly LevelTheme Snow = new(
-        new Color(0.94f, 0.96f, 1f), new Color(0.62f, 0.68f, 0.78f), new Color(0.4f, 0.44f, 0.54f),
-        new Color(0.78f, 0.84f, 0.92f), new Color(0.62f, 0.7f, 0.82f),
-        new Color(0.88f, 0.92f, 0.98f), new Color(0.7f, 0.76f, 0.86f),
+        new Color(0.96f, 0.97f, 1f), new Color(0.5f, 0.56f, 0.68f), new Color(0.34f, 0.38f, 0.48f),
+        new Color(0.56f, 0.64f, 0.78f), new Color(0.46f, 0.54f, 0.68f),
+        new Color(0.74f, 0.8f, 0.9f), new Color(0.6f, 0.66f, 0.78f),
         new Color(0.9f, 0.15f, 0.2f))
     {
-        skyTop = new Color(0.45f, 0.62f, 0.86f), skyHorizon = new Color(0.9f, 0.94f, 1f), skyBottom = new Color(0.8f, 0.85f, 0.92f),
+        skyTop = new Color(0.4f, 0.58f, 0.84f), skyHorizon = new Color(0.82f, 0.88f, 0.96f), skyBottom = new Color(0.74f, 0.8f, 0.9f),
         ambient = new Color(0.55f, 0.58f, 0.66f), sunColor = new Color(0.96f, 0.97f, 1f),
         fogColor = new Color(0.88f, 0.92f, 0.98f), fogStart = 30f, fogEnd = 240f,
         mapSky = "#CFE8FF", mapGround = "#EEF4FF",

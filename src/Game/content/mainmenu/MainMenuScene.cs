@@ -126,6 +126,7 @@ public static class MainMenuScene
         p.garage.garage.menuScenery.AddRange(new[] { p.town.root, p.overlay });
         p.garage.garage.nextSceneButton?.onClick.AddListener(() => RideSelectedBike(menu));
         MenuRewards.Build(p);
+        MenuTutorial.Build(p);
         return p;
     }
 

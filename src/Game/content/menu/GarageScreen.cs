@@ -26,6 +26,7 @@ public static class GarageScreen
 {
     public const string LeftArrow = "GarageLeftArrow", RightArrow = "GarageRightArrow";
     public const string BuyButton = "GarageBuyButton", SelectButton = "GarageSelectButton", RideButton = "GarageRideButton";
+    public const string RideLockedReason = "GarageRideLockedReason";
 
     public static GarageParts Build(int sortingOrder = 10)
     {
@@ -67,13 +68,17 @@ public static class GarageScreen
             dot.outlineColor = Color.FromHex("#8C4300");
             UiKit.FillLabel("Digit", dot.transform, (k + 1).ToString(CultureInfo.InvariantCulture), 50f);
             garage.numberBar.Add(dot.transform);
+            int bikeNo = k + 1;
+            dot.raycastTarget = true;
+            dot.gameObject.AddComponent<Button>().onClick.AddListener(() => garage.ShowBike(bikeNo));
         }
 
         InfoPanel(root, garage);
 
         // ---- the top bar
         var back = UiKit.RoundButton("GarageBackButton", root, "◀", new Vector2(90f, -80f), 120f, ButtonStyle.Orange, new Vector2(0f, 1f));
-        var title = UiKit.Node("GarageRibbon", root, new Vector2(560f, -70f), new Vector2(560f, 110f), new Vector2(0f, 1f));
+        // a slimmer ribbon high up: the rider's helmet on the stand stays clear of it
+        var title = UiKit.Node("GarageRibbon", root, new Vector2(560f, -58f), new Vector2(520f, 92f), new Vector2(0f, 1f));
         title.pivot = new Vector2(0.5f, 0.5f);
         var ribbon = title.gameObject.AddComponent<Image>();
         ribbon.shape = Image.Shape.RoundedRectangle;
@@ -84,7 +89,7 @@ public static class GarageScreen
         ribbon.outlineWidth = 6f;
         ribbon.outlineColor = UiPalette.RibbonEdge;
         ribbon.shadow = true;
-        UiKit.FillLabel("GarageTitle", title.transform, "Garage", 64f, inset: 10f);
+        UiKit.FillLabel("GarageTitle", title.transform, "Garage", 58f, inset: 8f);
         var coins = UiKit.CurrencyPill("GarageCoins", root, CurrencyIcon.Coin, "0", new Vector2(-460f, -80f), new Vector2(1f, 1f));
         var money = UiKit.CurrencyPill("GarageBucks", root, CurrencyIcon.Bucks, "0", new Vector2(-90f, -80f), new Vector2(1f, 1f));
         foreach (var pill in new[] { coins, money })
@@ -187,6 +192,12 @@ public static class GarageScreen
         foreach (var box in new[] { buyBox, selectBox, selectedBox }) box.gameObject.SetActive(false);
 
         g.nextSceneButton = UiKit.Button(RideButton, body, "Ride", new Vector2(0f, 30f), new Vector2(520f, 130f), ButtonStyle.Green, new Vector2(0.5f, 0f));
+        // Over the greyed-out Ride button: a click says why the bike cannot be ridden yet.
+        var reason = UiKit.Node(RideLockedReason, body, new Vector2(0f, 30f), new Vector2(520f, 130f), new Vector2(0.5f, 0f));
+        reason.gameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0f);
+        reason.gameObject.AddComponent<Button>().onClick.AddListener(g.ExplainRideLocked);
+        reason.gameObject.SetActive(false);
+        g.rideLockedReason = reason.gameObject;
     }
 
     /// <summary>The room: floor, back wall with stripes, the round stand, a key light and the camera.</summary>

@@ -71,7 +71,7 @@ public static class LevelMapScreen
 
         var points = new List<Vector2>();
         for (int k = 0; k <= n; k++)
-            points.Add(new Vector2(EdgeMargin + k * PinSpacing, (MapTop - MapBottom) * 0.5f + (k % 2 == 0 ? -40f : 80f) - 30f));
+            points.Add(new Vector2(EdgeMargin + k * PinSpacing, (MapTop - MapBottom) * 0.5f + (k % 2 == 0 ? -60f : 30f) - 30f)); // the high pins keep their stars below the season ribbon
         Trail(content.transform, points);
         for (int k = 0; k < n; k++)
         {

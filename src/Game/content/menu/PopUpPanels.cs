@@ -15,7 +15,7 @@ public static class PopUpPanels
     public const string NotEnoughOk = "NotEnoughOkButton", MessageOk = "MessageOkButton";
     public const string QuitYes = "QuitYesButton", QuitNo = "QuitNoButton";
     public const string BikeCardOk = "BikeUnlockOkButton";
-    public const string SettingsControls = "SettingsControlsButton";
+    public const string SettingsControls = SettingsView.ControlsButton;
 
     /// <summary>The hub, the menu's interface controller and the panels on a canvas of their own above the screens (<paramref name="sortingOrder"/>).</summary>
     public static PopUpsScript Build(int sortingOrder = 100)
@@ -27,19 +27,16 @@ public static class PopUpPanels
         hub.confirmLocalPurchasePanel = Confirm(root, hub);
         hub.notEnoughAmoutPanel = NotEnough(root, hub);
         hub.messagePanel = Message(root, hub);
-        hub.settingsPanel = Settings(root, hub, out var soundBar, out var musicBar);
-        var ui = canvas.gameObject.AddComponent<MenuUI>();
-        ui.soundFillBar = soundBar;
-        ui.musicFillBar = musicBar;
-        hub.creditsScreen = Credits(root, "CreditsScreen", "Credits", "", () => hub.CreditsScreenStatus(false));
-        hub.levelEndCredits = Credits(root, "LevelEndCredits", "Well Done!",
-            "You finished every episode of Season 1!\nNew episodes are on the way.", () => hub.LevelEndCreditsScreenStatus(false));
+        hub.settingsPanel = SettingsView.Build(root, hub).gameObject;
+        canvas.gameObject.AddComponent<MenuUI>(); // takes its bars from the settings panel
+        AddCredits(root, hub);
         hub.quitPanel = Quit(root, hub);
         hub.comingSoonPanel = Notice(root, "ComingSoonPanel", "Coming Soon", "This part of the town opens in a future update. Stay tuned!",
             "ComingSoonOkButton", () => hub.ComingSoonPanelStatus(false));
         hub.BikeUnlockCard = BikeCard(root, hub);
         // after the settings, so it opens over them
         hub.controlsPanel = ControlsPage.Build(root, () => hub.ControlsPanelStatus(false));
+        SettingsView.AddControlsButton(hub.settingsPanel.GetComponent<SettingsPanel>()!, () => hub.ControlsPanelStatus(true));
         return hub;
     }
 
@@ -118,28 +115,12 @@ public static class PopUpPanels
         return root;
     }
 
-    /// <summary>The settings panel with the sound and music volume bars (the settings controls attach to these).</summary>
-    private static GameObject Settings(Transform parent, PopUpsScript hub, out Image soundBar, out Image musicBar)
+    /// <summary>The credits and the credits after the season's last level, on <paramref name="root"/> (both scenes' hubs have them).</summary>
+    public static void AddCredits(Transform root, PopUpsScript hub)
     {
-        var (root, p) = Frame(parent, "SettingsPanel", "Settings", new Vector2(1100f, 660f), close: true);
-        p.closeButton!.gameObject.name = "SettingsCloseButton";
-        p.closeButton.onClick.AddListener(() => hub.SettingsPanelStatus(false));
-        soundBar = VolumeRow(p.content.transform, "Sound", 330f, GameData.LoadSound());
-        musicBar = VolumeRow(p.content.transform, "Music", 160f, GameData.LoadMusic());
-        var controls = UiKit.Button(SettingsControls, p.content.transform, "Controls", new Vector2(0f, 0f), new Vector2(400f, 110f),
-            ButtonStyle.Purple, new Vector2(0.5f, 0f));
-        controls.onClick.AddListener(() => hub.ControlsPanelStatus(true));
-        return root;
-    }
-
-    private static Image VolumeRow(Transform parent, string label, float y, float value)
-    {
-        UiKit.Label(label + "Label", parent, label, 54f, new Vector2(40f, y), new Vector2(260f, 90f), UiPalette.TextDark,
-            alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0f), outlined: false);
-        var bar = UiKit.ProgressBar(label + "Bar", parent, new Vector2(330f, y), new Vector2(620f, 74f),
-            Color.FromHex("#8EE84A"), Color.FromHex("#3DA81C"), new Vector2(0f, 0f), value);
-        bar.root.pivot = new Vector2(0f, 0f);
-        return bar.fill;
+        hub.creditsScreen = Credits(root, "CreditsScreen", "Credits", "", () => hub.CreditsScreenStatus(false));
+        hub.levelEndCredits = Credits(root, "LevelEndCredits", "Well Done!",
+            "You finished every episode of Season 1!\nNew episodes are on the way.", () => hub.LevelEndCreditsScreenStatus(false));
     }
 
     private static GameObject Credits(Transform parent, string name, string title, string lead, Action close)

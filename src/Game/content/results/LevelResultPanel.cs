@@ -83,7 +83,9 @@ public abstract class LevelResultPanel : Behaviour
             Debug.LogWarning($"{GetType().Name}: no coin flight is set on the panel.");
             return;
         }
-        coinsCollectAnimation!.ExecutePickUp(run.coinsBeforeSuccess + run.totalEarnedCoins, run.coinsBeforeSuccess);
+        // The saved balance, earnings banked: a video reward taken meanwhile shows too.
+        int banked = GameData.LoadCoin();
+        coinsCollectAnimation!.ExecutePickUp(banked, banked - run.totalEarnedCoins);
     }
 
     /// <summary>Shows the buttons that lead on after <see cref="buttonsDelay"/> seconds.</summary>

@@ -14,10 +14,11 @@ public static class OfferCards
         var offer = Card("DoubleRewardOffer", parent, position, size, DoubleTitle, out var body);
         bool compact = size.Y < 400f;
         var row = UiKit.Node("Amounts", body, new Vector2(60f, compact ? 30f : 8f), new Vector2(size.X - 170f, 84f), new Vector2(0.5f, 0.5f));
-        firstTotal = UiKit.Label("FirstTotal", row.transform, "0", 42f, new Vector2(-105f, 0f), new Vector2(100f, 66f), UiPalette.TextDark, outlined: false);
-        UiKit.Label("Times", row.transform, "x2", 38f, new Vector2(-30f, 0f), new Vector2(50f, 66f), UiPalette.RibbonTop);
-        doubled = UiKit.Label("DoubledTotal", row.transform, "0", 52f, new Vector2(65f, 0f), new Vector2(130f, 74f), UiPalette.GoldTop);
-        var icon = UiKit.Node("CoinIcon", row.transform, new Vector2(145f, 0f), new Vector2(50f, 50f));
+        // Room for five digits on each side: the doubled total ends clear of the coin icon.
+        firstTotal = UiKit.Label("FirstTotal", row.transform, "0", 40f, new Vector2(-108f, 0f), new Vector2(104f, 66f), UiPalette.TextDark, outlined: false);
+        UiKit.Label("Times", row.transform, "x2", 36f, new Vector2(-40f, 0f), new Vector2(44f, 66f), UiPalette.RibbonTop);
+        doubled = UiKit.Label("DoubledTotal", row.transform, "0", 46f, new Vector2(46f, 0f), new Vector2(128f, 74f), UiPalette.GoldTop);
+        var icon = UiKit.Node("CoinIcon", row.transform, new Vector2(142f, 0f), new Vector2(50f, 50f));
         UiKit.Coin(icon.transform, 50f);
 
         var button = UiKit.Button("DoubleRewardButton", body, "WATCH  x2", new Vector2(60f, compact ? 68f : 80f), new Vector2(size.X - 190f, compact ? 96f : 104f),

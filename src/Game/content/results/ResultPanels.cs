@@ -77,12 +77,13 @@ public static class ResultPanels
         var root = UiKit.Fill(name, canvas);
         root.gameObject.SetActive(false); // built hidden: nothing on it starts before the run shows it
         UiKit.Dimmer(root.transform);
-        var parts = UiKit.Panel("Board", root.transform, title, BoardSize, BoardPosition);
+        // Under the top banner the board moves down (its ribbon rises above it), keeping the title in view.
+        float banner = RideHud.TopBannerClearance();
+        var parts = UiKit.Panel("Board", root.transform, title, BoardSize, BoardPosition - new Vector2(0f, MathF.Min(banner, 72f)));
         var left = UiKit.Node("Breakdown", parts.content.transform, new Vector2(0f, -10f), new Vector2(650f, 640f), new Vector2(0f, 1f));
         var right = UiKit.Node("Offers", parts.content.transform, new Vector2(0f, 0f), new Vector2(520f, 700f), new Vector2(1f, 0.5f));
 
         // under the top banner the balances stack beside the board, clear of the banner and of the board's corner
-        float banner = RideHud.TopBannerClearance();
         var coinAt = banner > 0f ? new Vector2(-34f, -34f - banner) : new Vector2(-390f, -34f);
         var moneyAt = banner > 0f ? new Vector2(-34f, -134f - banner) : new Vector2(-34f, -34f);
         var coinBar = UiKit.CurrencyPill("CoinBar", root.transform, CurrencyIcon.Coin, "0", coinAt, new Vector2(1f, 1f), 330f);

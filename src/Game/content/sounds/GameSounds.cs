@@ -6,7 +6,8 @@ namespace AirtimeRider.Game;
 
 /// <summary>
 /// Every sound of the game, synthesised in code (44.1 kHz mono) the first time it is asked for and then
-/// kept. The same name gives the same samples in every run. Music tracks and the engine are seamless
+/// kept, in memory and (once <see cref="UseCacheFolder"/> names one) in the data folder for the next
+/// start. The same name gives the same samples in every run. Music tracks and the engine are seamless
 /// loops; the effects start and end in silence.
 /// </summary>
 public static class GameSounds
@@ -84,7 +85,22 @@ public static class GameSounds
             Debug.LogWarning($"GameSounds: there is no sound called '{name}'. Known sounds: {string.Join(", ", Names)}.");
             return null;
         }
-        return cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n))).Value;
+        return cache.GetOrAdd(name, n => new Lazy<AudioClip>(() => Load(n))).Value;
+    }
+
+    /// <summary>
+    /// Keeps the clips in <paramref name="dataFolder"/> from now on: a start after the first reads them
+    /// instead of synthesising them (null: made at every start, as in tests).
+    /// </summary>
+    public static void UseCacheFolder(string? dataFolder) => SoundCache.Use(dataFolder);
+
+    /// <summary>The clip from the cache folder when it holds a good copy, else synthesised and kept there.</summary>
+    private static AudioClip Load(string name)
+    {
+        if (SoundCache.Read(name, SampleBuffer.Rate) is { } kept) return new AudioClip(name, kept, 1, SampleBuffer.Rate);
+        var clip = Make(name);
+        SoundCache.Write(name, clip.frequency, clip.samples);
+        return clip;
     }
 
     /// <summary>Makes every clip now, in parallel (a loading screen can call this so nothing is made mid-ride).</summary>

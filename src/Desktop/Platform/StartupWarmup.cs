@@ -1,0 +1,58 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using AirtimeRider.Engine;
+using AirtimeRider.Game;
+
+namespace AirtimeRider.Desktop;
+
+/// <summary>
+/// Compiles the game's code ahead of need on a background thread while the window opens and the
+/// splash shows: without it the first level load spends most of its time in the JIT (a cold
+/// Gameplay build took about 230 ms, against 15 ms once compiled). Also reads one level file, so
+/// the JSON reader has its metadata built before the first level is chosen. Only reads the code and
+/// the level folder; touches no game state.
+/// </summary>
+internal static class StartupWarmup
+{
+    public static void Begin()
+    {
+        var thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Startup warm-up" };
+        thread.Start();
+    }
+
+    private static void Run()
+    {
+        try
+        {
+            var levels = Directory.Exists(LevelFileLoader.DefaultFolder) ? Directory.GetFiles(LevelFileLoader.DefaultFolder, "level*.json") : [];
+            if (levels.Length > 0) LevelFileLoader.Load(levels[0]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the real load says what is wrong */ }
+        // The game first (the scenes the player reaches first), then the engine, physics and desktop.
+        foreach (var asm in new[] { typeof(GameScenes).Assembly, typeof(Runtime).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(StartupWarmup).Assembly })
+            Compile(asm);
+    }
+
+    private const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static void Compile(Assembly asm)
+    {
+        Type[] types;
+        try { types = asm.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters) continue;
+            foreach (var m in type.GetMethods(All)) Prepare(m);
+            foreach (var c in type.GetConstructors(All)) Prepare(c);
+        }
+    }
+
+    private static void Prepare(MethodBase m)
+    {
+        if (m.IsAbstract || m.ContainsGenericParameters || (m.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0) return;
+        if ((m.Attributes & MethodAttributes.PinvokeImpl) != 0) return;
+        try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+        catch (Exception) { /* a method the JIT cannot prepare ahead is compiled when first called, as usual */ }
+    }
+}

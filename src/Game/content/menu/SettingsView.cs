@@ -1,0 +1,119 @@
+using System.Numerics;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>
+/// Builds the settings pop-up, the same in the menu and in the ride: the sound and music bars (each a
+/// control of its own: click, drag, or focus and arrow keys), the haptics switch with its on and off
+/// pictures, a line that explains the drags, and the close button. The place right of the haptics switch
+/// is kept for the controls page's button (<see cref="AddControlsButton"/>).
+/// </summary>
+public static class SettingsView
+{
+    public const string PanelName = "SettingsPanel", CloseButton = "SettingsCloseButton";
+    public const string SoundBar = "SoundBar", MusicBar = "MusicBar", HapticsButton = "HapticsButton";
+    public const string ControlsButton = "SettingsControlsButton";
+
+    /// <summary>Where the controls page's button goes inside the panel's content (bottom-left anchored, canvas units).</summary>
+    public static readonly Vector2 ControlsSlot = new(820f, 160f);
+
+    /// <summary>The panel under <paramref name="parent"/>, inactive, closed by its ✕ through <paramref name="hub"/>.</summary>
+    public static SettingsPanel Build(Transform parent, PopUpsScript hub)
+    {
+        var (root, p) = PopUpPanels.Frame(parent, PanelName, "Settings", new Vector2(1100f, 700f), close: true);
+        p.closeButton!.gameObject.name = CloseButton;
+        p.closeButton.onClick.AddListener(() => hub.SettingsPanelStatus(false));
+        var panel = root.AddComponent<SettingsPanel>();
+        var content = p.content.transform;
+
+        panel.soundFillBar = VolumeRow(content, panel, "Sound", SoundBar, "♪", 420f);
+        panel.musicFillBar = VolumeRow(content, panel, "Music", MusicBar, "♫", 290f);
+        HapticsRow(content, panel, 160f);
+
+        var hint = UiKit.Label("SwipeHint", content, "Tip: drag up or down anywhere for sound, left or right for music.",
+            30f, new Vector2(0f, 6f), new Vector2(960f, 44f), UiPalette.TextDark, bold: false, anchor: new Vector2(0.5f, 0f), outlined: false);
+        hint.color = new Color(UiPalette.TextDark.r, UiPalette.TextDark.g, UiPalette.TextDark.b, 0.7f);
+        panel.ShowVolumes();
+        return panel;
+    }
+
+    /// <summary>
+    /// Adds the button that opens the controls page, in the place the panel keeps for it. The page is
+    /// its own pop-up; <paramref name="open"/> shows it.
+    /// </summary>
+    public static Button AddControlsButton(SettingsPanel panel, Action open)
+    {
+        var content = panel.transform.Find(PanelName + "Body/Content")
+            ?? throw new InvalidOperationException("The settings panel has no content area for the controls button.");
+        var b = UiKit.Button(ControlsButton, content, "Controls", ControlsSlot, new Vector2(300f, 110f), ButtonStyle.Purple, new Vector2(0f, 0f));
+        b.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        b.onClick.AddListener(() => open());
+        panel.controlsButton = b;
+        return b;
+    }
+
+    private static Image VolumeRow(Transform parent, SettingsPanel panel, string label, string barName, string glyph, float y)
+    {
+        var icon = UiKit.RoundButton(label + "Icon", parent, glyph, new Vector2(70f, y), 96f, ButtonStyle.Blue, new Vector2(0f, 0f));
+        icon.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        icon.interactable = false;
+        icon.transition = Selectable.Transition.None;
+        UiKit.Label(label + "Label", parent, label, 54f, new Vector2(140f, y), new Vector2(240f, 90f), UiPalette.TextDark,
+            alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0f), outlined: false).rectTransform.pivot = new Vector2(0f, 0.5f);
+
+        var bar = UiKit.ProgressBar(barName, parent, new Vector2(380f, y), new Vector2(560f, 78f),
+            Color.FromHex("#8EE84A"), Color.FromHex("#3DA81C"), new Vector2(0f, 0f));
+        bar.root.pivot = new Vector2(0f, 0.5f);
+        var track = bar.root.GetComponent<Image>()!;
+        track.raycastTarget = true; // the bar takes clicks and drags
+
+        var frame = UiKit.Shape("Focus", bar.root.transform, Vector2.Zero, Vector2.Zero, new Color(1f, 0.85f, 0.3f, 0.22f), Image.Shape.RoundedRectangle, 46f);
+        frame.rectTransform.Stretch();
+        frame.rectTransform.offsetMin = new Vector2(-9f, -9f);
+        frame.rectTransform.offsetMax = new Vector2(9f, 9f);
+        frame.outlineWidth = 6f;
+        frame.outlineColor = Color.FromHex("#FFC83D");
+        frame.gameObject.SetActive(false);
+
+        var control = bar.root.gameObject.AddComponent<VolumeBar>();
+        control.panel = panel;
+        control.fill = bar.fill;
+        control.focusFrame = frame.gameObject;
+        control.targetGraphic = track;
+        control.transition = Selectable.Transition.None;
+        return bar.fill;
+    }
+
+    private static void HapticsRow(Transform parent, SettingsPanel panel, float y)
+    {
+        var icon = UiKit.RoundButton("HapticsIcon", parent, "≋", new Vector2(70f, y), 96f, ButtonStyle.Blue, new Vector2(0f, 0f));
+        icon.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        icon.interactable = false;
+        icon.transition = Selectable.Transition.None;
+        UiKit.Label("HapticsLabel", parent, "Haptics", 54f, new Vector2(140f, y), new Vector2(240f, 90f), UiPalette.TextDark,
+            alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0f), outlined: false).rectTransform.pivot = new Vector2(0f, 0.5f);
+
+        var button = UiKit.Button(HapticsButton, parent, "", new Vector2(520f, y), new Vector2(280f, 110f), ButtonStyle.Orange, new Vector2(0f, 0f));
+        button.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        button.onClick.AddListener(panel.HapticButton);
+        panel.hapticsOnImage = SwitchFace(button.transform, "HapticsOn", "ON", "#7CE04A", "#2F9E1A");
+        panel.hapticsOffImage = SwitchFace(button.transform, "HapticsOff", "OFF", "#C9C2B8", "#8C857C");
+        panel.SetHapticsUI(GameData.LoadHaptics());
+    }
+
+    /// <summary>One face of the haptics switch: a coloured plate with its word, over the button's body.</summary>
+    private static GameObject SwitchFace(Transform button, string name, string word, string top, string bottom)
+    {
+        var face = UiKit.Fill(name, button, 8f);
+        var plate = face.gameObject.AddComponent<Image>();
+        plate.shape = Image.Shape.RoundedRectangle;
+        plate.cornerRadius = 34f;
+        plate.color = Color.FromHex(top);
+        plate.gradient = true;
+        plate.gradientBottom = Color.FromHex(bottom);
+        plate.raycastTarget = false;
+        UiKit.FillLabel("Word", face.transform, word, 54f);
+        return face.gameObject;
+    }
+}

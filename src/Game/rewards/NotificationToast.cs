@@ -1,0 +1,91 @@
+using System.Numerics;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>
+/// Shows a reminder inside the game when the desktop cannot: a card at the top of the window with the
+/// title and the text for <see cref="ShowSeconds"/> real seconds, over every scene. Reminders that
+/// arrive together show one after the other. A click on the card puts it away.
+/// </summary>
+public class NotificationToast : Behaviour
+{
+    public const float ShowSeconds = 6f, FadeSeconds = 0.5f;
+    public const string CardName = "NotificationToastCard";
+
+    public static NotificationToast? instance;
+
+    public CanvasGroup? group;
+    public Text? titleText, bodyText;
+    private readonly Queue<ScheduledNotification> waiting = new();
+    private float hideAt = float.NegativeInfinity;
+
+    /// <summary>The reminder on screen now, if any.</summary>
+    public ScheduledNotification? Showing { get; private set; }
+
+    [ResetOnBoot]
+    private static void ResetStatics() => instance = null;
+
+    /// <summary>The surviving toast; made once per app run (the first scene calls it).</summary>
+    public static NotificationToast Create()
+    {
+        if (instance.Alive()) return instance!;
+        var canvas = UiKit.Canvas("NotificationToast", 210);
+        var root = canvas.gameObject;
+        var group = root.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        var card = UiKit.Shape(CardName, canvas.transform, new Vector2(0f, -190f), new Vector2(1100f, 170f),
+            new Color(0.12f, 0.09f, 0.22f, 0.94f), Image.Shape.RoundedRectangle, 34f, anchor: new Vector2(0.5f, 1f), raycastTarget: true);
+        card.outlineWidth = 4f;
+        card.outlineColor = Color.FromHex("#FFD54F");
+        var bell = UiKit.Node("Icon", card.transform, new Vector2(95f, 0f), new Vector2(110f, 110f), new Vector2(0f, 0.5f));
+        UiKit.Icon(CurrencyIcon.Star, bell.transform, 100f);
+        var title = UiKit.Label("Title", card.transform, "", 48f, new Vector2(190f, -22f), new Vector2(880f, 64f), Color.FromHex("#FFD54F"),
+            alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 1f));
+        var body = UiKit.Label("Text", card.transform, "", 38f, new Vector2(190f, -92f), new Vector2(880f, 56f), Color.white,
+            bold: false, alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 1f));
+        var button = card.gameObject.AddComponent<Button>();
+        button.targetGraphic = card;
+        var toast = root.AddComponent<NotificationToast>();
+        button.onClick.AddListener(toast.Dismiss);
+        toast.group = group;
+        toast.titleText = title;
+        toast.bodyText = body;
+        DontDestroyOnLoad(root);
+        return toast;
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        NotificationSystem.InGame.AddListener(Enqueue);
+    }
+
+    protected override void OnDestroy()
+    {
+        NotificationSystem.InGame.RemoveListener(Enqueue);
+        if (instance == this) instance = null;
+    }
+
+    public void Enqueue(ScheduledNotification n) => waiting.Enqueue(n);
+
+    /// <summary>Puts the card away now.</summary>
+    public void Dismiss() => hideAt = Math.Min(hideAt, Time.unscaledTime);
+
+    protected override void Update()
+    {
+        float now = Time.unscaledTime;
+        if (now >= hideAt && waiting.TryDequeue(out var next))
+        {
+            Showing = next;
+            if (titleText.Alive()) titleText!.text = next.Title;
+            if (bodyText.Alive()) bodyText!.text = next.Text;
+            hideAt = now + ShowSeconds;
+        }
+        else if (now >= hideAt + FadeSeconds) Showing = null;
+        if (!group.Alive()) return;
+        group!.alpha = Math.Clamp((hideAt + FadeSeconds - now) / FadeSeconds, 0f, 1f);
+        group.blocksRaycasts = group.alpha > 0.5f;
+    }
+}

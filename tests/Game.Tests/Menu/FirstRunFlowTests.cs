@@ -1,0 +1,70 @@
+using AirtimeRider.Engine;
+using AirtimeRider.Game.Tests.Levels;
+using static AirtimeRider.Game.Tests.Menu.MenuFlowRig;
+
+namespace AirtimeRider.Game.Tests.Menu;
+
+/// <summary>
+/// A new player's first minutes on the real build list, clicked through the interface by name: the
+/// first launch, the first-run panel, a scripted ride of level 1, continue to the menu, the level
+/// reward, the garage tutorial (buy bike 3, confirm, ride it) and the ride on the new bike.
+/// </summary>
+[Collection("Runtime")]
+public sealed class FirstRunFlowTests
+{
+    [Fact]
+    public void A_new_player_goes_from_the_first_run_panel_through_level_1_and_the_reward_to_the_garage_tutorial_and_rides()
+    {
+        using var host = ThroughTheSplash();
+
+        // the first-run panel covers the menu; its one button rides level 1
+        Assert.True(host.FindUi(MenuTutorial.FirstRunPanelName).activeInHierarchy);
+        ClickWhenReady(host, MenuTutorial.FirstRunPlayButton);
+        DeclineOffer(host);
+        Assert.True(host.StepUntil(() => Active() == GameScenes.Gameplay, 6f), "the first-run panel never loaded the ride");
+        Assert.Equal(1, LevelSelection.LevelSelect);
+        Assert.True(host.StepUntil(() => GameState.instance.Alive() && GameState.instance!.isMissionStart, 8f), "the countdown never started the run");
+        var rider = new ScriptedRider(host, LevelFileLoader.Shipped[0]);
+        Assert.True(rider.Ride(90f), $"level 1 was not finished ({rider.crashes} crash(es), furthest x {rider.furthestX:0.0})");
+        host.Input.ReleaseAll();
+        Assert.True(host.StepUntil(() => GamePlayUI.instance!.successDialogue!.activeInHierarchy, 15f), "the success panel never opened");
+
+        // after the very first win, continue leads to the menu, where the level reward waits
+        ClickWhenReady(host, "ContinueButton", 15f);
+        DeclineOffer(host);
+        Assert.True(host.StepUntil(() => { CloseAd(host); return Active() == GameScenes.MainMenu; }, 8f), "continue never reached the menu");
+        host.Step(2);
+        Assert.False(EngineObject.FindObjectOfType<DirectGoToGamplayTutorial>()!.TutorialPanel!.activeSelf); // never again
+        var parts = MainMenuScene.Last!;
+        Assert.True(parts.hub.levelRewardPanel!.activeSelf, "the level reward did not open after the first win");
+        int bucks = GameData.LoadMoney(), coins = GameData.LoadCoin();
+        ClickWhenReady(host, RewardPopUps.LevelRewardButtonName);
+        Assert.Equal(bucks + LevelRewardPenal.RewardBucks, GameData.LoadMoney());
+
+        // 2 s later the garage tutorial opens on bike 3 with its buy button lit
+        var tutorial = TutorialManager.instance!;
+        Assert.True(host.StepUntil(() => parts.garage.root.activeInHierarchy, 3f), "the tutorial never opened the garage");
+        Assert.False(parts.hub.levelRewardPanel.activeSelf);
+        Assert.Equal(2, PlayerSelection.SelectCount);
+        Assert.True(Lit(tutorial.buttons[0]));
+        Assert.True(coins >= BikeTable.Get(3).price, $"bike 3 costs {BikeTable.Get(3).price}, more than the {coins} coins of a new player after level 1");
+        ClickWhenReady(host, GarageScreen.BuyButton);
+        Assert.True(Lit(tutorial.buttons[1]));
+        Assert.False(host.FindUi(PopUpPanels.ConfirmNo).GetComponent<Button>()!.interactable);
+        ClickWhenReady(host, PopUpPanels.ConfirmYes);
+        Assert.True(GameData.GetTutotrialCompletion());
+        Assert.False(GameData.GetTutotrialProgress());
+        Assert.Equal(3, GameData.LoadSelectedPlayerSaves());
+        Assert.Equal(coins - BikeTable.Get(3).price, GameData.LoadCoin());
+        Assert.True(Lit(parts.garage.garage.nextSceneButton!));
+
+        // the lit ride button takes the new bike out
+        ClickWhenReady(host, GarageScreen.RideButton, 3f);
+        DeclineOffer(host);
+        Assert.True(host.StepUntil(() => Active() == GameScenes.Gameplay, 6f), "the garage's ride button never loaded the ride");
+        Assert.True(host.StepUntil(() => GameState.instance.Alive() && GameState.instance!.isMissionStart, 8f));
+        Assert.Equal(3, LevelSpawner.instance!.bikeNo);
+    }
+
+    private static bool Lit(Button b) => b.transform.GetChild(0).gameObject.activeSelf;
+}

@@ -1,0 +1,42 @@
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game.Tests.Rewards;
+
+[Collection("Runtime")]
+public sealed class ReminderTests
+{
+    [Fact]
+    public void Two_claims_on_two_days_schedule_two_reminders_and_each_is_shown_once_in_game_without_a_desktop_service()
+    {
+        var now = new DateTime(2026, 1, 15, 23, 30, 0);
+        var t = EngineServices.ForTests(now);
+        var store = new MemoryLocalNotifications();
+        var services = new EngineServices
+        {
+            Clock = t.Clock, DataFolder = t.DataFolder, Preferences = t.Preferences,
+            Notifications = store, NotificationPresenter = new RecordingNotificationPresenter { Available = false },
+        };
+        using var host = HeadlessHost.Boot(null, services, GameScenes.Assembly);
+        var toast = NotificationToast.Create();
+        var manager = new GameObject("Notifications").AddComponent<LocalNotificationManager>();
+        host.Step();
+        Assert.Equal("Default Channel", store.GetChannel("default_channel")!.Name);
+
+        manager.ScheduleNotification(DailyRewardManager.NotificationTitle, DailyRewardManager.NotificationText, 24);
+        host.Clock!.Advance(TimeSpan.FromDays(1.5));
+        manager.ScheduleNotification(DailyRewardManager.NotificationTitle, DailyRewardManager.NotificationText, 24);
+        Assert.Equal(new[] { now.AddDays(1), now.AddDays(2.5) }, store.Pending.Select(p => p.FireTime)); // 23:30 the next day; neither replaced
+
+        host.Step(2); // taken at the end of a frame, shown by the toast in the next
+        Assert.Equal(DailyRewardManager.NotificationTitle, toast.Showing?.Title);
+        Assert.Single(store.Pending);
+        host.StepSeconds(NotificationToast.ShowSeconds + NotificationToast.FadeSeconds + 0.1f);
+        Assert.Null(toast.Showing);
+
+        host.Clock.Advance(TimeSpan.FromDays(1));
+        host.Step(2);
+        Assert.NotNull(toast.Showing);
+        Assert.Empty(store.Pending);
+        Assert.Single(host.Log.Lines, l => l.StartsWith("Desktop notifications are not available", StringComparison.Ordinal));
+    }
+}

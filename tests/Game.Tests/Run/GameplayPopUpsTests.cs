@@ -1,0 +1,63 @@
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game.Tests.Run;
+
+/// <summary>The gameplay scene's own pop-up hub: settings and credits from the pause panel, and the credits after the season's last level.</summary>
+[Collection("Runtime")]
+public sealed class GameplayPopUpsTests
+{
+    [Fact]
+    public void The_pause_panel_opens_the_settings_with_the_stored_volumes_and_the_credits()
+    {
+        using var rig = new RunRig(beforeLoad: () =>
+        {
+            GameData.SaveSound(0.4f);
+            GameData.SaveMusic(0.25f);
+        }, quietAds: true);
+        rig.Go();
+        rig.Pause();
+        var hub = PopUpsScript.instance!;
+        rig.Host.Click(GameplayPopUps.PauseSettingsButton);
+        Assert.True(hub.settingsPanel!.activeInHierarchy);
+        var panel = hub.settingsPanel.GetComponent<SettingsPanel>()!;
+        Assert.Equal(0.4f, panel.soundFillBar!.fillAmount, 4);
+        Assert.Equal(0.25f, panel.musicFillBar!.fillAmount, 4);
+        rig.Host.Click(SettingsView.HapticsButton); // works while the ride is paused
+        Assert.Equal("True", PlayerPrefs.GetString(GameData.hapticsPref, ""));
+        rig.Host.Click(SettingsView.CloseButton);
+        Assert.False(hub.settingsPanel.activeSelf);
+
+        rig.Host.Click(GameplayPopUps.PauseCreditsButton);
+        Assert.True(hub.creditsScreen!.activeInHierarchy);
+        rig.Host.Click("CreditsScreenCloseButton");
+        Assert.False(hub.creditsScreen.activeSelf);
+        Assert.True(rig.State.isPaused);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Theory]
+    [InlineData(true, true)]    // the season's last level completed: the credits close the season
+    [InlineData(false, false)]  // the same level failed: no congratulations
+    public void The_end_credits_open_after_the_last_level_is_completed(bool success, bool credits)
+    {
+        int last = LevelFileLoader.Shipped.Count;
+        using var rig = new RunRig(level: last, quietAds: true);
+        rig.Go();
+        Assert.Equal(last, LevelSpawner.instance!.Levels.Length);
+        if (success) rig.State.LevelSuccess(0f);
+        else rig.State.GameOver(0f);
+        rig.Host.StepSeconds(GameState.LevelEndCreditsDelay + 0.5f);
+        Assert.Equal(credits, PopUpsScript.instance!.levelEndCredits!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_level_before_the_last_opens_no_end_credits()
+    {
+        using var rig = new RunRig(level: 1, quietAds: true);
+        rig.Go();
+        rig.State.LevelSuccess(0f);
+        rig.Host.StepSeconds(GameState.LevelEndCreditsDelay + 0.5f);
+        Assert.True(rig.Hud.successDialogue!.activeInHierarchy);
+        Assert.False(PopUpsScript.instance!.levelEndCredits!.activeSelf);
+    }
+}
