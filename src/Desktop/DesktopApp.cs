@@ -81,6 +81,9 @@ internal static class DesktopApp
         UiDrawer.SmoothEdges = !multisampled;
         double windowSeconds = Stopwatch.GetElapsedTime(windowStarted).TotalSeconds;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game (pause), not to raylib
+        var icon = GameIcon.ToImage(64);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
         window.Apply();
         Raylib.SetTargetFPS(MaxFps);
 
@@ -112,6 +115,7 @@ internal static class DesktopApp
         if (o.ClockOffsetHours != 0) Debug.Log($"The game's clock runs {o.ClockOffsetHours:+0.##;-0.##} hours from the system clock (--clock-offset-hours).");
 
         int exitCode = 0;
+        bool crashed = false;
         SceneRenderer? renderer = null;
         try
         {
@@ -138,7 +142,9 @@ internal static class DesktopApp
         }
         catch (Exception e)
         {
-            // The save is left as the last finished write made it: nothing is written on the way out.
+            // The save is left as the last finished frame committed it: what a broken frame set on its
+            // way to the error is not written (it may be half of a group of values).
+            crashed = true;
             string message = log.Crash(e);
             Console.Error.WriteLine(message);
             if (o.FrameLimit is null && o.ScreenshotPath is null) ErrorScreen.Show(message);
@@ -146,7 +152,7 @@ internal static class DesktopApp
         }
         finally
         {
-            if (!prefs.Commit(urgent: true))
+            if (!crashed && !prefs.Commit(urgent: true))
                 Console.Error.WriteLine($"The last progress could not be saved: {prefs.LastWriteProblem}.");
             renderer?.Dispose();
             UiDrawer.Unload();
@@ -243,6 +249,7 @@ internal static class DesktopApp
                 Debug.Log($"{frames} frames in {clock.Elapsed.TotalSeconds:0.00} s ({frames / Math.Max(1e-3, clock.Elapsed.TotalSeconds):0} fps).");
                 return ok ? 0 : 1;
             }
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenCapture.Save(ScreenCapture.NextPlayerShot(runtime.Services.DataFolder.Path));
             Raylib.EndDrawing();
             long t4 = Stopwatch.GetTimestamp();
             if (runtime.ScenesBuilt != scenesLogged)

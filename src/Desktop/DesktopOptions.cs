@@ -18,6 +18,8 @@ internal sealed class DesktopOptions
     public bool Verbose { get; private set; }
     /// <summary>Open the window at this size, for this run only (the remembered window is left as it is).</summary>
     public (int W, int H)? WindowSize { get; private set; }
+    /// <summary>Write the game's icon as a PNG to this path and quit (the release build's launcher entry uses it).</summary>
+    public string? WriteIconPath { get; private set; }
     /// <summary>Developers: stop with an error after this many frames, to try the crash path.</summary>
     public int? FailAfterFrames { get; private set; }
     /// <summary>Developers: open one ad placement over the start scene (see <c>AdsDemo.Kinds</c>).</summary>
@@ -58,6 +60,7 @@ internal sealed class DesktopOptions
           --window-size WxH           open the window at this size for this run, e.g. 1024x768
           --verbose                   print every log line on the terminal (the log file
                                       log.txt in the data folder always has them all)
+          --write-icon PATH           write the game's icon (a 256x256 PNG) to PATH and quit
           --fail-after N              developers: stop with an error after N frames
           --clock-offset-hours H      developers: move the game's clock H hours (may be
                                       negative or fractional) to try the daily rewards
@@ -90,6 +93,10 @@ internal sealed class DesktopOptions
                 case "--skip-splash": o.SkipSplash = true; break;
                 case "--bench": o.Bench = true; break;
                 case "--verbose" or "-v": o.Verbose = true; break;
+                case "--write-icon":
+                    o.WriteIconPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.WriteIconPath)) err = "--write-icon needs a file path, e.g. --write-icon airtime-rider.png";
+                    break;
                 case "--window-size":
                     if (WindowState.TryParseSize(Value(), out var size)) o.WindowSize = size;
                     else err = $"--window-size needs WIDTHxHEIGHT of at least {WindowState.MinWidth}x{WindowState.MinHeight}, e.g. --window-size 1024x768";

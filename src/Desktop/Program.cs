@@ -35,6 +35,8 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        // needs no display: the icon is painted in memory
+        if (options.WriteIconPath is not null) return GameIcon.Write(options.WriteIconPath) ? 0 : 1;
         LevelFile? levelFile = null;
         if (options.LevelFile is string path)
         {

@@ -71,3 +71,33 @@ public class DesktopOptionsTests
         Assert.Contains(expected, err);
     }
 }
+
+public class DesktopExtrasTests
+{
+    [Fact]
+    public void The_window_log_and_icon_options_are_read_and_checked()
+    {
+        var (o, err) = DesktopOptions.Parse(new[] { "--window-size", "1024x768", "--verbose", "--write-icon", "/tmp/i.png", "--fail-after", "9" });
+        Assert.Null(err);
+        Assert.Equal((1024, 768), o!.WindowSize);
+        Assert.True(o.Verbose);
+        Assert.Equal("/tmp/i.png", o.WriteIconPath);
+        Assert.Equal(9, o.FailAfterFrames);
+        foreach (var bad in new[] { "1024", "100x100", "axb", "1024x768x2", "-5x600" })
+            Assert.Contains("--window-size needs", DesktopOptions.Parse(new[] { "--window-size", bad }).Error);
+    }
+
+    [Fact]
+    public void The_icon_is_a_round_cornered_tile_with_a_picture_on_it()
+    {
+        const int size = 64;
+        var px = GameIcon.Pixels(size);
+        int Alpha(int x, int y) => px[(y * size + x) * 4 + 3];
+        Assert.Equal(0, Alpha(0, 0));                       // the corners are cut round
+        Assert.Equal(0, Alpha(size - 1, size - 1));
+        Assert.Equal(255, Alpha(size / 2, size / 2));
+        var colours = new HashSet<int>();
+        for (int i = 0; i < px.Length; i += 4) colours.Add(px[i] << 16 | px[i + 1] << 8 | px[i + 2]);
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours: no picture");
+    }
+}

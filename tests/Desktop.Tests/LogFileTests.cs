@@ -5,10 +5,8 @@ public class LogFileTests
 {
     private static GameProcess.Result RunGame(string dataDir, params string[] args)
     {
-        var xvfbRun = GameProcess.FindOnPath("xvfb-run");
-        Assert.True(xvfbRun is not null, "xvfb-run is missing; install xvfb and xauth (or run .ci/run, which does).");
-        return GameProcess.Run(xvfbRun, new[] { "-a", GameProcess.Dotnet, GameProcess.GameDll, "--data-dir", dataDir }.Concat(args),
-            TimeSpan.FromSeconds(120), psi => psi.Environment["HOME"] = dataDir);
+        using var display = VirtualDisplay.Start();
+        return display.RunGame(new[] { "--data-dir", dataDir }.Concat(args), TimeSpan.FromSeconds(120), psi => psi.Environment["HOME"] = dataDir);
     }
 
     [Fact]

@@ -5,6 +5,10 @@ namespace AirtimeRider.Desktop.Rendering;
 
 internal static class ScreenCapture
 {
+    /// <summary>Where F12 saves the window: a time-named PNG in the data folder's screenshots folder.</summary>
+    public static string NextPlayerShot(string dataFolder) =>
+        Path.Combine(dataFolder, "screenshots", $"airtime-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+
     /// <summary>
     /// Saves the frame drawn so far (call before EndDrawing) as a PNG at <paramref name="path"/>,
     /// creating its folder. raylib's own screenshot call keeps only the file name, so the image is

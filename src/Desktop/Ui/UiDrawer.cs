@@ -175,7 +175,9 @@ internal static class UiDrawer
     private static void DrawImage(in UiElement e, Image image)
     {
         var c = Fade(image.drawColor, e.alpha);
-        if (c.a <= 0.002f && !(image.shadow && image.shadowColor.a > 0f)) return;
+        // An outline alone (a frame drawn around something, like the keyboard focus) still draws.
+        bool outlineOnly = c.a <= 0.002f && image.outlineWidth > 0f && image.outlineColor.a * e.alpha > 0.002f && image.texture is null;
+        if (c.a <= 0.002f && !(image.shadow && image.shadowColor.a > 0f) && !outlineOnly) return;
         var f = new Frame(e);
         CheckFinite(f);
         if (f.half.X < 0.01f || f.half.Y < 0.01f) return;
@@ -211,7 +213,7 @@ internal static class UiDrawer
             FillRadial(f, outline, image, c, bottom);
             return;
         }
-        FillFan(f, outline, c, bottom);
+        if (c.a > 0.002f || bottom.a > 0.002f) FillFan(f, outline, c, bottom);
         if (image.outlineWidth > 0f && image.outlineColor.a > 0f)
         {
             var inner = Outline(f, image, -image.outlineWidth * f.unit, hint);

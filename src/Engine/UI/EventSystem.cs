@@ -11,7 +11,7 @@ namespace AirtimeRider.Engine;
 /// same click handler and the press did not become a drag. A drag starting on a control inside a drag
 /// handler (a scroll view) releases the control and hands the pointer to the drag handler.
 /// </summary>
-public sealed class EventSystem : IEngineSystem
+public sealed partial class EventSystem : IEngineSystem
 {
     /// <summary>Pixels the pointer must move, pressed, before a drag begins.</summary>
     public float pixelDragThreshold = 10f;
@@ -38,7 +38,7 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>The state of the primary pointer as the handlers last saw it.</summary>
     public PointerEventData pointer => data;
 
-    /// <summary>The control the keyboard works on: Tab moves it, Enter submits it. Null until Tab is pressed.</summary>
+    /// <summary>The control the keyboard and gamepad work on (see EventSystemNavigation.cs). Null until one of them is used.</summary>
     public GameObject? selectedGameObject { get; private set; }
 
     public void SetSelectedGameObject(GameObject? go)
@@ -206,38 +206,7 @@ public sealed class EventSystem : IEngineSystem
         data.pointerDrag = null;
     }
 
-    // ------------------------------------------------------------------ keyboard
-
-    private void ProcessKeys()
-    {
-        if (selectedGameObject is { } sel && (!sel.IsAlive || !sel.activeInHierarchy)) SetSelectedGameObject(null);
-        if (Input.GetKeyDown(KeyCode.Tab)) SelectNext(Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ? -1 : 1);
-        if (Input.GetKeyDown(KeyCode.Return) && selectedGameObject is { } target)
-            Send<ISubmitHandler>(target, h => h.OnSubmit(data));
-    }
-
-    /// <summary>
-    /// Moves the selection to the next usable control of the topmost canvas that has any, in reading
-    /// order (top to bottom, then left to right), so Tab never reaches a control under a pop-up.
-    /// </summary>
-    private void SelectNext(int step)
-    {
-        var candidates = new List<(Selectable S, Canvas C, Vector2 At)>();
-        foreach (var e in elements)
-        {
-            if (!IsTarget(e)) continue;
-            var s = e.graphic.GetComponent<Selectable>();
-            if (s is null || !s.isActiveAndEnabled || !s.IsInteractable() || candidates.Any(c => c.S == s)) continue;
-            candidates.Add((s, e.canvas, Vector2.Transform(e.rect.center, e.toScreen)));
-        }
-        if (candidates.Count == 0) return;
-        var top = candidates.Select(c => c.C).MaxBy(c => (c.sortingOrder, c.gameObject.creationOrder))!;
-        var order = candidates.Where(c => c.C == top)
-            .OrderBy(c => MathF.Round(c.At.Y / 8f)).ThenBy(c => c.At.X).Select(c => c.S.gameObject).ToList();
-        int at = selectedGameObject is null ? -1 : order.IndexOf(selectedGameObject);
-        int next = at < 0 ? (step > 0 ? 0 : order.Count - 1) : ((at + step) % order.Count + order.Count) % order.Count;
-        SetSelectedGameObject(order[next]);
-    }
+    // ------------------------------------------------------------------ keyboard and gamepad: EventSystemNavigation.cs
 
     // ------------------------------------------------------------------ handlers
 

@@ -46,4 +46,10 @@ public interface IScrollHandler { void OnScroll(PointerEventData eventData); }
 /// <summary>Told when a press may become a drag; a slider clears <see cref="PointerEventData.useDragThreshold"/> to follow the pointer at once.</summary>
 public interface IInitializePotentialDragHandler { void OnInitializePotentialDrag(PointerEventData eventData); }
 /// <summary>The keyboard's Enter on the selected control (see <see cref="EventSystem.selectedGameObject"/>).</summary>
+/// <summary>
+/// A focused control that uses the arrow keys itself (a volume bar, a slider): it gets each move first,
+/// in window directions (x right, y down), and returns true when it used it, so the focus stays put.
+/// </summary>
+public interface IMoveHandler { bool OnMove(System.Numerics.Vector2 direction); }
+
 public interface ISubmitHandler { void OnSubmit(PointerEventData eventData); }

@@ -117,6 +117,29 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         UpdateBars();
     }
 
+    /// <summary>
+    /// Scrolls just enough for <paramref name="childScreen"/> to lie inside <paramref name="viewScreen"/>
+    /// (both in window pixels, y down) with a small margin: the keyboard focus uses it to bring a
+    /// control that was scrolled out of sight back into view.
+    /// </summary>
+    public void RevealInView(Rect childScreen, Rect viewScreen, float scaleFactor)
+    {
+        if (!content.Alive() || scaleFactor <= 0f) return;
+        float margin = MathF.Min(24f * scaleFactor, viewScreen.width * 0.1f);
+        static float Shift(float cMin, float cMax, float vMin, float vMax, float m) =>
+            cMin < vMin + m ? vMin + m - cMin : cMax > vMax - m ? vMax - m - cMax : 0f;
+        float dx = horizontal ? Shift(childScreen.xMin, childScreen.xMax, viewScreen.xMin, viewScreen.xMax, margin) : 0f;
+        float dy = vertical ? Shift(childScreen.yMin, childScreen.yMax, viewScreen.yMin, viewScreen.yMax, margin) : 0f;
+        if (dx == 0f && dy == 0f) return;
+        var scale = ParentScale();
+        var p = content!.anchoredPosition;
+        p.X += dx / scaleFactor / scale.X;
+        p.Y -= dy / scaleFactor / scale.Y;   // canvas units grow upwards, window pixels downwards
+        content.anchoredPosition = p;
+        velocity = Vector2.Zero;
+        UpdateBars();
+    }
+
     // ------------------------------------------------------------------ pointer
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.Zero;

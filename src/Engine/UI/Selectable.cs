@@ -16,6 +16,13 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>The graphic the transition tints; the object's own graphic when not set.</summary>
     public Graphic? targetGraphic;
 
+    /// <summary>Keys and gamepads can move the focus to it (ride controls, held with the mouse or touch, are not).</summary>
+    public bool navigable = true;
+    /// <summary>Escape and the gamepad's B press it when it is the topmost one in reach: a close or back button.</summary>
+    public bool isCancel;
+    /// <summary>The focus starts here when its screen or pop-up comes up and nothing else there had it.</summary>
+    public bool firstSelected;
+
     public bool isPointerInside { get; private set; }
     /// <summary>The keyboard selection is on this control (shown as highlighted).</summary>
     public bool isSelected { get; private set; }

@@ -7,7 +7,7 @@ namespace AirtimeRider.Engine;
 /// stretched from the start to the value and a handle at the value. Pressing or dragging on the
 /// slider sets the value under the pointer. A slider that only shows progress is made non-interactable.
 /// </summary>
-public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
+public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler, IMoveHandler
 {
     public enum Direction { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
@@ -135,5 +135,23 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         var r = area.rect;
         float t = AxisIndex == 0 ? Mathf.InverseLerp(r.xMin, r.xMax, local.X) : Mathf.InverseLerp(r.yMin, r.yMax, local.Y);
         normalizedValue = Reversed ? 1f - t : t;
+    }
+
+    /// <summary>The arrows along the slider move it a tenth of its range (one step for whole numbers); across it they move the focus on.</summary>
+    public bool OnMove(System.Numerics.Vector2 dir)
+    {
+        if (!IsInteractable()) return false;
+        bool across = direction is Direction.LeftToRight or Direction.RightToLeft ? dir.X == 0f : dir.Y == 0f;
+        if (across) return false;
+        float sign = direction switch
+        {
+            Direction.LeftToRight => dir.X,
+            Direction.RightToLeft => -dir.X,
+            Direction.BottomToTop => -dir.Y,
+            _ => dir.Y,
+        };
+        float step = wholeNumbers ? 1f : (maxValue - minValue) * 0.1f;
+        value += sign * step;
+        return true;
     }
 }

@@ -91,6 +91,7 @@ public static class AdsSetup
 
         var decline = UiKit.Button("NoThanksButton", content, "No Thanks", new Vector2(0f, -190f), new Vector2(400f, 110f), ButtonStyle.Grey);
         decline.onClick.AddListener(panel.Nothanks);
+        decline.isCancel = true;
         return panel;
     }
 }

@@ -60,14 +60,17 @@ public static class RideHud
 
         parts.controls = UiKit.Fill("Controls", root.transform);
         var touch = UiKit.Fill("TouchButtons", parts.controls.transform);
-        RideButtons(touch.transform, parts.controls.transform, hud, input);
-        parts.controls.gameObject.AddComponent<TouchButtonsVisibility>().buttons = touch.gameObject;
+        var boostBar = RideButtons(touch.transform, parts.controls.transform, hud, input);
+        var visibility = parts.controls.gameObject.AddComponent<TouchButtonsVisibility>();
+        visibility.buttons = touch.gameObject;
+        visibility.boostBar = boostBar;
 
         parts.topBar = UiKit.Fill("TopBar", root.transform);
         Lives(parts.topBar.transform, parts);
         Stars(parts.topBar.transform, parts);
         Progress(parts.topBar.transform, parts, checkpointShares);
         parts.pauseButton = UiKit.RoundButton("Pause", parts.topBar.transform, "II", new Vector2(-86f, -80f), 118f, ButtonStyle.Orange, new Vector2(1f, 1f));
+        parts.pauseButton.navigable = false;   // the keys pause with Escape or the pause key; the arrows ride
         parts.pauseButton.onClick.AddListener(() => GameState.instance?.Pause());
         // the menu's top banner stays up through the ride: keep the hearts, the progress bar and pause clear of it
         parts.topBar.offsetMax = new Vector2(0f, -TopBannerClearance());
@@ -88,7 +91,8 @@ public static class RideHud
 
     /// <param name="controls">The on-screen buttons' parent (shown by the touch-buttons setting).</param>
     /// <param name="bars">Where the boost bar goes: it shows with or without the buttons.</param>
-    private static void RideButtons(Transform controls, Transform bars, GamePlayUI hud, InputButtonsControl input)
+    /// <returns>The boost bar.</returns>
+    private static RectTransform RideButtons(Transform controls, Transform bars, GamePlayUI hud, InputButtonsControl input)
     {
         var left = new Vector2(0f, 0f);
         var right = new Vector2(1f, 0f);
@@ -107,10 +111,11 @@ public static class RideHud
         Caption(boost.transform, "BOOST");
         hud.NOSButton = boost;
 
-        var bar = UiKit.ProgressBar("NOSBar", bars, new Vector2(-260f, 540f), new Vector2(420f, 34f), BoostTop, BoostBottom, right);
+        var bar = UiKit.ProgressBar("NOSBar", bars, new Vector2(-260f, 515f), new Vector2(420f, 34f), BoostTop, BoostBottom, right);
         bar.label.text = "BOOST";
         bar.label.fontSize = 22f;
         hud.NOSFillImage = bar.fill;
+        return bar.root;
     }
 
     private static void Hold(Transform parent, string name, string glyph, Vector2 anchor, Vector2 at, Action<bool> handler, Color? tint = null)
@@ -274,6 +279,7 @@ public static class RideHud
         var content = panel.content.transform;
         KeysLegend(content, new Vector2(0f, -30f), UiPalette.TextDark);
         var resume = UiKit.Button("ResumeButton", content, "RESUME", new Vector2(0f, -15f), new Vector2(460f, 130f), ButtonStyle.Green);
+        resume.isCancel = resume.firstSelected = true;
         resume.onClick.AddListener(() => GameState.instance?.Resume());
         var restart = UiKit.Button("PauseRestartButton", content, "RESTART", new Vector2(90f, -170f), new Vector2(340f, 116f), ButtonStyle.Orange);
         // Leaving from the pause panel lets time run again: the scene change waits for game time,
@@ -318,18 +324,17 @@ public static class RideHud
         card.gameObject.AddComponent<FirstRideKeysCard>();
     }
 
-    /// <summary>The ride's keys in three lines, top-anchored at <paramref name="at"/>: on the pause panel and before the first ride.</summary>
+    /// <summary>
+    /// The ride's keys in three lines, top-anchored at <paramref name="at"/>: on the pause panel and before
+    /// the first ride. They are the player's own keys, written again each time the legend shows.
+    /// </summary>
     public static void KeysLegend(Transform parent, Vector2 at, Color color)
     {
-        string[] lines =
-        {
-            "↑ / W  gas        ↓ / S  brake        Space  jump",
-            "← / A  lean back        → / D  lean forward",
-            "Shift / B  boost        Esc  pause",
-        };
-        for (int i = 0; i < lines.Length; i++)
-            UiKit.Label("KeysLine" + (i + 1), parent, lines[i], 32f, at - new Vector2(0f, 46f * i), new Vector2(780f, 46f), color,
-                anchor: new Vector2(0.5f, 1f), outlined: false);
+        var legend = parent.gameObject.AddComponent<RideKeysLegend>();
+        for (int i = 0; i < RideKeysLegend.LineCount; i++)
+            legend.lines.Add(UiKit.Label("KeysLine" + (i + 1), parent, "", 32f, at - new Vector2(0f, 46f * i), new Vector2(780f, 46f), color,
+                anchor: new Vector2(0.5f, 1f), outlined: false));
+        legend.Refresh();
     }
 
     /// <summary>A simple end card for practice scenes that have no result panels.</summary>

@@ -8,7 +8,7 @@ namespace AirtimeRider.Game;
 /// the pointer, from the left end (silent) to the right end (full), and gives it the keyboard focus
 /// (Tab reaches it too) so the arrow keys move it. The panel applies and stores every change.
 /// </summary>
-public class VolumeBar : Selectable, IDragHandler, IInitializePotentialDragHandler
+public class VolumeBar : Selectable, IDragHandler, IInitializePotentialDragHandler, IMoveHandler
 {
     public SettingsPanel? panel;
     /// <summary>The bar's fill image, whose fill amount is the volume; its rectangle is the scale the pointer is read on.</summary>
@@ -58,4 +58,7 @@ public class VolumeBar : Selectable, IDragHandler, IInitializePotentialDragHandl
         if (!panel.Alive() || !fill.Alive()) return;
         if (ValueAt(screenPoint) is float v) panel!.SetVolume(fill!, v);
     }
+
+    /// <summary>The settings panel steps the focused bar with every arrow key, so the keyboard focus stays on it (Tab moves on).</summary>
+    public bool OnMove(Vector2 direction) => IsInteractable();
 }

@@ -9,13 +9,14 @@ public enum RideAction { Accelerate, Brake, LeanBack, LeanForward, Jump, Boost, 
 /// Which keys (up to <see cref="KeySlots"/>) and which gamepad button trigger each ride action. Stored
 /// in the preferences, one key per action (<see cref="PrefKey"/>), as text such as "UpArrow,W|FaceLeft":
 /// the keys' names, then the button's name. A key or button serves one action only. Keys the game
-/// itself needs (Escape backs out and pauses, F11 switches full screen, R restarts the ride) cannot be taken.
+/// itself needs (Escape backs out and pauses, F11 switches full screen, F12 saves a screenshot, R restarts
+/// practice rides and asks to reset progress in the menu) cannot be taken.
 /// </summary>
 public sealed class ControlsMapping
 {
     public const int KeySlots = 2;
     public static readonly RideAction[] Actions = Enum.GetValues<RideAction>();
-    public static readonly KeyCode[] ReservedKeys = { KeyCode.Escape, KeyCode.F11, KeyCode.R };
+    public static readonly KeyCode[] ReservedKeys = { KeyCode.Escape, KeyCode.F11, KeyCode.F12, KeyCode.R };
 
     private readonly KeyCode[,] keys = new KeyCode[Actions.Length, KeySlots];
     private readonly GamepadButton[] pad = new GamepadButton[Actions.Length];
@@ -100,7 +101,8 @@ public sealed class ControlsMapping
         {
             KeyCode.Escape => "Escape backs out and pauses; it cannot be taken.",
             KeyCode.F11 => "F11 switches full screen; choose another key.",
-            KeyCode.R => "R restarts the ride; choose another key.",
+            KeyCode.F12 => "F12 saves a screenshot; choose another key.",
+            KeyCode.R => "R restarts the ride and resets progress in the menu; choose another key.",
             _ => $"{KeyName(k)} cannot be used for riding; choose another key.",
         };
         if (KeyOwner(k, a, slot) is var (owner, _))

@@ -46,7 +46,9 @@ public static class RideControls
     /// <summary>One of the action's keys is held.</summary>
     public static bool KeyHeld(RideAction a)
     {
-        foreach (var k in Mapping.Keys(a)) if (Input.GetKey(k)) return true;
+        var m = Mapping;
+        for (int s = 0; s < ControlsMapping.KeySlots; s++)
+            if (m.Key(a, s) is var k and not KeyCode.None && Input.GetKey(k)) return true;
         return false;
     }
 
@@ -54,26 +56,26 @@ public static class RideControls
     public static bool ButtonHeld(RideAction a) => Mapping.Button(a) is var b and not GamepadButton.None && Input.GetPadButton(b);
 
     /// <summary>The gamepad's analogue control of the action is past its dead zone (this frame, or the last one).</summary>
-    public static bool AnalogHeld(RideAction a, bool previousFrame = false)
+    public static bool AnalogHeld(RideAction a, bool previousFrame = false) => a switch
     {
-        float Axis(GamepadAxis x) => previousFrame ? Input.GetPadAxisPrevious(x) : Input.GetPadAxis(x);
-        return a switch
-        {
-            RideAction.Accelerate => Axis(GamepadAxis.RightTrigger) > TriggerDeadZone || Axis(GamepadAxis.RightY) > StickDeadZone,
-            RideAction.Brake => Axis(GamepadAxis.LeftTrigger) > TriggerDeadZone || Axis(GamepadAxis.RightY) < -StickDeadZone,
-            RideAction.LeanBack => Axis(GamepadAxis.LeftX) < -StickDeadZone,
-            RideAction.LeanForward => Axis(GamepadAxis.LeftX) > StickDeadZone,
-            _ => false,
-        };
-    }
+        RideAction.Accelerate => Pad(GamepadAxis.RightTrigger, previousFrame) > TriggerDeadZone || Pad(GamepadAxis.RightY, previousFrame) > StickDeadZone,
+        RideAction.Brake => Pad(GamepadAxis.LeftTrigger, previousFrame) > TriggerDeadZone || Pad(GamepadAxis.RightY, previousFrame) < -StickDeadZone,
+        RideAction.LeanBack => Pad(GamepadAxis.LeftX, previousFrame) < -StickDeadZone,
+        RideAction.LeanForward => Pad(GamepadAxis.LeftX, previousFrame) > StickDeadZone,
+        _ => false,
+    };
+
+    private static float Pad(GamepadAxis x, bool previousFrame) => previousFrame ? Input.GetPadAxisPrevious(x) : Input.GetPadAxis(x);
 
     public static bool Held(RideAction a) => KeyHeld(a) || ButtonHeld(a) || AnalogHeld(a);
 
     /// <summary>The action began this frame: a key or the button went down, or the analogue control crossed its dead zone.</summary>
     public static bool Down(RideAction a)
     {
-        foreach (var k in Mapping.Keys(a)) if (Input.GetKeyDown(k)) return true;
-        if (Mapping.Button(a) is var b and not GamepadButton.None && Input.GetPadButtonDown(b)) return true;
+        var m = Mapping;
+        for (int s = 0; s < ControlsMapping.KeySlots; s++)
+            if (m.Key(a, s) is var k and not KeyCode.None && Input.GetKeyDown(k)) return true;
+        if (m.Button(a) is var b and not GamepadButton.None && Input.GetPadButtonDown(b)) return true;
         return AnalogHeld(a) && !AnalogHeld(a, previousFrame: true);
     }
 

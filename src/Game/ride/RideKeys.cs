@@ -30,11 +30,17 @@ public sealed class RideKeys : Behaviour
             hud.NOSStatus(true);
 
         var state = GameState.instance;
-        if ((Input.GetKeyDown(KeyCode.Escape) || RideControls.Down(RideAction.Pause)) && state.Alive())
+        // Escape pauses only when no pop-up or panel button would take it (the pause panel's Resume
+        // takes it while paused); the pause action always toggles. Either way the focus leaves this
+        // frame's keys alone, or the freshly opened pause panel would resume at once.
+        var es = EventSystem.current;
+        bool escape = Input.GetKeyDown(KeyCode.Escape) && !(es?.HasCancelTarget() ?? false);
+        if ((escape || RideControls.Down(RideAction.Pause)) && state.Alive())
         {
             // Pause and Resume refuse on their own outside the riding and paused states.
             if (state!.isPaused) state.Resume();
             else state.Pause();
+            es?.TakeKeysThisFrame();
         }
         if (quickRestart && Input.GetKeyDown(KeyCode.R))
         {

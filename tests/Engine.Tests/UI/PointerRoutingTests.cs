@@ -171,12 +171,13 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
-    public void Tab_walks_the_top_canvas_in_reading_order_and_enter_clicks()
+    public void Tab_walks_the_top_pop_up_in_reading_order_and_enter_clicks()
     {
         using var host = HeadlessHost.Boot();
         var menu = UiTestKit.Canvas("Menu", order: 0);
         var hidden = UiTestKit.Button("UnderPopup", menu.transform, Vector2.Zero, new Vector2(200, 100));
         var popup = UiTestKit.Canvas("Popup", order: 3);
+        UiTestKit.Panel("Veil", popup.transform, Vector2.Zero, new Vector2(1920, 1080));
         var yes = UiTestKit.Button("Yes", popup.transform, new Vector2(-200, -100), new Vector2(200, 100));
         var no = UiTestKit.Button("No", popup.transform, new Vector2(200, -100), new Vector2(200, 100));
         var close = UiTestKit.Button("Close", popup.transform, new Vector2(400, 300), new Vector2(80, 80));

@@ -49,6 +49,10 @@ public sealed class ControlsPageTests
         course.Host.Tap(KeyCode.J);
         course.Host.Step(2);
         Assert.True(course.Bike.IsInvoking("SetJumpFalse"), "J does not jump");
+        RideHud.Build();                                   // and the keys legend of the pause panel says so
+        course.Host.Step();
+        var legend = EngineObject.FindObjectsOfType<Text>(includeInactive: true).Select(t => t.text).FirstOrDefault(t => t.Contains("jump", StringComparison.Ordinal));
+        Assert.Contains("J  jump", legend);
     }
 
     [Fact]

@@ -123,6 +123,7 @@ public static class MainMenuScene
 
         p.map.backButton.onClick.AddListener(menu.SwitchToMainMenu);
         p.garage.backButton.onClick.AddListener(menu.SwitchToMainMenu);
+        p.map.backButton.isCancel = p.garage.backButton.isCancel = true;
         p.garage.garage.menuScenery.AddRange(new[] { p.town.root, p.overlay });
         p.garage.garage.nextSceneButton?.onClick.AddListener(() => RideSelectedBike(menu));
         MenuRewards.Build(p);
@@ -198,6 +199,7 @@ public static class MainMenuScene
         pulse.gameObject.AddComponent<UiPulse>();
         var play = UiKit.Button(PlayButton, pulse.transform, "Play", Vector2.Zero, new Vector2(560f, 170f), ButtonStyle.Green);
         play.onClick.AddListener(cam.LeveSelectionBuilding);
+        play.firstSelected = true;
         var garage = UiKit.Button(GarageButton, root, "Garage", new Vector2(480f, 150f), new Vector2(340f, 130f), ButtonStyle.Orange, new Vector2(0.5f, 0f));
         garage.onClick.AddListener(cam.garageBuilding);
 
@@ -210,6 +212,7 @@ public static class MainMenuScene
         rate.onClick.AddListener(p.menu.RateUs);
         var quit = UiKit.RoundButton(QuitButton, root, "✕", new Vector2(-110f, 120f), 130f, ButtonStyle.Red, new Vector2(1f, 0f));
         quit.onClick.AddListener(() => ui.QuitPanelStatus(true));
+        quit.isCancel = true;   // Escape on the main screen asks whether to quit
         foreach (var b in new[] { settings, credits, rate, quit }) b.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
 
         var hint = UiKit.Label("SwipeHint", root, "Drag to look around · click a building", 34f, new Vector2(0f, 40f), new Vector2(900f, 50f),
@@ -253,8 +256,9 @@ public static class MainMenuScene
         var canvas = UiKit.Canvas("MainMenuPanels", 110);
         var (multi, mp) = PopUpPanels.Frame(canvas.transform, "MultiplayerPanel", "Multiplayer", new Vector2(1000f, 580f));
         Body(mp, "Racing other riders from the clock tower opens in a future update. Keep flipping until then!");
-        UiKit.Button(MultiplayerOk, mp.content.transform, "OK", Vector2.Zero, new Vector2(360f, 120f), ButtonStyle.Orange, new Vector2(0.5f, 0f))
-            .onClick.AddListener(() =>
+        var mpOk = UiKit.Button(MultiplayerOk, mp.content.transform, "OK", Vector2.Zero, new Vector2(360f, 120f), ButtonStyle.Orange, new Vector2(0.5f, 0f));
+        mpOk.isCancel = true;
+        mpOk.onClick.AddListener(() =>
             {
                 multi.SetActive(false);
                 SoundManager.Play("popupClose");
@@ -265,8 +269,9 @@ public static class MainMenuScene
         Body(rp, "Reset all progress?\nCoins, bikes and open levels are all lost.");
         UiKit.Button(ResetYes, rp.content.transform, "Reset", new Vector2(-200f, 0f), new Vector2(340f, 120f), ButtonStyle.Red, new Vector2(0.5f, 0f))
             .onClick.AddListener(() => p.menu.AnswerResetProgress(true));
-        UiKit.Button(ResetNo, rp.content.transform, "Keep", new Vector2(200f, 0f), new Vector2(340f, 120f), ButtonStyle.Green, new Vector2(0.5f, 0f))
-            .onClick.AddListener(() => p.menu.AnswerResetProgress(false));
+        var keep = UiKit.Button(ResetNo, rp.content.transform, "Keep", new Vector2(200f, 0f), new Vector2(340f, 120f), ButtonStyle.Green, new Vector2(0.5f, 0f));
+        keep.onClick.AddListener(() => p.menu.AnswerResetProgress(false));
+        keep.isCancel = keep.firstSelected = true;
         p.resetPanel = reset;
     }
 

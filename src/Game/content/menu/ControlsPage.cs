@@ -18,13 +18,15 @@ public static class ControlsPage
     /// <summary>The page under <paramref name="parent"/>, inactive; <paramref name="close"/> runs when it is closed.</summary>
     public static GameObject Build(Transform parent, Action close)
     {
-        var (root, p) = PopUpPanels.Frame(parent, "ControlsPanel", "Controls", new Vector2(1560f, 980f), close: true);
+        var (root, p) = PopUpPanels.Frame(parent, "ControlsPanel", "Controls", new Vector2(1560f, 860f), close: true);
+        // a little low, so the title clears the menu's top banner
+        p.root.anchoredPosition = new Vector2(0f, -40f);
         var panel = root.AddComponent<ControlsPanel>();
         p.closeButton!.gameObject.name = CloseButton;
         p.closeButton.onClick.AddListener(close);
         var content = p.content.transform;
 
-        const float labelWidth = 380f, cellWidth = 330f, gap = 20f, rowHeight = 72f, top = -20f;
+        const float labelWidth = 380f, cellWidth = 330f, gap = 20f, rowHeight = 62f, top = -20f;
         float CellX(int slot) => labelWidth + gap + slot * (cellWidth + gap);
         string[] heads = { "Key", "Key 2", "Gamepad" };
         for (int s = 0; s < heads.Length; s++)
@@ -33,7 +35,7 @@ public static class ControlsPage
 
         foreach (var action in ControlsMapping.Actions)
         {
-            float y = top - 64f - (int)action * (rowHeight + 8f);
+            float y = top - 64f - (int)action * (rowHeight + 6f);
             var name = UiKit.Label(action + "Label", content, ControlsMapping.Title(action), 42f, new Vector2(0f, y), new Vector2(labelWidth, rowHeight),
                 UiPalette.TextDark, alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 1f), outlined: false);
             name.rectTransform.pivot = new Vector2(0f, 1f);
@@ -48,9 +50,9 @@ public static class ControlsPage
             }
         }
 
-        panel.statusText = UiKit.Label("Status", content, "", 38f, new Vector2(0f, 140f), new Vector2(1400f, 56f),
+        panel.statusText = UiKit.Label("Status", content, "", 38f, new Vector2(0f, 110f), new Vector2(1400f, 50f),
             UiPalette.RibbonBottom, anchor: new Vector2(0.5f, 0f), outlined: false);
-        var reset = UiKit.Button(ResetButton, content, "Reset to defaults", new Vector2(0f, 10f), new Vector2(520f, 104f), ButtonStyle.Orange,
+        var reset = UiKit.Button(ResetButton, content, "Reset to defaults", new Vector2(0f, 6f), new Vector2(520f, 96f), ButtonStyle.Orange,
             new Vector2(0.5f, 0f));
         reset.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0f);
         reset.onClick.AddListener(panel.ResetToDefaults);

@@ -172,11 +172,13 @@ public static class GarageScreen
         g.priceText = UiKit.Label("Price", plate.transform, "", 54f, new Vector2(40f, 0f), new Vector2(200f, 90f), UiPalette.TextDark, outlined: false);
         g.buyBtn = UiKit.Button(BuyButton, buyBox.transform, "Buy", new Vector2(170f, 0f), new Vector2(300f, 120f), ButtonStyle.Orange);
         g.buyBtn.onClick.AddListener(g.ConfirmPurchaseButton);
+        g.buyBtn.firstSelected = true;   // the keys start on what the shown bike needs: buy, select or ride
         g.unPurchasedBox = buyBox.gameObject;
 
         var selectBox = UiKit.Node("PurchasedUnselectedBox", body, new Vector2(0f, 170f), new Vector2(680f, 140f), new Vector2(0.5f, 0f));
         g.SelectBtn = UiKit.Button(SelectButton, selectBox.transform, "Select", Vector2.Zero, new Vector2(420f, 120f), ButtonStyle.Blue);
         g.SelectBtn.onClick.AddListener(() => g.SelectButton(true));
+        g.SelectBtn.firstSelected = true;
         g.purchasedUnselectedBox = selectBox.gameObject;
 
         var selectedBox = UiKit.Node("PurchasedSelectedBox", body, new Vector2(0f, 170f), new Vector2(680f, 140f), new Vector2(0.5f, 0f));
@@ -192,6 +194,7 @@ public static class GarageScreen
         foreach (var box in new[] { buyBox, selectBox, selectedBox }) box.gameObject.SetActive(false);
 
         g.nextSceneButton = UiKit.Button(RideButton, body, "Ride", new Vector2(0f, 30f), new Vector2(520f, 130f), ButtonStyle.Green, new Vector2(0.5f, 0f));
+        g.nextSceneButton.firstSelected = true;
         // Over the greyed-out Ride button: a click says why the bike cannot be ridden yet.
         var reason = UiKit.Node(RideLockedReason, body, new Vector2(0f, 30f), new Vector2(520f, 130f), new Vector2(0.5f, 0f));
         reason.gameObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0f);

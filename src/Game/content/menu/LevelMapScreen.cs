@@ -291,6 +291,7 @@ public static class LevelMapScreen
             new Vector2(1f, 0.5f));
         play.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         play.onClick.AddListener(() => map.currentLevelButtonScript?.OnPlay());
+        play.firstSelected = true;
         play.gameObject.SetActive(false);
         map.nextSceneButton = play.gameObject;
     }

@@ -90,6 +90,7 @@ public static class PopUpPanels
             ButtonStyle.Green, new Vector2(0.5f, 0f));
         c.noButton = UiKit.Button(PopUpPanels.ConfirmNo, p.content.transform, "No", new Vector2(200f, 0f), new Vector2(340f, 120f),
             ButtonStyle.Red, new Vector2(0.5f, 0f));
+        c.noButton.isCancel = true;
         return root;
     }
 
@@ -101,6 +102,7 @@ public static class PopUpPanels
         n.notEnoughDescriptionText = Body(p, "", 30f, 220f);
         var ok = UiKit.Button(NotEnoughOk, p.content.transform, "OK", new Vector2(0f, 0f), new Vector2(360f, 120f), ButtonStyle.Orange, new Vector2(0.5f, 0f));
         ok.onClick.AddListener(() => hub.NotEnoughAmountStauts(false));
+        ok.isCancel = true;
         return root;
     }
 
@@ -112,6 +114,7 @@ public static class PopUpPanels
         m.descriptonText = Body(p, "", 30f, 220f);
         var ok = UiKit.Button(MessageOk, p.content.transform, "OK", new Vector2(0f, 0f), new Vector2(360f, 120f), ButtonStyle.Blue, new Vector2(0.5f, 0f));
         ok.onClick.AddListener(() => hub.MessagePanelStatus(false, m.labelText!.text, m.descriptonText!.text));
+        ok.isCancel = true;
         return root;
     }
 
@@ -156,6 +159,7 @@ public static class PopUpPanels
         });
         var no = UiKit.Button(QuitNo, p.content.transform, "Stay", new Vector2(200f, 0f), new Vector2(340f, 120f), ButtonStyle.Green, new Vector2(0.5f, 0f));
         no.onClick.AddListener(() => hub.QuitPanelStatus(false));
+        no.isCancel = no.firstSelected = true;   // a stray Enter or Escape keeps the player in the game
         return root;
     }
 
@@ -165,6 +169,7 @@ public static class PopUpPanels
         Body(p, text, 30f, 200f);
         var ok = UiKit.Button(okName, p.content.transform, "OK", Vector2.Zero, new Vector2(360f, 120f), ButtonStyle.Orange, new Vector2(0.5f, 0f));
         ok.onClick.AddListener(close);
+        ok.isCancel = true;
         return root;
     }
 
@@ -184,6 +189,7 @@ public static class PopUpPanels
         Body(p, "A gift for opening level 3. It is yours to ride!", 260f, 90f, 44f);
         var ok = UiKit.Button(BikeCardOk, p.content.transform, "Great!", Vector2.Zero, new Vector2(380f, 120f), ButtonStyle.Green, new Vector2(0.5f, 0f));
         ok.onClick.AddListener(() => hub.BikeUnlockCardStatus(false));
+        ok.isCancel = true;
         return root;
     }
 }

@@ -220,10 +220,12 @@ public static class ResultPanels
         {
             var next = UiKit.Button("NextButton", bar.transform, "NEXT", new Vector2(290f, 0f), new Vector2(340f, 120f), ButtonStyle.Green);
             next.onClick.AddListener(() => Run(actions.next, "Next"));
+            next.firstSelected = true;
             list.Add(next.gameObject);
         }
         var cont = UiKit.Button("ContinueButton", bar.transform, "CONTINUE", Vector2.Zero, new Vector2(440f, 130f), ButtonStyle.Green);
         cont.onClick.AddListener(() => Run(actions.continueOn ?? (withNext ? actions.next : actions.restart), "Continue"));
+        cont.firstSelected = true;
         foreach (var b in list) b.SetActive(false);
         cont.gameObject.SetActive(false);
 

@@ -92,6 +92,7 @@ public static partial class UiKit
             fadeDuration = 0.05f,
         };
         rt.gameObject.AddComponent<PressScale>().pressedScale = 0.9f;
+        button.navigable = false;   // held with the mouse or a finger; keys and pads ride through their own mapping
         return button;
     }
 

@@ -83,7 +83,11 @@ public static partial class UiKit
         var parts = new PanelParts { root = rt, body = body, title = titleText, content = content };
         if (closeButton)
             parts.closeButton = RoundButton("CloseButton", rt.transform, "✕", new Vector2(-18f, -18f), 96f, ButtonStyle.Red, new Vector2(1f, 1f));
-        if (parts.closeButton is not null) parts.closeButton.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        if (parts.closeButton is not null)
+        {
+            parts.closeButton.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+            parts.closeButton.isCancel = true;   // Escape and the gamepad's B close the panel
+        }
         return parts;
     }
 
