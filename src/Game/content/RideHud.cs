@@ -275,7 +275,9 @@ public static class RideHud
         var screen = UiKit.Fill("PausePanel", root);
         UiKit.Dimmer(screen.transform);
         // Left of centre: the medium-rectangle banner shows in the bottom-right corner while paused.
-        var panel = UiKit.Panel("Board", screen.transform, "PAUSED", new Vector2(860f, 900f), new Vector2(-200f, -10f));
+        // Under the top banner the board moves down and is a little shorter, so its ribbon stays in view.
+        float banner = MathF.Min(TopBannerClearance(), 72f);
+        var panel = UiKit.Panel("Board", screen.transform, "PAUSED", new Vector2(860f, 900f - banner * 0.6f), new Vector2(-200f, -10f - banner));
         var content = panel.content.transform;
         KeysLegend(content, new Vector2(0f, -30f), UiPalette.TextDark);
         var resume = UiKit.Button("ResumeButton", content, "RESUME", new Vector2(0f, -15f), new Vector2(460f, 130f), ButtonStyle.Green);
