@@ -11,7 +11,8 @@ namespace AirtimeRider.Benchmarks;
 /// measured over 500 frames from "GO!"; <see cref="MapFrame"/> is a frame of the menu's level map.
 /// Targets: a ride frame well under 2 ms, so the desktop's drawing keeps the rest of a 7 ms frame
 /// (144 fps); no bytes allocated per menu frame, and in a ride only the physics library's own
-/// contact queries (the Allocated column).
+/// contact queries (the Allocated column). <see cref="RideFrameUnrecorded"/> rides the same frames
+/// with the run's replay recording stopped: the difference to <see cref="RideFrame"/> is what recording costs.
 /// </summary>
 [MemoryDiagnoser]
 public class GameplayFrameBenchmarks
@@ -45,6 +46,17 @@ public class GameplayFrameBenchmarks
     [Benchmark(OperationsPerInvoke = FramesPerIteration)]
     [InvocationCount(1)]
     public void RideFrame() => host.Step(FramesPerIteration);
+
+    [IterationSetup(Target = nameof(RideFrameUnrecorded))]
+    public void StartUnrecordedRide()
+    {
+        StartRide();
+        ReplaySession.StopRecording();
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerIteration)]
+    [InvocationCount(1)]
+    public void RideFrameUnrecorded() => host.Step(FramesPerIteration);
 
     [IterationSetup(Target = nameof(MapFrame))]
     public void OpenMap()

@@ -27,6 +27,8 @@ public sealed class Runtime
     public Scene ActiveScene { get; private set; } = new(-1, "");
     /// <summary>Exceptions thrown by callbacks. The engine logs them and goes on; the test host rethrows them.</summary>
     public List<Exception> CallbackExceptions { get; } = new();
+    /// <summary>Sees, and may replace, the real seconds of every frame the game runs (a replay records and plays them through it).</summary>
+    public IFrameTap? FrameTap { get; set; }
     /// <summary>The last frame was held by a full-screen ad: no game time passed and no game callback ran.</summary>
     public bool IsSuspended { get; private set; }
 
@@ -117,6 +119,7 @@ public sealed class Runtime
             return;
         }
 
+        if (FrameTap is { } tap) real = MathF.Max(0f, tap.OnFrame(real));
         Time.unscaledFrameDelta = real;
         Time.unscaledTimeValue += real;
         float scaled = MathF.Min(real, Time.MaximumDeltaTime) * Time.timeScale;
@@ -456,6 +459,9 @@ public sealed class Runtime
         foreach (var go in objects.Where(o => !o.destroyed && !o.surviving && o.transform.parent is null).ToArray())
             DestroyNow(go);
         FlushDestroys();
+        // A scene with no bodies left over starts on a fresh physics world, so its ride does not
+        // depend on what the world held before (the broad phase reuses the ids of removed shapes).
+        foreach (var s in systems) if (s is PhysicsSystem physics) physics.RenewWorldIfEmpty();
         var def = BuildList[buildIndex];
         ActiveScene = new Scene(buildIndex, def.Name);
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -470,4 +476,10 @@ public sealed class Runtime
 
     /// <summary>How long the last scene took to build and wake (seconds), for the start-up log.</summary>
     public double LastSceneBuildSeconds { get; private set; }
+}
+
+/// <summary>Called at the start of every frame the game runs, before its fixed steps, with the frame's real seconds; returns the seconds to run.</summary>
+public interface IFrameTap
+{
+    float OnFrame(float realSeconds);
 }

@@ -37,6 +37,18 @@ public static class Time
     /// <summary>How far the clock is between the last fixed step and the next one, 0..1 (for drawing).</summary>
     public static float fixedInterpolation => Mathf.Clamp01(fixedAccumulator / FixedStep);
 
+    /// <summary>The scaled clock as it stands: a replay starts from the clock its recording started from, so every float sum repeats.</summary>
+    public static ClockState Capture() => new(frameTime, fixedTimeValue, fixedAccumulator, scale);
+
+    /// <summary>Puts the scaled clock back to <paramref name="s"/> (the real-time clock is left alone).</summary>
+    public static void Restore(ClockState s)
+    {
+        frameTime = s.Time;
+        fixedTimeValue = s.FixedTime;
+        fixedAccumulator = s.Accumulator;
+        timeScale = s.TimeScale;
+    }
+
     internal static void Reset()
     {
         scale = 1f;
@@ -45,3 +57,6 @@ public static class Time
         frameCounter = 0;
     }
 }
+
+/// <summary>The scaled clock's values: game time, fixed-step time, the part of a step not yet run, the time scale.</summary>
+public readonly record struct ClockState(float Time, float FixedTime, float Accumulator, float TimeScale);

@@ -86,6 +86,12 @@ public static class Physics
         PhysicsSystem.Require().SetPairIgnored(collider1, collider2, ignore);
     }
 
+    /// <summary>
+    /// A hash of the position, angle, velocity and angular velocity of every body in the world, in the
+    /// order the bodies were made: two rides that agree to the bit have the same hash.
+    /// </summary>
+    public static ulong StateHash() => PhysicsSystem.Require().StateHash();
+
     public static bool GetIgnoreCollision(Collider collider1, Collider collider2) =>
         PhysicsSystem.Current?.IsPairIgnored(collider1, collider2) ?? false;
 

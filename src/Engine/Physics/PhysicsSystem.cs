@@ -22,7 +22,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     internal static PhysicsSystem Require() =>
         Current ?? throw new InvalidOperationException("Physics is not running: boot the engine runtime first.");
 
-    public World World { get; }
+    public World World { get; private set; }
     internal bool WritingPoses { get; private set; }
     internal bool IsBuilding => building;
 
@@ -51,12 +51,44 @@ internal sealed class PhysicsSystem : IEngineSystem
 
     public PhysicsSystem()
     {
-        World = new World(PhysicsMath.ToAether(Physics.gravity));
         events = new ContactEvents(this);
-        World.ContactManager.BeginContact += events.OnBegin;
-        World.ContactManager.EndContact += events.OnEnd;
-        World.ContactManager.ContactFilter += AllowPair;
+        World = NewWorld();
         Current = this;
+    }
+
+    private World NewWorld()
+    {
+        var world = new World(PhysicsMath.ToAether(Physics.gravity));
+        world.ContactManager.BeginContact += events.OnBegin;
+        world.ContactManager.EndContact += events.OnEnd;
+        world.ContactManager.ContactFilter += AllowPair;
+        return world;
+    }
+
+    /// <summary>Replaces the world by a fresh one when nothing is in it any more (between scenes).</summary>
+    internal void RenewWorldIfEmpty()
+    {
+        if (bodies.Count > 0 || colliders.Count > 0 || joints.Count > 0 || pending.Count > 0 || lockedReleases.Count > 0 || World.IsLocked) return;
+        World = NewWorld();
+        ignoredPairs.Clear();
+    }
+
+    /// <summary>A hash of every body's position, angle and velocities, in the order the bodies were made.</summary>
+    internal ulong StateHash()
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(float f)
+        {
+            h ^= BitConverter.SingleToUInt32Bits(f);
+            h *= 1099511628211UL;
+        }
+        foreach (var rb in bodies)
+        {
+            if (rb.destroyed || rb.body is not { } b) continue;
+            Mix(b.Position.X); Mix(b.Position.Y); Mix(b.Rotation);
+            Mix(b.LinearVelocity.X); Mix(b.LinearVelocity.Y); Mix(b.AngularVelocity);
+        }
+        return h;
     }
 
     /// <summary>Bodies, colliders and joints that exist (built or waiting).</summary>

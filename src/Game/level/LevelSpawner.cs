@@ -41,7 +41,7 @@ public sealed class LevelSpawner : Behaviour
     {
         instance = this;
         if (useSpecificLevel) LevelSelection.LevelSelect = levelNo;
-        bikeNo = GameData.LoadSelectedPlayerSaves();
+        bikeNo = ReplaySession.BikeFor(GameData.LoadSelectedPlayerSaves());
         SpawnLevel(LevelSelection.LevelSelect);
     }
 

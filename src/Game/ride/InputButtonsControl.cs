@@ -36,7 +36,7 @@ public sealed class InputButtonsControl : Behaviour
     {
         if (!HasBike(nameof(SetLeft))) return;
         bikeController!.isLeft = value;
-        if (Motorcycle_Controller.instance.Alive()) Motorcycle_Controller.instance!.currentTime = Time.time;
+        if (Motorcycle_Controller.instance.Alive()) Motorcycle_Controller.instance!.RequestLeanRamp();
     }
 
     /// <summary>Lean forward. Press and release both restart the in-air rotation ramp.</summary>
@@ -44,13 +44,13 @@ public sealed class InputButtonsControl : Behaviour
     {
         if (!HasBike(nameof(SetRight))) return;
         bikeController!.isRight = value;
-        if (Motorcycle_Controller.instance.Alive()) Motorcycle_Controller.instance!.currentTime = Time.time;
+        if (Motorcycle_Controller.instance.Alive()) Motorcycle_Controller.instance!.RequestLeanRamp();
     }
 
-    /// <summary>Requests a jump; the bike clears the request 0.1 s after it jumps.</summary>
+    /// <summary>Requests a jump (read by the bike in its next frame); the bike clears the request 0.1 s after it jumps.</summary>
     public void Jump()
     {
-        if (HasBike(nameof(Jump))) bikeController!.isJump = true;
+        if (HasBike(nameof(Jump))) bikeController!.RequestJump();
     }
 
     public void GetController() => bikeController = FindObjectOfType<Motorcycle_Controller>();

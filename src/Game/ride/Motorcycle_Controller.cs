@@ -97,6 +97,8 @@ public sealed class Motorcycle_Controller : Behaviour
     private bool missingBarLogged;
     /// <summary>Space went down in a frame; the next physics step jumps (if on the ground) and clears it.</summary>
     private bool jumpKeyPressed;
+    /// <summary>Requests of the on-screen buttons, read into the next frame's input (so a replay records them).</summary>
+    private bool leanRampRequested, jumpButtonRequested, boostRequested;
 
     private const float MinPitch = 0.5f, MaxPitch = 1.8f;
 
@@ -146,10 +148,13 @@ public sealed class Motorcycle_Controller : Behaviour
     protected override void Update()
     {
         float dt = Time.deltaTime;
+        // The input is read once a frame of running time, through the replay session: recorded in a
+        // live run, taken from the recording while a replay plays. A paused frame reads none (the
+        // keys held then count from the first frame after the pause).
+        if (dt > 0f) ApplyInput(ReplaySession.Sample(LiveInput()));
         if (isControllable)
         {
             currentVelocity = rearWheel.angularVelocity.Length();
-            ResolveInput();
             UpdateBoostBar(dt);
             UpdateAirTime(dt);
             UpdateFlips();
@@ -161,16 +166,6 @@ public sealed class Motorcycle_Controller : Behaviour
             pitch = Mathf.Clamp(pitch, MinPitch, MaxPitch);
         }
 
-        // Every lean key (both of each lean action), the lean button of the gamepad and the stick
-        // crossing its dead zone restart the lean ramp.
-        if (RideControls.Down(RideAction.LeanForward) || RideControls.Down(RideAction.LeanBack))
-            currentTime = Time.time;
-
-        // The jump key (or gamepad button) is read here, once a frame, and used by the next physics
-        // step: read inside the step it was lost in a frame without a step and doubled in a frame with
-        // two. Not while time stands still, so a press on the pause panel does not jump on resume.
-        if (RideControls.Down(RideAction.Jump) && isControllable && Time.timeScale > 0f) jumpKeyPressed = true;
-
         if (crash && !crashed) SwitchToRagdoll();
 
         pitch = Mathf.Clamp(pitch - 2f * dt, MinPitch, MaxPitch);
@@ -180,18 +175,56 @@ public sealed class Motorcycle_Controller : Behaviour
         onGround = !inAir;
     }
 
-    private void ResolveInput()
+    /// <summary>This frame's input from the keys, the gamepad and the on-screen buttons' requests (which it clears).</summary>
+    private RideInput LiveInput()
     {
-        // The raw axes come from the player's mapped keys (with the gamepad's when no key is held);
-        // the gamepad's accelerate and brake buttons count on their own, as joystick buttons do.
-        float h = RideControls.Axis(RideAction.LeanBack, RideAction.LeanForward);
-        float v = RideControls.Axis(RideAction.Brake, RideAction.Accelerate);
-        leftORright = h != 0f || isRight || isLeft;
-        right = h > 0f || isRight;
-        left = h < 0f || isLeft;
-        accelerate = v > 0f || RideControls.ButtonHeld(RideAction.Accelerate) || isAcc;
-        brake = v < 0f || RideControls.ButtonHeld(RideAction.Brake) || isBrake;
+        var input = RideInput.None;
+        if (isControllable)
+        {
+            // The raw axes come from the player's mapped keys (with the gamepad's when no key is held);
+            // the gamepad's accelerate and brake buttons count on their own, as joystick buttons do.
+            float h = RideControls.Axis(RideAction.LeanBack, RideAction.LeanForward);
+            float v = RideControls.Axis(RideAction.Brake, RideAction.Accelerate);
+            if (h > 0f || isRight) input |= RideInput.LeanForward;
+            if (h < 0f || isLeft) input |= RideInput.LeanBack;
+            if (v > 0f || RideControls.ButtonHeld(RideAction.Accelerate) || isAcc) input |= RideInput.Accelerate;
+            if (v < 0f || RideControls.ButtonHeld(RideAction.Brake) || isBrake) input |= RideInput.Brake;
+        }
+        // Every lean key (both of each lean action), the lean button of the gamepad, the stick
+        // crossing its dead zone and the on-screen lean buttons restart the lean ramp.
+        if (RideControls.Down(RideAction.LeanForward) || RideControls.Down(RideAction.LeanBack) || leanRampRequested)
+            input |= RideInput.LeanRamp;
+        // The jump key (or gamepad button) is read here, once a frame, and used by the next physics
+        // step: read inside the step it was lost in a frame without a step and doubled in a frame with two.
+        if (RideControls.Down(RideAction.Jump) && isControllable) input |= RideInput.JumpKey;
+        if (jumpButtonRequested) input |= RideInput.JumpButton;
+        if (boostRequested) input |= RideInput.Boost;
+        leanRampRequested = jumpButtonRequested = boostRequested = false;
+        return input;
     }
+
+    private void ApplyInput(RideInput input)
+    {
+        if (isControllable)
+        {
+            right = (input & RideInput.LeanForward) != 0;
+            left = (input & RideInput.LeanBack) != 0;
+            leftORright = left || right;
+            accelerate = (input & RideInput.Accelerate) != 0;
+            brake = (input & RideInput.Brake) != 0;
+        }
+        if ((input & RideInput.LeanRamp) != 0) currentTime = Time.time;
+        if ((input & RideInput.JumpKey) != 0) jumpKeyPressed = true;
+        if ((input & RideInput.JumpButton) != 0) isJump = true;
+        if ((input & RideInput.Boost) != 0) isNOS = true;
+    }
+
+    /// <summary>An on-screen lean button went down or up: the next frame restarts the in-air rotation ramp.</summary>
+    public void RequestLeanRamp() => leanRampRequested = true;
+    /// <summary>The on-screen jump button: the next frame asks for a jump.</summary>
+    public void RequestJump() => jumpButtonRequested = true;
+    /// <summary>The boost button or key: the next frame fires the boost.</summary>
+    public void RequestBoost() => boostRequested = true;
 
     private void UpdateBoostBar(float dt)
     {

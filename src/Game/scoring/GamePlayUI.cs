@@ -71,7 +71,10 @@ public sealed class GamePlayUI : Behaviour
     /// <summary>Sets the current bike's boost flag (the HUD's boost button calls it with true).</summary>
     public void NOSStatus(bool value)
     {
-        if (Motorcycle_Controller.instance.Alive()) Motorcycle_Controller.instance!.isNOS = value;
+        // Firing goes through the bike's next frame of input, so a replay records it.
+        if (!Motorcycle_Controller.instance.Alive()) return;
+        if (value) Motorcycle_Controller.instance!.RequestBoost();
+        else Motorcycle_Controller.instance!.isNOS = false;
     }
 
     /// <summary>"AirTime : 1.5s": the seconds rounded to two places, midpoint to even, in shortest form.</summary>

@@ -28,14 +28,22 @@ internal sealed class ScriptedRider
     }
 
     /// <summary>Rides until the level is finished or <paramref name="maxSeconds"/> pass; true at the finish.</summary>
-    public bool Ride(float maxSeconds)
+    public bool Ride(float maxSeconds) => Ride(maxSeconds, _ => Time.FixedStep);
+
+    /// <summary>Rides as <see cref="Ride(float)"/> with frame <c>i</c> lasting <paramref name="frameSeconds"/>(i) real seconds.</summary>
+    public bool Ride(float maxSeconds, Func<int, float> frameSeconds)
     {
         host.Hold(KeyCode.UpArrow);
-        return host.StepUntil(() =>
+        float elapsed = 0f;
+        for (int i = 0; elapsed < maxSeconds; i++)
         {
             Steer();
-            return GameState.instance!.isLevelSuccess;
-        }, maxSeconds);
+            if (GameState.instance!.isLevelSuccess) return true;
+            float dt = frameSeconds(i);
+            host.Step(1, dt);
+            elapsed += dt;
+        }
+        return GameState.instance!.isLevelSuccess;
     }
 
     private void Steer()

@@ -63,7 +63,7 @@ public sealed class GamepadRideTests
         course.Hud.NOSFillImage!.fillAmount = 1f;
         course.Host.Step(2);                            // the bar is full: the boost button comes alive
         pad.Tap(GamepadButton.FaceUp);
-        course.Host.Step(1);
+        course.Host.Step(2);                            // the button asks, the bike fires in its next frame
         Assert.True(bike.isNOS);
 
         course.Step(0.3f);

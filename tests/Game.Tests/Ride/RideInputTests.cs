@@ -34,14 +34,18 @@ public sealed class RideInputTests
         var bike = course.Bike;
         course.Step(0.5f);
 
+        // The buttons' ramp and jump requests reach the bike in its next frame, as part of the input a replay records.
         input.SetLeft(true);
         Assert.True(bike.isLeft);
+        course.Host.Step(1);
         Assert.Equal(Time.time, bike.currentTime);
         course.Step(0.4f);
         input.SetLeft(false);
+        course.Host.Step(1);
         Assert.Equal(Time.time, bike.currentTime);
         input.SetRight(true);
         Assert.True(bike.isRight);
+        course.Host.Step(1);
         Assert.Equal(2f, Motorcycle_Controller.LerpValue(2f, 7f, bike.currentTime, 0.5f)); // the ramp starts afresh
         input.SetRight(false);
         input.SetBrake(true);
@@ -49,6 +53,7 @@ public sealed class RideInputTests
         input.SetBrake(false);
 
         input.Jump();
+        course.Host.Step(1);
         Assert.True(bike.isJump);
         course.Step(0.5f);
         Assert.False(bike.isJump);                     // jumped, and cleared 0.1 s later
@@ -97,7 +102,7 @@ public sealed class RideInputTests
         course.Host.Step(2);
         Assert.True(course.Hud.NOSButton!.interactable);
         course.Host.Tap(KeyCode.B);
-        course.Host.Step(1);
+        course.Host.Step(2);                             // the key asks, the bike fires in its next frame
         Assert.True(course.Bike.isNOS);
 
         course.Host.Tap(KeyCode.Escape);

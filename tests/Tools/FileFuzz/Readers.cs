@@ -90,6 +90,18 @@ public static class Readers
             schedule.Schedule("default_channel", "YOUR DAILY REWARD IS READY", "CLICK HERE TO CLAIM!", new DateTime(2026, 1, 16, 10, 0, 0));
             schedule.TakeDue(new DateTime(2026, 1, 17));
         }),
+        new("replays", ReplaySeeds, (bytes, folder) =>
+        {
+            var path = Path.Combine(folder, "run" + ReplayFile.Extension);
+            File.WriteAllBytes(path, bytes);
+            // What the game does with a replay that read: check it against the levels, walk its frames.
+            if (ReplayFile.Load(path, out _) is { } replay)
+            {
+                replay.MismatchWith(LevelFileLoader.LoadFolder(levelsFolder));
+                var cursor = replay.Play();
+                while (cursor.ReadFrame(out _)) while (cursor.ReadSample(out _)) { }
+            }
+        }),
     };
 
     /// <summary>A schedule as the game writes it: the channel and two reminders.</summary>
@@ -106,6 +118,19 @@ public static class Readers
             return new[] { File.ReadAllBytes(schedule.FilePath) };
         }
         finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    /// <summary>A short replay as the recorder writes one: uneven frames, held and one-off inputs, a frame no bike read.</summary>
+    private static IReadOnlyList<byte[]> ReplaySeeds()
+    {
+        var r = new ReplayFile { level = 1, bike = 1, bikeHash = ReplayFile.HashBike(1), seed = 42, clock = new ClockState(20.3f, 20.28f, 0.004f, 1f) };
+        for (int i = 0; i < 240; i++)
+        {
+            r.AddFrame(i % 5 == 0 ? 0.0171f : 0.0166f);
+            r.AddSample(i < 120 ? RideInput.Accelerate : RideInput.Accelerate | RideInput.LeanBack | (i == 150 ? RideInput.JumpKey : 0));
+        }
+        r.AddFrame(0.02f);
+        return new[] { r.ToBytes() };
     }
 
     private static IReadOnlyList<byte[]> PreferenceSeeds()

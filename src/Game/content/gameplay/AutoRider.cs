@@ -38,7 +38,7 @@ public sealed class AutoRider : Behaviour
         bike!.isAcc = true;
         float x = bike.body.position.X;
         foreach (var h in level.hazards)
-            if (!jumped.Contains(h.x) && x > h.x - 7f && x < h.x) { bike.isJump = true; jumped.Add(h.x); }
+            if (!jumped.Contains(h.x) && x > h.x - 7f && x < h.x) { bike.RequestJump(); jumped.Add(h.x); }
 
         // Pitch against the ground under the bike: nose up is positive.
         float pitch = bike.body.transform.eulerAngles.Z;
@@ -56,6 +56,6 @@ public sealed class AutoRider : Behaviour
         if (bike.isRight == forward && bike.isLeft == back) return;
         bike.isRight = forward;
         bike.isLeft = back;
-        bike.currentTime = Time.time;
+        bike.RequestLeanRamp();
     }
 }

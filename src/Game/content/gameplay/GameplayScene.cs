@@ -29,6 +29,8 @@ public static class GameplayScene
 
     public static void Build()
     {
+        // First of all: a replay puts back its clock and seed before anything of the run exists.
+        ReplaySession.OnRunSceneBuilding();
         if (LaunchOptions.startLevel >= 1 && LevelSelection.LevelSelect < 1) LevelSelection.LevelSelect = LaunchOptions.startLevel;
         if (LevelSelection.LevelSelect < 1)
         {

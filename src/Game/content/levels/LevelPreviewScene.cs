@@ -22,6 +22,7 @@ public static class LevelPreviewScene
     {
         if (LaunchOptions.startLevel >= 1) LevelSelection.LevelSelect = LaunchOptions.startLevel;
         else if (LevelSelection.LevelSelect < 1) LevelSelection.LevelSelect = 1;
+        ReplaySession.OnRunSceneBuilding();
 
         SoundManager.CreateGameSoundManager();
         var run = new GameObject("Run");

@@ -1,0 +1,168 @@
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>
+/// Records every run and plays replays. A run scene calls <see cref="OnRunSceneBuilding"/> before it
+/// builds anything: a run starts recording from a fresh seed and the clock as it stands; a replay
+/// waiting in <see cref="Queue"/> puts back its seed and clock and plays instead. From then on each
+/// frame of running time (paused frames are left out, as they change nothing of the ride) is
+/// recorded or played through the engine's frame tap, and the bike reads its input through
+/// <see cref="Sample"/>.
+/// </summary>
+public static class ReplaySession
+{
+    /// <summary>The run being recorded, or the last one recorded (kept after its scene until the next run).</summary>
+    public static ReplayFile? Recording { get; private set; }
+    /// <summary>The replay being played, or null in a live run.</summary>
+    public static ReplayFile? Playing { get; private set; }
+    /// <summary>The played replay asked for input the recording does not have: the ride went another way.</summary>
+    public static bool Diverged { get; private set; }
+    /// <summary>Every frame of the played replay has run.</summary>
+    public static bool PlaybackEnded { get; private set; }
+
+    private static ReplayFile? queued;
+    private static ReplayFile.Cursor? cursor;
+    private static bool frameRunning;
+    private static bool fullFrameLogged;
+    private static bool ownLoadPending;
+
+    [ResetOnBoot]
+    private static void ResetStatics()
+    {
+        Recording = Playing = queued = null;
+        cursor = null;
+        Diverged = PlaybackEnded = frameRunning = fullFrameLogged = false;
+    }
+
+    /// <summary>The next run scene plays <paramref name="replay"/> instead of a live run (level and bike are the replay's).</summary>
+    public static void Queue(ReplayFile replay)
+    {
+        queued = replay;
+        LevelSelection.LevelSelect = replay.level;
+    }
+
+    /// <summary>The bike the run rides: the replay's while one plays, otherwise the player's choice.</summary>
+    public static int BikeFor(int selected) => Playing?.bike ?? selected;
+
+    /// <summary>Called first by every scene that runs a level, before any of its objects exist.</summary>
+    public static void OnRunSceneBuilding()
+    {
+        var rt = Runtime.Current;
+        cursor = null;
+        Diverged = PlaybackEnded = frameRunning = false;
+        SceneManager.sceneLoaded -= OnSceneLoaded;
+        SceneManager.sceneLoaded += OnSceneLoaded;
+        ownLoadPending = true;
+        if (queued is { } replay)
+        {
+            queued = null;
+            Playing = replay;
+            Recording = null;
+            cursor = replay.Play();
+            Time.Restore(replay.clock);
+            Engine.Random.InitState(replay.seed);
+            rt.FrameTap = PlayTap.Instance;
+            Debug.Log($"Replay: playing level {replay.level} on bike {replay.bike}, {replay.FrameCount} frames ({replay.RideSeconds:0.0} s).");
+            return;
+        }
+        Playing = null;
+        var levels = LevelFileLoader.Shipped;
+        var level = LevelFileLoader.Find(levels, LevelSelection.LevelSelect) ?? levels.FirstOrDefault();
+        int bike = GameData.LoadSelectedPlayerSaves();
+        var rec = new ReplayFile
+        {
+            level = level?.number ?? LevelSelection.LevelSelect,
+            bike = bike,
+            bikeHash = ReplayFile.HashBike(bike),
+            seed = System.Random.Shared.Next(),
+            clock = Time.Capture(),
+        };
+        if (level is not null) rec.levelHash = ReplayFile.HashLevel(level);
+        Engine.Random.InitState(rec.seed);
+        Recording = rec;
+        rt.FrameTap = RecordTap.Instance;
+    }
+
+    /// <summary>Another scene replaced the run: recording or playing ends with it.</summary>
+    private static void OnSceneLoaded(Scene _)
+    {
+        if (ownLoadPending) { ownLoadPending = false; return; }
+        SceneManager.sceneLoaded -= OnSceneLoaded;
+        if (Runtime.IsBooted) Runtime.Current.FrameTap = null;
+        frameRunning = false;
+        Playing = null;
+        cursor = null;
+    }
+
+    /// <summary>Stops recording (the run is over); the recording stays in <see cref="Recording"/>.</summary>
+    public static void StopRecording()
+    {
+        if (Runtime.IsBooted && Runtime.Current.FrameTap == RecordTap.Instance) Runtime.Current.FrameTap = null;
+        frameRunning = false;
+    }
+
+    /// <summary>
+    /// The input the bike reads this frame: <paramref name="live"/> recorded in a live run, the
+    /// recorded input while a replay plays.
+    /// </summary>
+    public static RideInput Sample(RideInput live)
+    {
+        if (!frameRunning) return Playing is null ? live : RideInput.None;
+        if (Playing is null)
+        {
+            if (!Recording!.AddSample(live) && !fullFrameLogged)
+            {
+                fullFrameLogged = true;
+                Debug.LogWarning($"Replay: more than {ReplayFile.MaxSamplesPerFrame} bikes read their input in one frame; the replay may not ride the same.");
+            }
+            return live;
+        }
+        if (cursor!.ReadSample(out var input)) return input;
+        MarkDiverged();
+        return RideInput.None;
+    }
+
+    private static void MarkDiverged()
+    {
+        if (Diverged) return;
+        Diverged = true;
+        Debug.LogWarning($"Replay: the ride went another way than the recording at frame {cursor?.Frame}.");
+    }
+
+    /// <summary>Records the seconds of each running frame.</summary>
+    private sealed class RecordTap : IFrameTap
+    {
+        public static readonly RecordTap Instance = new();
+
+        public float OnFrame(float realSeconds)
+        {
+            frameRunning = Time.timeScale > 0f && Recording is not null;
+            if (frameRunning) Recording!.AddFrame(realSeconds);
+            return realSeconds;
+        }
+    }
+
+    /// <summary>Replaces the seconds of each running frame by the recorded ones; after the last frame, time stands still.</summary>
+    private sealed class PlayTap : IFrameTap
+    {
+        public static readonly PlayTap Instance = new();
+
+        public float OnFrame(float realSeconds)
+        {
+            frameRunning = false;
+            if (Time.timeScale <= 0f || cursor is null) return realSeconds;
+            if (cursor.ReadFrame(out float seconds))
+            {
+                frameRunning = true;
+                return seconds;
+            }
+            if (!PlaybackEnded)
+            {
+                PlaybackEnded = true;
+                Debug.Log("Replay: the end of the recording.");
+            }
+            return 0f;
+        }
+    }
+}
