@@ -132,15 +132,15 @@ internal sealed unsafe class OutlineAtlas : IDisposable
 
     /// <summary>
     /// The offsets a glyph is drawn at to make an outline <paramref name="width"/> pixels wide: a ring
-    /// at the full width with copies at most two pixels apart, and inner rings so thin strokes and
-    /// dots leave no hole inside the outline. Drawn once per glyph, so it can afford to be round.
+    /// at the full width with copies a pixel and a half apart, and inner rings so thin strokes and
+    /// dots leave no hole inside the outline, and the glyph's own place. Drawn once per glyph, so it can afford to be round.
     /// </summary>
     public static int Offsets(float width, Span<Vector2> into)
     {
         int n = 0;
-        for (float r = width; r > 0.75f && n < into.Length; r -= 2.5f)
+        for (float r = width; r > 0.5f && n < into.Length; r -= 1.5f)
         {
-            int count = Math.Clamp((int)MathF.Ceiling(MathF.Tau * r / 2f), 6, 48);
+            int count = Math.Max(6, (int)MathF.Ceiling(MathF.Tau * r / 1.5f));
             float turn = r == width ? 0f : 0.5f;   // inner rings sit between the outer ring's copies
             for (int k = 0; k < count && n < into.Length; k++)
             {
@@ -148,6 +148,9 @@ internal sealed unsafe class OutlineAtlas : IDisposable
                 into[n++] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
             }
         }
+        // The glyph itself fills the middle.
+        if (n == into.Length) n--;
+        into[n++] = Vector2.Zero;
         return n;
     }
 
@@ -190,13 +193,11 @@ internal sealed unsafe class OutlineAtlas : IDisposable
             var dst = new Rectangle(x + sheet.margin + offsets[i].X, y + sheet.margin + offsets[i].Y, src.Width, src.Height);
             Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, white);
         }
-        // The glyph itself fills the middle (an outline wider than the pad may leave none there).
-        Raylib.DrawTexturePro(font.Texture, src, new Rectangle(x + sheet.margin, y + sheet.margin, src.Width, src.Height), Vector2.Zero, 0f, white);
         return (State.Ready, new Cell(new Rectangle(x, sheet.side - y - h, w, -h), sheet.margin));
     }
 
-    /// <summary>Enough offsets for outlines up to about 40 atlas pixels.</summary>
-    public const int MaxOffsets = 512;
+    /// <summary>Enough offsets to fill outlines up to about 25 atlas pixels (wider ones lose their innermost rings, under the glyph).</summary>
+    public const int MaxOffsets = 1024;
 
     private void FreeUnused()
     {
