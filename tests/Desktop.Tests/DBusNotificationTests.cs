@@ -87,8 +87,11 @@ public sealed class DBusNotificationTests
         var channel = new NotificationChannel("default_channel", "Default Channel", "Generic notifications", 4, false, false, false, false, null, 0);
         string? failure = null;
         presenter.Show(Reminder, channel, (_, why) => failure = why);
-        Assert.True(service.Received.TryTake(out var got, TimeSpan.FromSeconds(8)), $"no Notify arrived ({failure})");
-        Assert.Equal(("Airtime Rider", "YOUR DAILY REWARD IS READY", "CLICK HERE TO CLAIM!", (byte)1), got);
+        // Wait off the test thread: the fake service answers on the test's synchronization context,
+        // which a blocking wait here would hold, so the call would time out.
+        var got = await Task.Run(() => service.Received.TryTake(out var g, TimeSpan.FromSeconds(8)) ? g : default((string, string, string, byte)?));
+        Assert.True(got is not null, $"no Notify arrived ({failure})");
+        Assert.Equal(("Airtime Rider", "YOUR DAILY REWARD IS READY", "CLICK HERE TO CLAIM!", (byte)1), got!.Value);
         Assert.Null(failure);
     }
 

@@ -8,14 +8,11 @@ public class DesktopSmokeTests
     [Fact]
     public void The_test_course_draws_a_picture_under_a_virtual_display()
     {
-        var xvfbRun = GameProcess.FindOnPath("xvfb-run");
-        Assert.True(xvfbRun is not null,
-            "xvfb-run is missing, so the game window cannot be tested. Install it: apt-get install -y xvfb xauth (or run .ci/run, which does).");
+        using var display = VirtualDisplay.Start(1280, 720);
         var tmp = Directory.CreateTempSubdirectory("airtime-smoke-").FullName;
         var shot = Path.Combine(tmp, "shots", "shot.png");
-        var r = GameProcess.Run(xvfbRun, new[]
+        var r = display.RunGame(new[]
         {
-            "-a", "-s", "-screen 0 1280x720x24", GameProcess.Dotnet, GameProcess.GameDll,
             "--scene", "TestCourse", "--screenshot", shot, "--screenshot-after", "2", "--data-dir", tmp, "--frames", "3000",
         }, TimeSpan.FromSeconds(120),
             // A home without sound settings: on a machine without a sound card the game must run

@@ -3,20 +3,10 @@ namespace AirtimeRider.Desktop.Tests;
 [Collection("Window")]
 public class LogFileTests
 {
-    /// <summary>
-    /// Runs the game under xvfb-run and returns the game's own exit code: xvfb-run's is its own when it
-    /// fails to clean up its temporary folder, which happens now and then on a busy machine.
-    /// </summary>
     private static GameProcess.Result RunGame(string dataDir, params string[] args)
     {
-        var xvfbRun = GameProcess.FindOnPath("xvfb-run");
-        Assert.True(xvfbRun is not null, "xvfb-run is missing; install xvfb and xauth (or run .ci/run, which does).");
-        var r = GameProcess.Run(xvfbRun, new[] { "-a", "sh", "-c", "\"$@\"; echo \"game exit: $?\" >&2", "sh",
-                GameProcess.Dotnet, GameProcess.GameDll, "--data-dir", dataDir }.Concat(args),
-            TimeSpan.FromSeconds(120), psi => psi.Environment["HOME"] = dataDir);
-        var m = System.Text.RegularExpressions.Regex.Match(r.StdErr, @"game exit: (\d+)");
-        Assert.True(m.Success, $"the game never finished under xvfb-run ({r.ExitCode})\n{r.StdOut}\n{r.StdErr}");
-        return r with { ExitCode = int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) };
+        using var display = VirtualDisplay.Start();
+        return display.RunGame(new[] { "--data-dir", dataDir }.Concat(args), TimeSpan.FromSeconds(120), psi => psi.Environment["HOME"] = dataDir);
     }
 
     [Fact]
