@@ -8,8 +8,8 @@ namespace AirtimeRider.Desktop;
 /// Keyboard, mouse, the first connected gamepad (buttons, sticks, triggers; hot-plugged) and the
 /// window size from raylib, read once per frame.
 /// Presses are kept as edges: a key pressed and released between two frames still arrives in
-/// <see cref="InputFrame.Pressed"/> (raylib queues key presses), and a mouse button counts as
-/// pressed in the frame its press was seen even if it is already up again.
+/// <see cref="InputFrame.Pressed"/> (raylib queues key presses), and a mouse button pressed and
+/// released between two frames is down in one frame and up in the next (<see cref="MouseButtonLatch"/>).
 /// </summary>
 internal sealed class RaylibInput : IInputSource
 {
@@ -38,9 +38,17 @@ internal sealed class RaylibInput : IInputSource
 
     private static readonly Dictionary<KeyboardKey, KeyCode> ByRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Key);
 
+    private readonly MouseButtonLatch mouse = new();
+    private bool mouseHookTried;
+
     public void Poll(InputFrame frame)
     {
         frame.Clear();
+        if (!mouseHookTried && Raylib.IsWindowReady())
+        {
+            mouseHookTried = true;
+            GlfwMouseHook.Install(mouse);
+        }
         foreach (var (key, rl) in Keys)
         {
             if (Raylib.IsKeyDown(rl)) frame.Held.Add(key);
@@ -56,9 +64,9 @@ internal sealed class RaylibInput : IInputSource
             frame.Held.Remove(KeyCode.Return);
         }
 
-        PollMouse(frame, MouseButton.Left, KeyCode.Mouse0);
-        PollMouse(frame, MouseButton.Right, KeyCode.Mouse1);
-        PollMouse(frame, MouseButton.Middle, KeyCode.Mouse2);
+        mouse.Apply(frame, 0, KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        mouse.Apply(frame, 1, KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        mouse.Apply(frame, 2, KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         frame.MousePosition = Raylib.GetMousePosition();
         frame.MouseWheel = Raylib.GetMouseWheelMove();
         frame.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -107,12 +115,6 @@ internal sealed class RaylibInput : IInputSource
         float v = (Raylib.GetGamepadAxisMovement(padIndex, axis) + 1f) * 0.5f;
         if (v < 0.1f) armed = true;
         return armed ? Math.Clamp(v, 0f, 1f) : 0f;
-    }
-
-    private static void PollMouse(InputFrame frame, MouseButton button, KeyCode key)
-    {
-        if (Raylib.IsMouseButtonDown(button)) frame.Held.Add(key);
-        if (Raylib.IsMouseButtonPressed(button)) frame.Pressed.Add(key);
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyTable()

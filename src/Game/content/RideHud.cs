@@ -60,8 +60,10 @@ public static class RideHud
 
         parts.controls = UiKit.Fill("Controls", root.transform);
         var touch = UiKit.Fill("TouchButtons", parts.controls.transform);
-        RideButtons(touch.transform, parts.controls.transform, hud, input);
-        parts.controls.gameObject.AddComponent<TouchButtonsVisibility>().buttons = touch.gameObject;
+        var boostBar = RideButtons(touch.transform, parts.controls.transform, hud, input);
+        var visibility = parts.controls.gameObject.AddComponent<TouchButtonsVisibility>();
+        visibility.buttons = touch.gameObject;
+        visibility.boostBar = boostBar;
 
         parts.topBar = UiKit.Fill("TopBar", root.transform);
         Lives(parts.topBar.transform, parts);
@@ -89,7 +91,8 @@ public static class RideHud
 
     /// <param name="controls">The on-screen buttons' parent (shown by the touch-buttons setting).</param>
     /// <param name="bars">Where the boost bar goes: it shows with or without the buttons.</param>
-    private static void RideButtons(Transform controls, Transform bars, GamePlayUI hud, InputButtonsControl input)
+    /// <returns>The boost bar.</returns>
+    private static RectTransform RideButtons(Transform controls, Transform bars, GamePlayUI hud, InputButtonsControl input)
     {
         var left = new Vector2(0f, 0f);
         var right = new Vector2(1f, 0f);
@@ -108,10 +111,11 @@ public static class RideHud
         Caption(boost.transform, "BOOST");
         hud.NOSButton = boost;
 
-        var bar = UiKit.ProgressBar("NOSBar", bars, new Vector2(-260f, 540f), new Vector2(420f, 34f), BoostTop, BoostBottom, right);
+        var bar = UiKit.ProgressBar("NOSBar", bars, new Vector2(-260f, 515f), new Vector2(420f, 34f), BoostTop, BoostBottom, right);
         bar.label.text = "BOOST";
         bar.label.fontSize = 22f;
         hud.NOSFillImage = bar.fill;
+        return bar.root;
     }
 
     private static void Hold(Transform parent, string name, string glyph, Vector2 anchor, Vector2 at, Action<bool> handler, Color? tint = null)
@@ -271,7 +275,9 @@ public static class RideHud
         var screen = UiKit.Fill("PausePanel", root);
         UiKit.Dimmer(screen.transform);
         // Left of centre: the medium-rectangle banner shows in the bottom-right corner while paused.
-        var panel = UiKit.Panel("Board", screen.transform, "PAUSED", new Vector2(860f, 900f), new Vector2(-200f, -10f));
+        // Under the top banner the board moves down and is a little shorter, so its ribbon stays in view.
+        float banner = MathF.Min(TopBannerClearance(), 72f);
+        var panel = UiKit.Panel("Board", screen.transform, "PAUSED", new Vector2(860f, 900f - banner * 0.6f), new Vector2(-200f, -10f - banner));
         var content = panel.content.transform;
         KeysLegend(content, new Vector2(0f, -30f), UiPalette.TextDark);
         var resume = UiKit.Button("ResumeButton", content, "RESUME", new Vector2(0f, -15f), new Vector2(460f, 130f), ButtonStyle.Green);

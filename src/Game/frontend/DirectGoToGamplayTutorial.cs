@@ -13,6 +13,25 @@ public class DirectGoToGamplayTutorial : Behaviour
 
     public GameObject? TutorialPanel;
 
+    private static DirectGoToGamplayTutorial? shown;
+
+    [ResetOnBoot]
+    private static void ResetStatics() => shown = null;
+
+    protected override void Awake() => shown = this;
+
+    protected override void OnDestroy()
+    {
+        if (shown == this) shown = null;
+    }
+
+    /// <summary>
+    /// Whether the first-run panel is up, or is about to come up at this menu's start: the menu's other
+    /// pop-ups wait for it, so a new player sees one panel at a time.
+    /// </summary>
+    public static bool IsShowing => shown.Alive() && shown!.TutorialPanel.Alive() && shown.isActiveAndEnabled
+                                    && (shown.TutorialPanel!.activeSelf || !Done);
+
     protected override void Start()
     {
         if (PlayerPrefs.GetInt(DirectGotoGamplayKey, 0) == 0 && TutorialPanel.Alive()) TutorialPanel!.SetActive(true);

@@ -77,6 +77,15 @@ public class DailyRewardManager : Behaviour
     public void CheckClaimableStatus()
     {
         if (Rewards.Count == 0) return;
+        // A new player's guides come first, and each of them ends in a ride: while one is on at this
+        // menu's start, the test waits for the next menu, so no panel covers another and the day's
+        // reward (its first timestamp included) waits untouched.
+        if (waitsForGuide || NewPlayerGuideShowing)
+        {
+            if (!waitsForGuide) Debug.Log("DailyRewardManager: a new player's guide is on; the daily gift waits for the next visit to the menu.");
+            waitsForGuide = true;
+            return;
+        }
         int position = Position;
         if (!GameData.TryLoadLastDateTime(out var last))
         {
@@ -187,6 +196,15 @@ public class DailyRewardManager : Behaviour
         CheckClaimableStatus();
         if (Rewards.Count > 0 && Rewards[Position].IsClaimable) ShowCountdown(CollectText);
     }
+
+    private bool waitsForGuide;
+
+    /// <summary>
+    /// The welcome panel is up (or about to come up), the first win's level reward is due, or the garage
+    /// tutorial is under way (it closes the pop-ups it finds open, which would take an opened gift with it).
+    /// </summary>
+    public static bool NewPlayerGuideShowing =>
+        DirectGoToGamplayTutorial.IsShowing || LevelRewardPenal.IsDue() || GameData.GetTutotrialProgress();
 
     private IEnumerator CountdownRefresh()
     {

@@ -20,6 +20,12 @@ public sealed class FirstRideKeysCard : Behaviour
 
     protected override void Update()
     {
+        // A player on the touch buttons has them in view instead; the card waits for a keyboard ride.
+        if (TouchButtonsVisibility.Shown)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
         var state = GameState.instance;
         if (!state.Alive() || !state!.isMissionStart) return;
         ridden += Time.deltaTime;

@@ -10,12 +10,22 @@ public sealed class TouchButtonsVisibility : Behaviour
 {
     /// <summary>The buttons' parent; the boost bar stays outside it, so it shows whatever the setting.</summary>
     public GameObject? buttons;
+    /// <summary>The boost bar: low (clear of the start countdown) without the buttons, above them with them.</summary>
+    public RectTransform? boostBar;
+    public float barYWithout = 515f, barYWith = 600f;
+
+    /// <summary>True while the on-screen buttons are shown.</summary>
+    public static bool Shown { get; private set; }
 
     /// <summary>A pointer has been used since the app started: "auto" shows the buttons from then on.</summary>
     public static bool pointerUsed;
 
     [ResetOnBoot]
-    private static void ResetStatics() => pointerUsed = false;
+    private static void ResetStatics()
+    {
+        pointerUsed = false;
+        Shown = false;
+    }
 
     protected override void Update()
     {
@@ -27,6 +37,9 @@ public sealed class TouchButtonsVisibility : Behaviour
             TouchButtonsSetting.Mode.never => false,
             _ => pointerUsed,
         };
-        if (buttons!.activeSelf != show) buttons.SetActive(show);
+        Shown = show;
+        if (buttons!.activeSelf == show) return;
+        buttons.SetActive(show);
+        if (boostBar is not null) boostBar.anchoredPosition = new System.Numerics.Vector2(boostBar.anchoredPosition.X, show ? barYWith : barYWithout);
     }
 }

@@ -17,11 +17,13 @@ public sealed class FirstRunFlowTests
     {
         using var host = ThroughTheSplash();
 
-        // the first-run panel covers the menu; its one button rides level 1
+        // the first-run panel covers the menu alone (the daily gift waits); its one button rides level 1
         Assert.True(host.FindUi(MenuTutorial.FirstRunPanelName).activeInHierarchy);
+        Assert.False(DailyPanelOpen(), "the daily gift opened under the first-run panel");
         ClickWhenReady(host, MenuTutorial.FirstRunPlayButton);
         DeclineOffer(host);
-        Assert.True(host.StepUntil(() => Active() == GameScenes.Gameplay, 6f), "the first-run panel never loaded the ride");
+        Assert.True(host.StepUntil(() => { Assert.False(DailyPanelOpen(), "the daily gift opened while the ride loaded"); return Active() == GameScenes.Gameplay; }, 6f),
+            "the first-run panel never loaded the ride");
         Assert.Equal(1, LevelSelection.LevelSelect);
         Assert.True(host.StepUntil(() => GameState.instance.Alive() && GameState.instance!.isMissionStart, 8f), "the countdown never started the run");
         var rider = new ScriptedRider(host, LevelFileLoader.Shipped[0]);
@@ -37,6 +39,7 @@ public sealed class FirstRunFlowTests
         Assert.False(EngineObject.FindObjectOfType<DirectGoToGamplayTutorial>()!.TutorialPanel!.activeSelf); // never again
         var parts = MainMenuScene.Last!;
         Assert.True(parts.hub.levelRewardPanel!.activeSelf, "the level reward did not open after the first win");
+        Assert.False(DailyPanelOpen(), "the daily gift opened over the level reward");
         int bucks = GameData.LoadMoney(), coins = GameData.LoadCoin();
         ClickWhenReady(host, RewardPopUps.LevelRewardButtonName);
         Assert.Equal(bucks + LevelRewardPenal.RewardBucks, GameData.LoadMoney());
@@ -64,7 +67,17 @@ public sealed class FirstRunFlowTests
         Assert.True(host.StepUntil(() => Active() == GameScenes.Gameplay, 6f), "the garage's ride button never loaded the ride");
         Assert.True(host.StepUntil(() => GameState.instance.Alive() && GameState.instance!.isMissionStart, 8f));
         Assert.Equal(3, LevelSpawner.instance!.bikeNo);
+
+        // the guides are over: back in the menu the day's gift, kept all along, opens ready to collect
+        host.LoadScene(GameScenes.MainMenu);
+        host.Step(3);
+        CloseAd(host);
+        Assert.True(DailyPanelOpen(), "the daily gift never opened after the guides");
+        Assert.True(DailyRewardManager.instance!.Rewards[0].IsClaimable);
     }
+
+    private static bool DailyPanelOpen() =>
+        PopUpsScript.instance.Alive() && PopUpsScript.instance!.dailyRewardPanel.Alive() && PopUpsScript.instance.dailyRewardPanel!.activeSelf;
 
     private static bool Lit(Button b) => b.transform.GetChild(0).gameObject.activeSelf;
 }

@@ -24,8 +24,13 @@ public sealed class GameplayPopUpsTests
         Assert.Equal(0.25f, panel.musicFillBar!.fillAmount, 4);
         rig.Host.Click(SettingsView.HapticsButton); // works while the ride is paused
         Assert.Equal("True", PlayerPrefs.GetString(GameData.hapticsPref, ""));
+        rig.Host.Click(SettingsView.TouchButtons); // auto → always, and the pause panel's own control says so too
+        Assert.Equal(TouchButtonsSetting.Mode.always, TouchButtonsSetting.Current);
+        Assert.Equal("Always", rig.Host.FindUi(SettingsView.TouchButtons).GetComponentInChildren<Text>()!.text);
         rig.Host.Click(SettingsView.CloseButton);
         Assert.False(hub.settingsPanel.activeSelf);
+        rig.Host.Step();
+        Assert.Equal(TouchButtonsSetting.Label(TouchButtonsSetting.Mode.always), rig.Host.FindUi("TouchButtonsSetting").GetComponentInChildren<Text>()!.text);
 
         rig.Host.Click(GameplayPopUps.PauseCreditsButton);
         Assert.True(hub.creditsScreen!.activeInHierarchy);
@@ -33,6 +38,17 @@ public sealed class GameplayPopUpsTests
         Assert.False(hub.creditsScreen.activeSelf);
         Assert.True(rig.State.isPaused);
         Assert.Equal(0f, Time.timeScale);
+
+        rig.Host.Click(GameplayPopUps.PauseSettingsButton);
+        rig.Host.Tap(KeyCode.Escape); // Escape backs out of the settings first; the ride stays paused
+        rig.Host.Step(2);
+        Assert.False(hub.settingsPanel.activeSelf);
+        Assert.True(rig.State.isPaused);
+
+        rig.Host.Click(GameplayPopUps.PauseSettingsButton);
+        rig.State.Resume(); // the run resumes from under the settings (the pause key): they close with the pause
+        rig.Host.Step(2);
+        Assert.False(hub.settingsPanel.activeSelf);
     }
 
     [Theory]

@@ -55,6 +55,11 @@ public sealed class RideHudTests
         var timer = rig.Host.FindUi("LevelTimer").GetComponent<RectTransform>()!.canvasRect;
         var air = rig.Host.Runtime.AllObjects().Single(g => g.name == "AirTimeBar").GetComponent<RectTransform>()!.canvasRect;
         Assert.True(air.yMax <= timer.yMin + 0.5f, $"the air-time bar spans {air.yMin}..{air.yMax}, the timer {timer.yMin}..{timer.yMax}");
+        // the pause board's ribbon stays under the banner and the board on the screen
+        var board = rig.Host.Runtime.AllObjects().Single(g => g.name == "PausePanel").transform.Find("Board")!;
+        var ribbon = board.Find("Ribbon")!.GetComponent<RectTransform>()!.canvasRect;
+        Assert.True(ribbon.yMax <= free + 0.5f, $"the pause ribbon spans {ribbon.yMin}..{ribbon.yMax}, the free top edge is {free}");
+        Assert.True(board.GetComponent<RectTransform>()!.canvasRect.yMin >= 0f, "the pause board runs off the bottom of the screen");
         // the result panels' balances, built hidden with the run, keep clear of the banner and of each other
         var pills = rig.Host.Runtime.AllObjects().Where(g => g.name is "CoinBar" or "MoneyBar").ToList();
         Assert.NotEmpty(pills);

@@ -268,8 +268,17 @@ public sealed class HouseAdOverlay : IHouseAdPresenter
 
         if (strip)
         {
-            Label("HouseBannerTitle", go.transform, creative.Title + "  -  " + creative.Line, MathF.Min(44, size.Y * 0.45f), White,
+            var t = Label("HouseBannerTitle", go.transform, creative.Title + "  -  " + creative.Line, MathF.Min(44, size.Y * 0.45f), White,
                 new(0.5f, 0.5f), new(1600, size.Y), bold: true);
+            // Across the strip, clear of the "Ad" tag on both sides; a narrow window shrinks the line to fit.
+            var trt = t.GetComponent<RectTransform>()!;
+            trt.anchorMin = new Vector2(0, 0.5f);
+            trt.anchorMax = new Vector2(1, 0.5f);
+            trt.sizeDelta = new Vector2(-2 * 84, size.Y);
+            trt.anchoredPosition = Vector2.Zero;
+            t.wrap = false;
+            t.bestFit = true;
+            t.minFontSize = 18;
         }
         else
         {

@@ -24,6 +24,7 @@ public static class GameplayPopUps
         hub.controlsPanel = ControlsPage.Build(canvas.transform, () => hub.ControlsPanelStatus(false));
         SettingsView.AddControlsButton(settings, () => hub.ControlsPanelStatus(true));
         AddPauseButtons(hud);
+        canvas.gameObject.AddComponent<PausePopUps>().hub = hub;
         return hub;
     }
 
@@ -41,5 +42,8 @@ public static class GameplayPopUps
         var credits = UiKit.RoundButton(PauseCreditsButton, board, "i", new Vector2(-18f, -18f), 104f, ButtonStyle.Purple, new Vector2(1f, 1f));
         credits.onClick.AddListener(() => hud.CreditsScreenStaus(true));
         foreach (var b in new[] { settings, credits }) b.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        // the pause panel's touch-buttons control follows the settings panel's too
+        var touch = board.Find("Content/TouchButtonsSetting");
+        if (touch is not null) touch.gameObject.AddComponent<TouchButtonsLabel>().label = touch.gameObject.GetComponentInChildren<Text>(includeInactive: true);
     }
 }

@@ -6,30 +6,32 @@ namespace AirtimeRider.Game;
 /// <summary>
 /// Builds the settings pop-up, the same in the menu and in the ride: the sound and music bars (each a
 /// control of its own: click, drag, or focus and arrow keys), the haptics switch with its on and off
-/// pictures, a line that explains the drags, and the close button. The place right of the haptics switch
+/// pictures, when the ride's touch buttons show, a line that explains the drags, and the close button. The place right of the haptics switch
 /// is kept for the controls page's button (<see cref="AddControlsButton"/>).
 /// </summary>
 public static class SettingsView
 {
     public const string PanelName = "SettingsPanel", CloseButton = "SettingsCloseButton";
     public const string SoundBar = "SoundBar", MusicBar = "MusicBar", HapticsButton = "HapticsButton";
-    public const string ControlsButton = "SettingsControlsButton";
+    public const string ControlsButton = "SettingsControlsButton", TouchButtons = "SettingsTouchButtons";
 
     /// <summary>Where the controls page's button goes inside the panel's content (bottom-left anchored, canvas units).</summary>
-    public static readonly Vector2 ControlsSlot = new(820f, 160f);
+    public static readonly Vector2 ControlsSlot = new(820f, 300f);
 
     /// <summary>The panel under <paramref name="parent"/>, inactive, closed by its ✕ through <paramref name="hub"/>.</summary>
     public static SettingsPanel Build(Transform parent, PopUpsScript hub)
     {
-        var (root, p) = PopUpPanels.Frame(parent, PanelName, "Settings", new Vector2(1100f, 700f), close: true);
+        var (root, p) = PopUpPanels.Frame(parent, PanelName, "Settings", new Vector2(1100f, 780f), close: true);
+        p.root.anchoredPosition = new Vector2(0f, -30f); // clear of the menu's top banner
         p.closeButton!.gameObject.name = CloseButton;
         p.closeButton.onClick.AddListener(() => hub.SettingsPanelStatus(false));
         var panel = root.AddComponent<SettingsPanel>();
         var content = p.content.transform;
 
-        panel.soundFillBar = VolumeRow(content, panel, "Sound", SoundBar, "♪", 420f);
-        panel.musicFillBar = VolumeRow(content, panel, "Music", MusicBar, "♫", 290f);
-        HapticsRow(content, panel, 160f);
+        panel.soundFillBar = VolumeRow(content, panel, "Sound", SoundBar, "♪", 540f);
+        panel.musicFillBar = VolumeRow(content, panel, "Music", MusicBar, "♫", 420f);
+        HapticsRow(content, panel, 300f);
+        TouchRow(content, 180f);
 
         var hint = UiKit.Label("SwipeHint", content, "Tip: drag up or down anywhere for sound, left or right for music.",
             30f, new Vector2(0f, 6f), new Vector2(960f, 44f), UiPalette.TextDark, bold: false, anchor: new Vector2(0.5f, 0f), outlined: false);
@@ -55,12 +57,7 @@ public static class SettingsView
 
     private static Image VolumeRow(Transform parent, SettingsPanel panel, string label, string barName, string glyph, float y)
     {
-        var icon = UiKit.RoundButton(label + "Icon", parent, glyph, new Vector2(70f, y), 96f, ButtonStyle.Blue, new Vector2(0f, 0f));
-        icon.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
-        icon.interactable = false;
-        icon.transition = Selectable.Transition.None;
-        UiKit.Label(label + "Label", parent, label, 54f, new Vector2(140f, y), new Vector2(240f, 90f), UiPalette.TextDark,
-            alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0f), outlined: false).rectTransform.pivot = new Vector2(0f, 0.5f);
+        RowTitle(parent, label + "Icon", glyph, label + "Label", label, y);
 
         var bar = UiKit.ProgressBar(barName, parent, new Vector2(380f, y), new Vector2(560f, 78f),
             Color.FromHex("#8EE84A"), Color.FromHex("#3DA81C"), new Vector2(0f, 0f));
@@ -87,12 +84,7 @@ public static class SettingsView
 
     private static void HapticsRow(Transform parent, SettingsPanel panel, float y)
     {
-        var icon = UiKit.RoundButton("HapticsIcon", parent, "≋", new Vector2(70f, y), 96f, ButtonStyle.Blue, new Vector2(0f, 0f));
-        icon.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
-        icon.interactable = false;
-        icon.transition = Selectable.Transition.None;
-        UiKit.Label("HapticsLabel", parent, "Haptics", 54f, new Vector2(140f, y), new Vector2(240f, 90f), UiPalette.TextDark,
-            alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0f), outlined: false).rectTransform.pivot = new Vector2(0f, 0.5f);
+        RowTitle(parent, "HapticsIcon", "≋", "HapticsLabel", "Haptics", y);
 
         var button = UiKit.Button(HapticsButton, parent, "", new Vector2(520f, y), new Vector2(280f, 110f), ButtonStyle.Orange, new Vector2(0f, 0f));
         button.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
@@ -100,6 +92,42 @@ public static class SettingsView
         panel.hapticsOnImage = SwitchFace(button.transform, "HapticsOn", "ON", "#7CE04A", "#2F9E1A");
         panel.hapticsOffImage = SwitchFace(button.transform, "HapticsOff", "OFF", "#C9C2B8", "#8C857C");
         panel.SetHapticsUI(GameData.LoadHaptics());
+    }
+
+    /// <summary>The ride's on-screen buttons: each press steps auto → always → never (the setting the pause panel also shows).</summary>
+    private static void TouchRow(Transform parent, float y)
+    {
+        RowTitle(parent, "TouchIcon", "☝", "TouchLabel", "Touch", y);
+        var button = UiKit.Button(TouchButtons, parent, "", new Vector2(520f, y), new Vector2(280f, 110f), ButtonStyle.Blue, new Vector2(0f, 0f));
+        button.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        var shows = button.gameObject.AddComponent<TouchButtonsLabel>();
+        shows.label = button.GetComponentInChildren<Text>(includeInactive: true);
+        shows.words = mode => mode switch
+        {
+            TouchButtonsSetting.Mode.always => "Always",
+            TouchButtonsSetting.Mode.never => "Never",
+            _ => "Auto",
+        };
+        button.onClick.AddListener(() =>
+        {
+            TouchButtonsSetting.Cycle();
+            shows.Refresh();
+            SoundManager.Play("button");
+        });
+        UiKit.Label("TouchHint", parent, "auto: after the mouse is used in a ride", 30f, new Vector2(690f, y), new Vector2(320f, 80f),
+            UiPalette.TextDark, bold: false, alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0f), outlined: false)
+            .rectTransform.pivot = new Vector2(0f, 0.5f);
+    }
+
+    /// <summary>A row's round icon and its name, at the left of the panel.</summary>
+    private static void RowTitle(Transform parent, string iconName, string glyph, string labelName, string label, float y)
+    {
+        var icon = UiKit.RoundButton(iconName, parent, glyph, new Vector2(70f, y), 96f, ButtonStyle.Blue, new Vector2(0f, 0f));
+        icon.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        icon.interactable = false;
+        icon.transition = Selectable.Transition.None;
+        UiKit.Label(labelName, parent, label, 54f, new Vector2(140f, y), new Vector2(240f, 90f), UiPalette.TextDark,
+            alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0f), outlined: false).rectTransform.pivot = new Vector2(0f, 0.5f);
     }
 
     /// <summary>One face of the haptics switch: a coloured plate with its word, over the button's body.</summary>
