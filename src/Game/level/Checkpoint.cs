@@ -52,6 +52,7 @@ public sealed class Checkpoint : Behaviour
         lastPoint = spawnPoint.transform;
         SoundManager.Play("checkPoint");
         passedCount++;
+        if (GhostRace.instance.Alive()) GhostRace.instance!.OnCheckpoint(transform.position.X);
         if (GetComponent<TweenAnimation>() is { } animation) animation.Restart();
         if (LevelProgress.instance.Alive()) LevelProgress.instance!.ClearCheckPoint();
         if (passedCount == 1 && LevelStuff.instance.Alive() && LevelStuff.instance!.levelStartFireWorks.Alive())

@@ -102,7 +102,31 @@ public static class Readers
                 while (cursor.ReadFrame(out _)) while (cursor.ReadSample(out _)) { }
             }
         }),
+        new("best-runs", BestRunSeeds, (bytes, folder) =>
+        {
+            if (BestRun.FromBytes(bytes, out _) is { } run)
+            {
+                // What the ghost does with a run that read: pose every part along the whole track.
+                for (float t = 0f; t <= run.ghost.Duration; t += 0.5f)
+                    for (int p = 0; p < run.ghost.parts.Length; p++) run.ghost.Pose(p, t);
+                run.TimeAt(40f);
+            }
+        }),
     };
+
+    /// <summary>A best run as the game writes one: checkpoint times, a ghost track of a few parts, a replay.</summary>
+    private static IReadOnlyList<byte[]> BestRunSeeds()
+    {
+        var ghost = new GhostTrack(new[] { "Body", "RearWheel", "FrontWheel", "Head" });
+        var pose = new float[12];
+        for (int i = 0; i < 80; i++)
+        {
+            for (int p = 0; p < 4; p++) { pose[p * 3] = i * 0.4f + p * 0.3f; pose[p * 3 + 1] = 1f + p * 0.2f; pose[p * 3 + 2] = (i * 7f + p) % 360f; }
+            ghost.Add(pose);
+        }
+        var run = new BestRun { level = 1, time = 31.4f, stars = 3, bike = 1, checkpoints = { (60f, 12.2f), (120f, 24.9f) }, ghost = ghost, replay = ReplaySeeds()[0] };
+        return new[] { run.ToBytes() };
+    }
 
     /// <summary>A schedule as the game writes it: the channel and two reminders.</summary>
     private static IReadOnlyList<byte[]> NotificationSeeds()

@@ -84,6 +84,10 @@ public static class GameplayScene
         RunClock.BuildTimer(hud.topBar.transform, new Vector2(0f, -120f));
         RunClock.BuildCountdown(canvas);
 
+        // The race against the level's best run: its ghost bike and the splits under the timer.
+        var race = run.AddComponent<GhostRace>();
+        race.splitLabel = UiKit.Label("GhostSplit", canvas, "", 64f, new Vector2(0f, -250f - below), new Vector2(700f, 84f), anchor: new Vector2(0.5f, 1f));
+
         var buttons = new ResultButtons
         {
             next = () => GameState.instance?.Next(),

@@ -6,32 +6,33 @@ namespace AirtimeRider.Game;
 /// <summary>
 /// Builds the settings pop-up, the same in the menu and in the ride: the sound and music bars (each a
 /// control of its own: click, drag, or focus and arrow keys), the haptics switch with its on and off
-/// pictures, when the ride's touch buttons show, a line that explains the drags, and the close button. The place right of the haptics switch
+/// pictures, when the ride's touch buttons show, the ghost switch, a line that explains the drags, and the close button. The place right of the haptics switch
 /// is kept for the controls page's button (<see cref="AddControlsButton"/>).
 /// </summary>
 public static class SettingsView
 {
     public const string PanelName = "SettingsPanel", CloseButton = "SettingsCloseButton";
     public const string SoundBar = "SoundBar", MusicBar = "MusicBar", HapticsButton = "HapticsButton";
-    public const string ControlsButton = "SettingsControlsButton", TouchButtons = "SettingsTouchButtons";
+    public const string ControlsButton = "SettingsControlsButton", TouchButtons = "SettingsTouchButtons", GhostsButton = "GhostsButton";
 
     /// <summary>Where the controls page's button goes inside the panel's content (bottom-left anchored, canvas units).</summary>
-    public static readonly Vector2 ControlsSlot = new(820f, 300f);
+    public static readonly Vector2 ControlsSlot = new(820f, 420f);
 
     /// <summary>The panel under <paramref name="parent"/>, inactive, closed by its ✕ through <paramref name="hub"/>.</summary>
     public static SettingsPanel Build(Transform parent, PopUpsScript hub)
     {
-        var (root, p) = PopUpPanels.Frame(parent, PanelName, "Settings", new Vector2(1100f, 780f), close: true);
+        var (root, p) = PopUpPanels.Frame(parent, PanelName, "Settings", new Vector2(1100f, 900f), close: true);
         p.root.anchoredPosition = new Vector2(0f, -30f); // clear of the menu's top banner
         p.closeButton!.gameObject.name = CloseButton;
         p.closeButton.onClick.AddListener(() => hub.SettingsPanelStatus(false));
         var panel = root.AddComponent<SettingsPanel>();
         var content = p.content.transform;
 
-        panel.soundFillBar = VolumeRow(content, panel, "Sound", SoundBar, "♪", 540f);
-        panel.musicFillBar = VolumeRow(content, panel, "Music", MusicBar, "♫", 420f);
-        HapticsRow(content, panel, 300f);
-        TouchRow(content, 180f);
+        panel.soundFillBar = VolumeRow(content, panel, "Sound", SoundBar, "♪", 660f);
+        panel.musicFillBar = VolumeRow(content, panel, "Music", MusicBar, "♫", 540f);
+        HapticsRow(content, panel, 420f);
+        TouchRow(content, 300f);
+        GhostsRow(content, 180f);
 
         var hint = UiKit.Label("SwipeHint", content, "Tip: drag up or down anywhere for sound, left or right for music.",
             30f, new Vector2(0f, 6f), new Vector2(960f, 44f), UiPalette.TextDark, bold: false, anchor: new Vector2(0.5f, 0f), outlined: false);
@@ -95,6 +96,24 @@ public static class SettingsView
     }
 
     /// <summary>The ride's on-screen buttons: each press steps auto → always → never (the setting the pause panel also shows).</summary>
+    /// <summary>The ghost switch: the see-through bike of the level's best run rides along, or not.</summary>
+    private static void GhostsRow(Transform parent, float y)
+    {
+        RowTitle(parent, "GhostsIcon", "◐", "GhostsLabel", "Ghost", y);
+        var button = UiKit.Button(GhostsButton, parent, "", new Vector2(520f, y), new Vector2(280f, 110f), ButtonStyle.Orange, new Vector2(0f, 0f));
+        button.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        var on = SwitchFace(button.transform, "GhostsOn", "ON", "#7CE04A", "#2F9E1A");
+        var off = SwitchFace(button.transform, "GhostsOff", "OFF", "#C9C2B8", "#8C857C");
+        void Show(bool value) { on.SetActive(value); off.SetActive(!value); }
+        Show(GhostRace.GhostsOn);
+        button.onClick.AddListener(() =>
+        {
+            GhostRace.GhostsOn = !GhostRace.GhostsOn;
+            Show(GhostRace.GhostsOn);
+            SoundManager.Play("button");
+        });
+    }
+
     private static void TouchRow(Transform parent, float y)
     {
         RowTitle(parent, "TouchIcon", "☝", "TouchLabel", "Touch", y);

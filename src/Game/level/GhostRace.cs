@@ -1,0 +1,226 @@
+using System.Globalization;
+using System.Numerics;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Game;
+
+/// <summary>
+/// Races the player against the best run of the level: a see-through bike and rider (a model with no
+/// physics at all, so it can never touch the player's bodies) rides the best run's ghost track from the
+/// start of the countdown; at each checkpoint and at the finish a split ("+1.2 s" behind, "−0.8 s"
+/// ahead) shows for a moment. Meanwhile it records this run's ghost track and checkpoint times, and at
+/// the finish a faster run (or the first) becomes the level's best run, replay included.
+/// Nothing of it runs while a replay plays. The preference <see cref="PrefKey"/> (1, the default, or 0)
+/// turns the ghost off; the best runs are kept either way.
+/// </summary>
+public sealed class GhostRace : Behaviour
+{
+    public const string PrefKey = "ghosts";
+    /// <summary>Seconds a split stays on screen.</summary>
+    public const float SplitSeconds = 2.5f;
+    /// <summary>The ghost rides this far behind the player's bike (away from the camera), metres.</summary>
+    public const float GhostDepth = 0.9f;
+    public const float GhostAlpha = 0.35f;
+
+    public Text? splitLabel;
+    public static GhostRace? instance;
+
+    [ResetOnBoot]
+    private static void ResetStatics() => instance = null;
+
+    public static bool GhostsOn
+    {
+        get => PlayerPrefs.GetInt(PrefKey, 1) == 1;
+        set => PlayerPrefs.SetInt(PrefKey, value ? 1 : 0);
+    }
+
+    public BestRun? best;
+    public GameObject? ghost;
+    /// <summary>This run: its checkpoint times and ghost track, and its time at the finish (once there).</summary>
+    public readonly List<(float X, float Time)> checkpoints = new();
+    public GhostTrack? track;
+    public float? finishTime;
+    public bool newBest;
+
+    private int level;
+    private float sceneStart;
+    private float? runStart;
+    private float nextSample;
+    private float splitHideAt = -1f;
+    private (Transform Node, int Part)[] ghostNodes = Array.Empty<(Transform, int)>();
+    private Transform?[] riddenParts = Array.Empty<Transform?>();
+    private Motorcycle_Controller? cachedBike;
+    private float[] pose = Array.Empty<float>();
+
+    /// <summary>The split shown when this run reaches a point <paramref name="best"/> reached earlier or later: positive is behind.</summary>
+    public static float Split(float now, float best) => now - best;
+
+    /// <summary>"+1.2 s" behind, "−0.8 s" ahead (a true minus sign), to a tenth.</summary>
+    public static string FormatSplit(float split)
+    {
+        float tenths = MathF.Round(split * 10f) / 10f;
+        return (tenths < 0f ? "\u2212" : "+") + MathF.Abs(tenths).ToString("0.0", CultureInfo.InvariantCulture) + " s";
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Start()
+    {
+        sceneStart = Time.time;
+        if (ReplaySession.Playing is not null) { enabled = false; return; }
+        level = LevelSelection.LevelSelect;
+        best = BestRuns.Load(level);
+        if (best is not null && GhostsOn && best.ghost.SampleCount > 0) ghost = BuildGhost(best);
+        if (splitLabel.Alive()) splitLabel!.gameObject.SetActive(false);
+    }
+
+    /// <summary>The see-through model of the best run's bike; its parts follow the ghost track.</summary>
+    private GameObject? BuildGhost(BestRun run)
+    {
+        var entry = BikeTable.All.FirstOrDefault(b => b.bikeNo == run.bike) ?? BikeTable.All[0];
+        var root = BikeRecipe.Model(entry);
+        root.name = "Ghost";
+        var nodes = new List<(Transform, int)>();
+        Transform? body = null;
+        foreach (var child in root.transform.Children.ToArray())
+        {
+            int part = Array.IndexOf(run.ghost.parts, child.name);
+            if (part >= 0) nodes.Add((child, part));
+            if (child.name == "Body") body = child;
+        }
+        // Pieces the track does not name (struts) ride with the frame.
+        foreach (var child in root.transform.Children.ToArray())
+            if (body is not null && child != body && Array.IndexOf(run.ghost.parts, child.name) < 0) child.SetParent(body, true);
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (r.material is null) continue;
+            var m = new Material(r.material) { name = r.material.name + "Ghost" };
+            var c = m.color;
+            m.color = new Color(Mathf.Lerp(c.r, 0.85f, 0.5f), Mathf.Lerp(c.g, 0.95f, 0.5f), Mathf.Lerp(c.b, 1f, 0.5f), GhostAlpha);
+            m.emission = new Color(0.10f, 0.16f, 0.22f);
+            r.material = m;
+            r.castShadows = false;
+        }
+        ghostNodes = nodes.ToArray();
+        PlaceGhost(0f);
+        return root;
+    }
+
+    private void PlaceGhost(float t)
+    {
+        foreach (var (node, part) in ghostNodes)
+        {
+            var (p, angle) = best!.ghost.Pose(part, t);
+            node.position = new Vector3(p.X, p.Y, GhostDepth);
+            node.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
+        }
+    }
+
+    protected override void Update()
+    {
+        float t = Time.time - sceneStart;
+        var state = GameState.instance;
+        if (runStart is null && state.Alive() && state!.isMissionStart) runStart = Time.time;
+        if (ghost.Alive())
+        {
+            // the switch may change on the pause panel's settings
+            if (ghost!.activeSelf != GhostsOn) ghost.SetActive(GhostsOn);
+            PlaceGhost(t);
+        }
+        Record(t);
+        if (finishTime is null && runStart is not null && state.Alive() && state!.isLevelSuccess) Finish(Time.time - runStart.Value);
+        if (splitHideAt >= 0f && Time.time >= splitHideAt && splitLabel.Alive())
+        {
+            splitLabel!.gameObject.SetActive(false);
+            splitHideAt = -1f;
+        }
+    }
+
+    /// <summary>Samples the ridden bike's parts into this run's ghost track.</summary>
+    private void Record(float t)
+    {
+        if (finishTime is not null) return;
+        var bike = Motorcycle_Controller.instance;
+        if (!bike.Alive()) return;
+        if (track is null)
+        {
+            // The parts the physics moves, by name: the model's other pieces ride with the frame.
+            var names = new List<string>();
+            foreach (var rb in bike!.GetComponentsInChildren<Rigidbody>(true))
+                if (!names.Contains(rb.gameObject.name)) names.Add(rb.gameObject.name);
+            track = new GhostTrack(names.Take(GhostTrack.MaxParts).ToArray());
+            pose = new float[track.parts.Length * 3];
+        }
+        if (cachedBike != bike)
+        {
+            cachedBike = bike;
+            riddenParts = track.parts.Select(n => FindPart(bike!.transform, n)).ToArray();
+        }
+        while (t >= nextSample)
+        {
+            for (int i = 0; i < riddenParts.Length; i++)
+            {
+                var p = riddenParts[i];
+                if (!p.Alive()) continue; // keeps the last pose of a part gone with its bike
+                var at = p!.position;
+                pose[i * 3] = at.X;
+                pose[i * 3 + 1] = at.Y;
+                pose[i * 3 + 2] = p.eulerAngles.Z;
+            }
+            track.Add(pose);
+            nextSample += GhostTrack.Interval;
+        }
+    }
+
+    private static Transform? FindPart(Transform root, string name)
+    {
+        if (root.name == name) return root;
+        foreach (var c in root.Children)
+            if (FindPart(c, name) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>A checkpoint at <paramref name="x"/> was passed: its time is noted and compared with the best run's.</summary>
+    public void OnCheckpoint(float x)
+    {
+        if (!enabled || runStart is null || finishTime is not null) return;
+        float now = Time.time - runStart.Value;
+        checkpoints.Add((x, now));
+        if (best?.TimeAt(x) is float then) ShowSplit(Split(now, then), "");
+    }
+
+    private void Finish(float time)
+    {
+        finishTime = time;
+        if (best is not null) ShowSplit(Split(time, best.time), "");
+        newBest = best is null || time < best.time;
+        if (!newBest || ReplaySession.Recording is not { } rec || track is null) return;
+        var run = new BestRun
+        {
+            level = level,
+            time = time,
+            stars = PointCounter.instance.Alive() ? PointCounter.instance!.starsCollected : 0,
+            bike = rec.bike,
+            checkpoints = new List<(float, float)>(checkpoints),
+            ghost = track,
+            replay = rec.ToBytes(),
+        };
+        if (BestRuns.Save(run)) Debug.Log($"Best run of level {level}: {time:0.00} s.");
+        if (best is null) return;
+        ShowSplit(Split(time, best.time), "  NEW BEST!");
+    }
+
+    private void ShowSplit(float split, string suffix)
+    {
+        if (!splitLabel.Alive() || !GhostsOn) return;
+        splitLabel!.text = FormatSplit(split) + suffix;
+        splitLabel.color = split <= 0f ? new Color(0.45f, 1f, 0.5f) : new Color(1f, 0.5f, 0.45f);
+        splitLabel.gameObject.SetActive(true);
+        splitHideAt = Time.time + SplitSeconds;
+    }
+}
