@@ -74,4 +74,12 @@ public sealed class OutsideFileTests
         if (path.StartsWith("/tmp/x/") && Directory.Exists("/tmp/x")) return;
         Assert.Equal(expected, OutsideFile.Describe(e, path));
     }
+
+    [Fact]
+    public void A_file_in_place_of_a_folder_is_named_as_such()
+    {
+        var file = Path.Combine(Folder(), "save");
+        File.WriteAllText(file, "");
+        Assert.Equal($"{file} is a file, not a folder", OutsideFile.Describe(new DirectoryNotFoundException(), Path.Combine(file, "sub", "a.tmp")));
+    }
 }

@@ -106,6 +106,7 @@ public static class OutsideFile
         string folder = Path.GetDirectoryName(path) is { Length: > 0 } d ? d : path;
         return e switch
         {
+            DirectoryNotFoundException or FileNotFoundException when FileInPath(folder) is string file => $"{file} is a file, not a folder",
             DirectoryNotFoundException or FileNotFoundException when !Directory.Exists(folder) => $"the folder {folder} does not exist",
             FileNotFoundException => $"{path} does not exist",
             UnauthorizedAccessException when Directory.Exists(path) => $"{path} is a folder, not a file",
@@ -117,6 +118,17 @@ public static class OutsideFile
             IOException { HResult: 13 or 1 } => $"no permission to write in {folder}",
             _ => e.Message.TrimEnd('.', ' '),
         };
+    }
+
+    /// <summary>The nearest existing part of <paramref name="folder"/> when it is a file; null otherwise.</summary>
+    private static string? FileInPath(string folder)
+    {
+        for (var p = folder; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (Directory.Exists(p)) return null;
+            if (File.Exists(p)) return p;
+        }
+        return null;
     }
 
     private static string Megabytes(long bytes) =>

@@ -37,7 +37,7 @@ public class AdsUnitModel
             error = "";
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
         {
             error = e.Message;
             return false;

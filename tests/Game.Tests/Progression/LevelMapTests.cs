@@ -229,4 +229,20 @@ public sealed class LevelMapTests
         Assert.Equal(900, MapLevels.From(new LevelFile { number = 2, coinsReward = 700, reward = 900 }).reward);
         Assert.Equal("Episode 02", MapLevels.From(new LevelFile { number = 2 }).title);
     }
+
+    [Fact]
+    public void A_level_whose_file_could_not_be_read_shows_on_the_map_but_offers_no_play()
+    {
+        var levels = MenuRig.TenLevels.Take(3).ToList();
+        levels[1] = MapLevels.Unavailable(2);
+        using var rig = new MenuRig(() => GameData.SaveLevelOpenPref(3), levels: levels);
+        rig.OpenMap();
+        var map = rig.LevelMap;
+
+        map.OnLevelBtn(2);
+        Assert.False(rig.Active(LevelMapScreen.PlayButtonName));
+        Assert.Contains("could not be loaded", map.levelDescriptionText!.text);
+        map.OnLevelBtn(3); // the level past it plays
+        Assert.True(rig.Active(LevelMapScreen.PlayButtonName));
+    }
 }

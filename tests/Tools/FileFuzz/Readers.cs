@@ -81,7 +81,8 @@ public static class Readers
             try { config.FetchAsync(TimeSpan.Zero).Wait(); }
             catch (AggregateException e) when (e.InnerException is RemoteConfigException) { } // its damaged path
             config.ActivateAsync().Wait();
-            config.GetValue("AdIds");
+            // The game reads its ad unit record out of the remote value.
+            AdsUnitModel.TryParse(config.GetValue("AdIds").StringValue, out _, out _);
         }),
         new("notification-schedule", NotificationSeeds, (bytes, folder) =>
         {

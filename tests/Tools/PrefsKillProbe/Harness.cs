@@ -17,6 +17,9 @@ internal sealed class Harness
     private int kills, torn, lost, backwards, damaged, acks, records;
     private readonly SortedDictionary<string, int> killedAt = new(StringComparer.Ordinal);
 
+    private readonly int levelCount = AirtimeRider.Game.LevelFileLoader.HighestNumber(
+        AirtimeRider.Game.LevelFileLoader.LoadFolder(AirtimeRider.Game.LevelFileLoader.DefaultFolder));
+
     public Harness(string selfPath) => self = selfPath;
 
     public int Run(int randomKills, bool firstLaunch, int seed, double maxSeconds)
@@ -142,8 +145,8 @@ internal sealed class Harness
         Debug.SetSinks(new ConsoleLogSink());
         if (log.Entries.Count > 0) { damaged++; Console.Error.WriteLine("  damaged store: " + string.Join(" | ", log.Lines)); }
         var digest = Digest.Of(store.Values);
-        // Killed before its first commit, a run must leave the folder as it found it.
-        bool known = digest == r.LastAck || digest == r.InFlight || (r.LastAck is null && r.InFlight is null && digest == before.Loaded);
+        // Killed before its first commit landed, a run must leave the folder as it found it.
+        bool known = digest == r.LastAck || digest == r.InFlight || (r.LastAck is null && digest == before.Loaded);
         if (!known)
         {
             // Either a group landed in part (torn) or an acknowledged commit is missing (lost).
@@ -157,7 +160,9 @@ internal sealed class Harness
             torn++;
             Console.Error.WriteLine("  the first-launch grant is torn: firstOpened is set without all of its values");
         }
-        var now = new State { LevelOpen = store.GetInt("levelOpen", 1), FirstOpened = first, Loaded = digest };
+        // The map lowers an open-level count past the last level to the number of levels (completing
+        // the last level counts one past it), so the count is compared up to that number.
+        var now = new State { LevelOpen = Math.Min(store.GetInt("levelOpen", 1), levelCount), FirstOpened = first, Loaded = digest };
         if (now.LevelOpen < before.LevelOpen || now.FirstOpened < before.FirstOpened)
         {
             backwards++;

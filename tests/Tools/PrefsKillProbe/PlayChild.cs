@@ -42,15 +42,18 @@ internal static class PlayChild
         var records = new Dictionary<string, string>();
 
         string moment = "";
+        int adFrames = 0;
         void Frames(int n)
         {
             for (int i = 0; i < n; i++)
             {
                 host.Step();
                 string now = Moment(ads);
-                if (ads.FullScreenAd is { } ad)
+                // A full-screen ad stays up a while, as a player watches it, then pays its reward or not.
+                if (ads.FullScreenAd is { } ad && ++adFrames > 10 + rng.Next(150))
                 {
-                    if (rng.Next(2) == 0) ads.EarnReward(ad); // a reward, banked by the game from its next frame
+                    adFrames = 0;
+                    if (rng.Next(3) > 0) ads.EarnReward(ad); // a reward, banked by the game from its next frame
                     ads.Close(ad);
                 }
                 if (now != moment)
@@ -63,24 +66,52 @@ internal static class PlayChild
             }
         }
 
-        GameScenes.EnsureAppObjects();
-        host.LoadScene(GameScenes.MainMenu);
         output.WriteLine("ready");
         output.Flush();
+        if (firstLaunchOnly)
+        {
+            // A first launch as the player has it: the splash (its wait cut short), then the menu.
+            LaunchOptions.skipSplash = true;
+            host.LoadScene(GameScenes.Splash);
+            for (int i = 0; i < 3000 && SceneManager.GetActiveScene().name != GameScenes.MainMenu; i++) Frames(1);
+            Frames(30);
+            return 0;
+        }
+        // The app objects the splash would make, with the ads started as it starts them.
+        if (GameScenes.EnsureAppObjects()) AdsManagerWrapper.Instance?.initialize(true);
+        host.LoadScene(GameScenes.MainMenu);
         Frames(30);
-        if (firstLaunchOnly) return 0;
 
         while (true)
         {
             // the menu, where rewards land on the balances
             Frames(rng.Next(5, 60));
             if (rng.Next(3) == 0) new GameObject("Reward").AddComponent<StoreManager>().AddCoin(rng.Next(1, 500));
+            // a rewarded video watched from the menu: its 100 coins land when the network reports the reward
+            if (rng.Next(2) == 0 && AdsManagerWrapper.Instance is { } facade && facade.IsRewardedVideoAvailable())
+            {
+                facade.ShowRewardedVideo(facade.giveReward);
+                Frames(rng.Next(20, 300));
+            }
             // a ride on an open level with the autopilot, to its end or cut short
             LevelSelection.LevelSelect = rng.Next(1, Math.Max(1, GameData.LoadLevelOpenPrefs()) + 1);
             SceneManager.LoadScene(GameplayScene.DemoName);
             Frames(rng.Next(200, 4000));
+            // at the level's end: the double-reward video now and then, then the next level or home
+            if (Moment(ads) == "level-end")
+            {
+                if (rng.Next(2) == 0 && Click(host, "DoubleRewardButton")) Frames(rng.Next(50, 400));
+                if (rng.Next(2) == 0 && Click(host, "NextButton")) Frames(rng.Next(100, 1500));
+            }
             SceneManager.LoadScene(GameScenes.MainMenu);
         }
+    }
+
+    private static bool Click(HeadlessHost host, string name)
+    {
+        if (GameObject.Find(name) is not { activeInHierarchy: true }) return false;
+        host.Click(name);
+        return true;
     }
 
     /// <summary>Where the game is: the menu, a ride, a level's end panels, or an ad with its reward.</summary>
