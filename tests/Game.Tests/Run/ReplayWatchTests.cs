@@ -25,6 +25,9 @@ public sealed class ReplayWatchTests
         using var host = HeadlessHost.Boot(GameScenes.BuildList(), null, GameScenes.Assembly);
         var (hash, _) = Finish(host);
         host.Step(300); // the success panel opens and counts its coins
+        var watch = GameObject.Find("WatchReplayButton");
+        Assert.True(watch is not null && watch.activeInHierarchy, "the panel shows Watch replay");
+        Assert.True(GameObject.Find("SaveReplayButton")?.activeInHierarchy ?? false, "the panel shows Save replay");
 
         Assert.True(ReplaySession.WatchLastRun());
         host.Step(1);

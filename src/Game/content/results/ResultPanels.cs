@@ -229,15 +229,15 @@ public static class ResultPanels
         foreach (var b in list) b.SetActive(false);
         cont.gameObject.SetActive(false);
 
-        // Above the board, left: watch the run again or keep it.
+        // Right of the board, above the corner banner: watch the run again or keep it.
         if (actions.watchReplay is not null)
         {
-            var watch = UiKit.Button("WatchReplayButton", shell.root.transform, "▶ WATCH REPLAY", new Vector2(-760f, 470f), new Vector2(420f, 96f), ButtonStyle.Blue);
+            var watch = UiKit.Button("WatchReplayButton", shell.root.transform, "▶ WATCH REPLAY", new Vector2(652f, 300f), new Vector2(440f, 100f), ButtonStyle.Blue);
             watch.onClick.AddListener(() => Run(actions.watchReplay, "Watch replay"));
         }
         if (actions.saveReplay is not null)
         {
-            var save = UiKit.Button("SaveReplayButton", shell.root.transform, "SAVE REPLAY", new Vector2(-320f, 470f), new Vector2(380f, 96f), ButtonStyle.Purple);
+            var save = UiKit.Button("SaveReplayButton", shell.root.transform, "SAVE REPLAY", new Vector2(652f, 180f), new Vector2(440f, 100f), ButtonStyle.Purple);
             var label = save.GetComponentInChildren<Text>();
             save.onClick.AddListener(() =>
             {
