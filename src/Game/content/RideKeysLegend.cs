@@ -22,6 +22,13 @@ public sealed class RideKeysLegend : Behaviour
             if (lines[i].Alive()) lines[i].text = text[i];
     }
 
+    /// <summary>The ride's keys on one line, the first key of each action: "↑ gas   ↓ brake   ← → lean   Space jump   Shift boost" by default.</summary>
+    public static string OneLine() =>
+        $"{First(RideAction.Accelerate)} gas   {First(RideAction.Brake)} brake   {First(RideAction.LeanBack)} {First(RideAction.LeanForward)} lean   "
+        + $"{First(RideAction.Jump)} jump   {First(RideAction.Boost)} boost";
+
+    private static string First(RideAction a) => RideControls.Mapping.Keys(a).Select(Short).FirstOrDefault() ?? "—";
+
     private static string Keys(RideAction a)
     {
         var names = RideControls.Mapping.Keys(a).Select(Short).ToList();

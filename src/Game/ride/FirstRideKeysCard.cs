@@ -5,6 +5,8 @@ namespace AirtimeRider.Game;
 /// <summary>
 /// The keys card before a player's first ride: shown while the preference "keysShown" is 0, and gone
 /// (with the preference set) a few seconds after the first run gets going, so it shows once per save.
+/// The welcome panel of a new player lists the keys too and sets the same preference, so a player
+/// who rode from it does not get the keys twice.
 /// </summary>
 public sealed class FirstRideKeysCard : Behaviour
 {
@@ -12,6 +14,9 @@ public sealed class FirstRideKeysCard : Behaviour
     /// <summary>Seconds of riding the card stays after the start.</summary>
     public float staysSeconds = 4f;
     private float ridden;
+
+    /// <summary>The player has seen the keys: the card does not show.</summary>
+    public static void MarkSeen() => PlayerPrefs.SetInt(ShownKey, 1);
 
     protected override void Start()
     {
@@ -30,7 +35,7 @@ public sealed class FirstRideKeysCard : Behaviour
         if (!state.Alive() || !state!.isMissionStart) return;
         ridden += Time.deltaTime;
         if (ridden < staysSeconds) return;
-        PlayerPrefs.SetInt(ShownKey, 1);
+        MarkSeen();
         gameObject.SetActive(false);
     }
 }

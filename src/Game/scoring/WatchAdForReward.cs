@@ -44,6 +44,11 @@ public sealed class WatchAdForReward : Behaviour
     /// its next end banks what it has earned.
     /// </summary>
     public WatchAdForReward? otherOffer;
+    /// <summary>
+    /// The offer shown once this one closes without a revive (the failed panel shows its revive, then
+    /// its doubling): one offer at a time, each counting down only while it is the one shown.
+    /// </summary>
+    public WatchAdForReward? nextOffer;
 
     /// <summary>The ring turns these colours as 4 and 2 seconds are reached.</summary>
     public Color ringStartColor = Color.white, ringWarningColor = new(0.92f, 0.16f, 0.14f, 1f);
@@ -232,6 +237,16 @@ public sealed class WatchAdForReward : Behaviour
             run.levelEndAdCalled = true;
         }
         gameObject.SetActive(false);
+        if (!videoShowing) ShowNextOffer(); // else the video's end decides: a revive shows nothing more
+    }
+
+    /// <summary>Shows <see cref="nextOffer"/> once, unless the ride was revived.</summary>
+    private void ShowNextOffer()
+    {
+        if (revived || !closed || nextOffer is null || !nextOffer.Alive()) return;
+        var next = nextOffer;
+        if (next.gameObject.activeSelf) return;
+        next.gameObject.SetActive(true);
     }
 
     public void MakeObjectsDeActivation()
@@ -297,7 +312,11 @@ public sealed class WatchAdForReward : Behaviour
         ForgetVideo();
         if (rewardOnItsWay || !videoShowing) return;
         videoShowing = false;
-        if (isReviveVideo) otherOffer?.Settle(); // no revive: a held banking goes ahead
+        if (isReviveVideo)
+        {
+            otherOffer?.Settle(); // no revive: a held banking goes ahead
+            ShowNextOffer();
+        }
         else Settle();
     }
 

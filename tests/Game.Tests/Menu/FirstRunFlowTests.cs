@@ -26,6 +26,8 @@ public sealed class FirstRunFlowTests
             "the first-run panel never loaded the ride");
         Assert.Equal(1, LevelSelection.LevelSelect);
         Assert.True(host.StepUntil(() => GameState.instance.Alive() && GameState.instance!.isMissionStart, 8f), "the countdown never started the run");
+        // the welcome panel listed the keys: no keys card repeats them before this first ride
+        Assert.DoesNotContain(host.Runtime.AllObjects(), g => g.name == "FirstRideKeys" && g.activeInHierarchy);
         var rider = new ScriptedRider(host, LevelFileLoader.Shipped[0]);
         Assert.True(rider.Ride(90f), $"level 1 was not finished ({rider.crashes} crash(es), furthest x {rider.furthestX:0.0})");
         host.Input.ReleaseAll();

@@ -172,8 +172,8 @@ public sealed class LevelEndOfferTests
         rig.Host.StepSeconds(1.2f);
         rig.ReviveOffer.OnReviveButton();
         var video = rig.ShownVideo!;
-        rig.Host.StepSeconds(6f); // the double offer's countdown ends while the revive video plays
-        Assert.True(rig.DoubleOffer.IsClosed);
+        rig.Host.StepSeconds(6f); // the revive offer closes while its video plays; the doubling is not shown meanwhile
+        Assert.False(rig.DoubleOffer.gameObject.activeSelf);
         Assert.Empty(rig.Run.bankings);
 
         rig.Ads.Network.EarnReward(video);
@@ -187,9 +187,10 @@ public sealed class LevelEndOfferTests
         rig.Host.StepSeconds(10f);
         Assert.Empty(rig.Run.bankings);
 
-        rig.OpenPanel(); // the revived ride fails again
+        rig.OpenPanel(); // the revived ride fails again: the revive, then the doubling
         Assert.All(rig.Failed.gameStateButtons, b => Assert.False(b.activeSelf));
-        rig.Host.StepSeconds(6f);
+        Assert.False(rig.DoubleOffer.gameObject.activeSelf);
+        rig.Host.StepSeconds(12f);
         Assert.Equal(new[] { 554 }, rig.Run.bankings);
         Assert.Equal(1, rig.Run.revives);
     }
@@ -203,7 +204,9 @@ public sealed class LevelEndOfferTests
         rig.ReviveOffer.OnReviveButton();
         rig.Host.StepSeconds(6f);
         Assert.Empty(rig.Run.bankings); // held while the revive video is on screen
-        rig.Ads.Network.Close(rig.ShownVideo!);
+        rig.Ads.Network.Close(rig.ShownVideo!); // no revive: the doubling is offered next
+        rig.Host.Step(2);
+        Assert.True(rig.DoubleOffer.gameObject.activeSelf);
         rig.Host.StepSeconds(8f);
         Assert.Equal(0, rig.Run.revives);
         Assert.True(rig.ReviveOffer.IsClosed);
@@ -243,10 +246,42 @@ public sealed class LevelEndOfferTests
         rig.Run.totalAirTime = 0f;
         rig.Run.frontFlips = rig.Run.backFlips = 0;
         rig.OpenPanel();
+        Assert.True(rig.ReviveOffer.gameObject.activeSelf); // the revive is still offered
+        rig.Host.StepSeconds(5.5f); // refused: the doubling closes before it is seen
+        Assert.True(rig.ReviveOffer.IsClosed);
         Assert.True(rig.DoubleOffer.IsClosed);
         Assert.False(rig.DoubleOffer.gameObject.activeSelf);
-        Assert.Empty(rig.Ads.Network.Shown.Where(a => a.Format == AdFormat.Rewarded));
-        Assert.True(rig.ReviveOffer.gameObject.activeSelf); // the revive is still offered
+        Assert.DoesNotContain(rig.Ads.Network.Shown, a => a.Format == AdFormat.Rewarded);
+    }
+
+    [Fact]
+    public void The_failed_panel_shows_the_revive_then_the_doubling_and_only_the_shown_offer_counts_down()
+    {
+        using var rig = new ResultsRig(succeeded: false);
+        rig.OpenPanel();
+        var revive = rig.ReviveOffer;
+        var doubling = rig.DoubleOffer;
+        int bothShown = 0;
+        for (int frame = 0; frame < 300 && !revive.IsClosed; frame++)
+        {
+            if (revive.gameObject.activeInHierarchy && doubling.gameObject.activeInHierarchy) bothShown++;
+            rig.Host.Step();
+        }
+        Assert.True(revive.IsClosed); // timed out
+        Assert.Equal(0, bothShown);
+        Assert.Empty(rig.Run.bankings);
+
+        // The doubling now counts its own five seconds from the start.
+        Assert.True(doubling.gameObject.activeInHierarchy);
+        Assert.False(revive.gameObject.activeInHierarchy);
+        rig.Host.Step(2);
+        Assert.Equal("5", doubling.countDownText!.text);
+        Assert.True(doubling.countFillImage!.fillAmount > 0.95f);
+        rig.Host.StepSeconds(3f);
+        Assert.False(doubling.IsClosed);
+        rig.Host.StepSeconds(3f);
+        Assert.True(doubling.IsClosed);
+        Assert.Equal(new[] { 554 }, rig.Run.bankings);
     }
 
     [Fact]

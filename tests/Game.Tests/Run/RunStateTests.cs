@@ -191,6 +191,21 @@ public sealed class RunStateTests
     }
 
     [Fact]
+    public void The_failed_panels_rectangle_banner_leaves_the_screen_when_a_revive_resumes_the_ride()
+    {
+        using var rig = new RunRig(quietAds: true);
+        rig.Go();
+        for (int i = 0; i < 5; i++) rig.Progress.DeathOccur();
+        bool RectOnScreen() => rig.Ads.BannersOnScreen.Any(b => AdsSetup.RectBannerIds.Contains(b.AdUnitId));
+        Assert.True(rig.Host.StepUntil(RectOnScreen, 6f), "the failed panel showed no rectangle banner");
+
+        rig.State.Revive();
+        rig.Host.Step(2);
+        Assert.False(rig.Hud.gameOverDialogue!.activeSelf);
+        Assert.False(RectOnScreen());
+    }
+
+    [Fact]
     public void Failing_level_3_without_bike_2_gives_bike_4_once()
     {
         using var rig = new RunRig(3);

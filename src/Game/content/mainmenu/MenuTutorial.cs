@@ -94,7 +94,7 @@ public static class MenuTutorial
         text.rectTransform.anchorMax = new Vector2(1f, 1f);
         text.rectTransform.sizeDelta = new Vector2(0f, 230f);
         text.wrap = true;
-        var keys = UiKit.Label("Keys", content, "↑ gas   ↓ brake   ← → lean   Space jump   Shift boost", 40f, new Vector2(0f, 210f),
+        var keys = UiKit.Label("Keys", content, RideKeysLegend.OneLine(), 40f, new Vector2(0f, 210f),
             new Vector2(1000f, 60f), UiPalette.RibbonBottom, anchor: new Vector2(0.5f, 0f), outlined: false);
         keys.bestFit = true;
 
@@ -104,6 +104,7 @@ public static class MenuTutorial
         play.onClick.AddListener(() =>
         {
             first.playButton();
+            FirstRideKeysCard.MarkSeen(); // the keys were on this panel: no keys card before this first ride
             root.SetActive(false);
             if (menu.Alive()) menu.SwitchScene(GameScenes.Gameplay);
         });

@@ -43,20 +43,22 @@ public static class ResultPanels
         var panel = shell.root.gameObject.AddComponent<GameOverPanel>();
         Breakdown(shell, panel, withLevelReward: false);
 
-        var revive = OfferCards.Revive(shell.right.transform, new Vector2(0f, 218f), new Vector2(510f, 300f));
-        var offer = OfferCards.Double(shell.right.transform, new Vector2(0f, -102f), new Vector2(510f, 320f), out var first, out var doubled);
+        // One offer at a time, in the same place: the revive first, then (unless it revived the ride) the doubling.
+        var revive = OfferCards.Revive(shell.right.transform, new Vector2(0f, 40f), new Vector2(510f, 360f));
+        var offer = OfferCards.Double(shell.right.transform, new Vector2(0f, 40f), new Vector2(510f, 440f), out var first, out var doubled);
         panel.firstEarnedCointText2 = first;
         panel.doubleRewardCoinText = doubled;
-        var total = TotalCard(shell.right.transform, new Vector2(0f, -102f), new Vector2(510f, 320f), panel);
+        var total = TotalCard(shell.right.transform, new Vector2(0f, 40f), new Vector2(510f, 440f), panel);
         Finish(shell, panel, offer, total, buttons, canvas, withNext: false);
+        offer.gameObject.SetActive(false);
         revive.ActivateObjects = Array.Empty<GameObject>();
         revive.otherOffer = offer;
+        revive.nextOffer = offer;
         offer.otherOffer = revive;
         panel.reviveRewardBox = revive.gameObject;
-        // After a revive the next failure shows this panel again: its double-reward offer opens anew.
+        // After a revive the next failure shows this panel again: the revive opens anew (the panel shows its box), then the doubling.
         var reset = panel.gameObject.AddComponent<PanelReset>();
-        reset.showOnHide = new[] { offer.gameObject };
-        reset.hideOnHide = panel.gameStateButtons.Append(panel.continueButton!).Append(total.gameObject).ToArray();
+        reset.hideOnHide = panel.gameStateButtons.Append(panel.continueButton!).Append(total.gameObject).Append(offer.gameObject).ToArray();
         return panel;
     }
 
