@@ -54,8 +54,11 @@ public class MainMenuParallexCamera : Behaviour
     /// <summary>The move beyond which a touch is a swipe: 15 % of the screen height, in whole pixels.</summary>
     public static float DragDistanceFor(float screenHeight) => (int)screenHeight * 15 / 100;
 
-    /// <summary>True while pointer events reach the 3D scene (a swipe turns them off until the next small move).</summary>
-    public bool SceneEventsOn => !MainMenuCamera.Alive() || MainMenuCamera!.eventMask != 0;
+    /// <summary>
+    /// True while pointer events reach the 3D scene: a swipe turns them off until the next small move, and
+    /// an open pop-up over the town keeps them off.
+    /// </summary>
+    public bool SceneEventsOn => (!MainMenuCamera.Alive() || MainMenuCamera!.eventMask != 0) && !PopUpOverTown();
 
     protected override void Update()
     {
@@ -72,6 +75,14 @@ public class MainMenuParallexCamera : Behaviour
     /// <summary>One finger: the left mouse button held. Positions are pixels from the bottom-left.</summary>
     private void TouchStep()
     {
+        if (PopUpOverTown())
+        {
+            // The pointer belongs to the pop-up (the settings read drags anywhere): no turn, and a swipe
+            // cut short ends here so the buildings take taps again once the pop-up closes.
+            if (touching) SetSceneEvents(true);
+            touching = false;
+            return;
+        }
         if (!Input.GetMouseButton(0))
         {
             // The finger lifted: the swipe's own release has been routed while the buildings were off
@@ -105,6 +116,12 @@ public class MainMenuParallexCamera : Behaviour
             vertical = 0f;
         }
     }
+
+    /// <summary>Whether a pop-up covers the town: one of the hub's, the multiplayer panel or the first-run panel.</summary>
+    private bool PopUpOverTown() =>
+        (PopUpsScript.instance.Alive() && PopUpsScript.instance!.AnyOpen)
+        || (MultiplayerPanel.Alive() && MultiplayerPanel!.activeInHierarchy)
+        || DirectGoToGamplayTutorial.IsShowing;
 
     private void SetSceneEvents(bool on)
     {

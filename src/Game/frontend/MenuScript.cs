@@ -254,7 +254,7 @@ public class MenuScript : Behaviour
         // level that is locked again.
         global::AirtimeRider.Game.LevelSelection.ForgetProgress();
         PlayerSelection.SelectCount = 0;
-        GameData.SetTutorialSetpCount(1);
+        TutorialManager.ForgetProgress();
         // The screens on show still hold the old balances and pins: start the menu again as a first launch.
         switchToScreen = "mainMenu";
         SceneManager.LoadScene(SceneManager.GetActiveScene().buildIndex);

@@ -38,6 +38,18 @@ public class PopUpsScript : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>
+    /// True while any of the hub's pop-ups is open. The menu's town camera reads no drags and takes no
+    /// building taps meanwhile: the settings' swipe steps use drags anywhere on the screen.
+    /// </summary>
+    public bool AnyOpen =>
+        IsOpen(settingsPanel) || IsOpen(comingSoonPanel) || IsOpen(quitPanel) || IsOpen(creditsScreen)
+        || IsOpen(levelEndCredits) || IsOpen(levelRewardPanel) || IsOpen(collectRewardPanel)
+        || IsOpen(dailyRewardPanel) || IsOpen(BikeUnlockCard) || IsOpen(confirmLocalPurchasePanel)
+        || IsOpen(notEnoughAmoutPanel) || IsOpen(watchVideoPanel) || IsOpen(messagePanel) || IsOpen(controlsPanel);
+
+    private static bool IsOpen(GameObject? panel) => panel.Alive() && panel!.activeInHierarchy;
+
     public void SettingsPanelStatus(bool status) => Open(settingsPanel, nameof(settingsPanel), status);
     public void ControlsPanelStatus(bool status) => Open(controlsPanel, nameof(controlsPanel), status);
 

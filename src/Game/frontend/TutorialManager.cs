@@ -9,7 +9,8 @@ namespace AirtimeRider.Game;
 /// (the button's first child); pressing it ends the step and opens the next. After the last step the
 /// tutorial is complete and <see cref="postTutorialButton"/> is highlighted until it is pressed.
 /// The step counter lives in memory only (<see cref="GameData.GetTutorialSetpCount"/>), so a tutorial
-/// interrupted by quitting starts again at step 1 on the next launch.
+/// interrupted by quitting starts again at step 1 on the next launch (and after a progress reset, see
+/// <see cref="ForgetProgress"/>).
 /// </summary>
 /// <remarks>
 /// While it runs, every other button on screen is locked and the spend confirmation cannot be refused;
@@ -37,6 +38,13 @@ public class TutorialManager : Behaviour
 
     [ResetOnBoot]
     private static void ResetStatics() => instance = null;
+
+    /// <summary>
+    /// Forgets the app run's tutorial state, as a fresh start does (a progress reset): the counter goes
+    /// back to step 1, so a new player's tutorial later in the same run starts at its first step. The
+    /// flags live in the preferences; the manager and the first-run panel come again with the menu scene.
+    /// </summary>
+    public static void ForgetProgress() => GameData.SetTutorialSetpCount(1);
 
     protected override void Awake()
     {

@@ -201,4 +201,51 @@ public sealed class MenuCameraTests
         Assert.True(parts.overlay.activeSelf);
         Assert.Same(parts.town.camera, Camera.main);
     }
+
+    public static TheoryData<string> PopUpsOverTheTown => new() { "settings", "credits", "dailyGift", "multiplayer" };
+
+    private static void SetPopUp(MainMenuParts parts, string which, bool open)
+    {
+        var hub = PopUpsScript.instance!;
+        switch (which)
+        {
+            case "settings": hub.SettingsPanelStatus(open); break;
+            case "credits": hub.CreditsScreenStatus(open); break;
+            case "dailyGift": hub.DailyRewardPanelStatus(open); break;
+            case "multiplayer": parts.multiplayerPanel.SetActive(open); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PopUpsOverTheTown))]
+    public void While_a_pop_up_is_open_drags_neither_turn_the_town_nor_tap_buildings(string which)
+    {
+        using var host = MenuFlowRig.BootMenu();
+        host.Step(2);
+        var parts = MainMenuScene.Last!;
+        var cam = parts.town.cameraController;
+        cam.xAxis = 14f;
+        if (which == "settings") host.Click(MainMenuScene.SettingsButton); // as a player opens it
+        else SetPopUp(parts, which, true);
+        host.Step();
+        Assert.False(host.FindUi(MainMenuScene.GarageHotspot).GetComponent<Image>()!.raycastTarget);
+
+        // a long drag across the screen: the settings would read it as swipe steps, the town must not
+        host.Input.MousePosition = new Vector2(150, 900);
+        host.Step();
+        host.Hold(KeyCode.Mouse0);
+        host.Step();
+        for (int i = 1; i <= 4; i++) { host.Input.MousePosition = new Vector2(150 + 120 * i, 900 - 60 * i); host.Step(); }
+        host.Release(KeyCode.Mouse0);
+        host.StepSeconds(0.6f);
+        Assert.Equal(0f, cam.horizontal);
+        Assert.Equal(0f, cam.vertical);
+        Assert.Equal(14f, cam.xAxis, 3);
+        Assert.False(parts.garage.root.activeSelf);
+
+        SetPopUp(parts, which, false);
+        host.Step();
+        host.Click(MainMenuScene.GarageHotspot); // closed again: the buildings take taps
+        Assert.True(host.StepUntil(() => parts.garage.root.activeSelf, 1f), "no tap after the pop-up closed");
+    }
 }

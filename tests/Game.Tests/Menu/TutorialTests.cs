@@ -138,6 +138,34 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void After_a_progress_reset_the_tutorial_and_the_first_run_panel_start_as_on_a_first_launch()
+    {
+        using var host = MenuFlowRig.BootMenu(FlaggedPlayer, switchTo: "map");
+        host.Step(2);
+        host.Click(GarageScreen.BuyButton);
+        host.Click(PopUpPanels.ConfirmYes);
+        Assert.True(GameData.GetTutotrialCompletion());
+        Assert.Equal(3, GameData.GetTutorialSetpCount());
+
+        host.Tap(KeyCode.R);
+        host.Step();
+        host.Click(MainMenuScene.ResetYes);
+        host.Step(3);
+        Assert.Equal(1, GameData.GetTutorialSetpCount());
+        Assert.True(host.FindUi(MenuTutorial.FirstRunPanelName).activeInHierarchy);
+
+        // the new player's tutorial of this same app run starts at its first step, not completed at once
+        var t = TutorialManager.instance!;
+        t.StartTheTutorialFirstTime();
+        host.Step();
+        Assert.True(t.IsRunning);
+        Assert.False(GameData.GetTutotrialCompletion());
+        Assert.True(Lit(t.buttons[0]));
+        Assert.False(RefuseButton().interactable);
+        Assert.Equal(2, Count(host, "tUTORIAL COMPLETED")); // only the first tutorial's two
+    }
+
+    [Fact]
     public void A_confirmation_closed_without_yes_hands_back_to_the_buy_step()
     {
         using var host = MenuFlowRig.BootMenu(FlaggedPlayer);
