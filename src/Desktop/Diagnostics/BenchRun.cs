@@ -34,6 +34,7 @@ internal sealed class BenchRun(DesktopOptions options)
     {
         var m = f.Mean();
         var inv = CultureInfo.InvariantCulture;
+        var (allocating, most) = f.Allocating();
         double p50 = f.Percentile(0.50), p95 = f.Percentile(0.95), p99 = f.Percentile(0.99), max = f.Percentile(1.0);
         return string.Create(inv, $"""
             bench: {scene} level {level}, {width}×{height}, {f.Count} frames in {seconds:0.00} s
@@ -41,6 +42,7 @@ internal sealed class BenchRun(DesktopOptions options)
             frame ms: median {p50:0.00}, p95 {p95:0.00}, p99 {p99:0.00}, max {max:0.00}
             split (mean ms): engine {m.EngineMs:0.00}, 3D {m.SceneMs:0.00}, UI {m.UiMs:0.00}, present {m.PresentMs:0.00}
             per frame: {m.Meshes} mesh draws, {m.MeshVertices} 3D vertices, {m.UiVertices} UI vertices, {m.AllocatedBytes} B allocated on the main thread
+            allocating frames: {allocating} of {f.Count} (the most {most} B)
             """);
     }
 }

@@ -64,6 +64,23 @@ internal sealed class FrameMonitor
         return m;
     }
 
+    /// <summary>
+    /// How many kept frames allocated anything, and the most one did: a mean of a few bytes may be
+    /// one log line or a changing text, not a steady cost per frame.
+    /// </summary>
+    public (int Frames, long Most) Allocating()
+    {
+        int frames = 0;
+        long most = 0;
+        for (int i = 0; i < count; i++)
+        {
+            long b = ring[i].AllocatedBytes;
+            if (b > 0) frames++;
+            most = Math.Max(most, b);
+        }
+        return (frames, most);
+    }
+
     /// <summary>The frame time (ms) below which <paramref name="fraction"/> of the kept frames fall.</summary>
     public double Percentile(double fraction)
     {

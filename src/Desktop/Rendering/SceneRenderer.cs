@@ -142,8 +142,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int CollectLights()
     {
         int n = 0;
-        foreach (var l in Light.allLights)
+        var all = Light.allLights;
+        for (int i = 0; i < all.Count; i++)   // foreach over the interface would box an enumerator each frame
         {
+            var l = all[i];
             if (n == LitShader.MaxLights) break;
             if (!l.isActiveAndEnabled || l.intensity <= 0f) continue;
             lights[n++] = (Vector3.Normalize(l.transform.forward), ToVec(l.color) * l.intensity);

@@ -20,6 +20,7 @@ internal static class UiDrawer
 {
     private static Fonts? fonts;
     private static readonly GpuTextureCache textures = new();
+    private static readonly OutlineAtlas outlines = new();
     private static readonly List<UiElement> elements = new();
     private static readonly HashSet<Graphic> failed = new(ReferenceEqualityComparer.Instance);
     private static ERect? scissor;
@@ -45,7 +46,12 @@ internal static class UiDrawer
             TextMeasure.Current = new FontTextMeasurer(fonts);
         }
         // New glyphs change widths: hand the measurer over again so cached layouts redo themselves.
-        if (fonts.Refresh()) TextMeasure.Current = TextMeasure.Current;
+        if (fonts.Refresh())
+        {
+            TextMeasure.Current = TextMeasure.Current;
+            outlines.Clear();
+        }
+        outlines.Update();
         VerticesDrawn = 0;
         UiGraph.Collect(new Vector2(screenWidth, screenHeight), elements);
         if (elements.Count == 0) return;
@@ -100,6 +106,7 @@ internal static class UiDrawer
     /// <summary>Frees the font atlases (before the window closes).</summary>
     public static void Unload()
     {
+        outlines.Dispose();
         fonts?.Dispose();
         fonts = null;
         textures.Dispose();
@@ -550,11 +557,10 @@ internal static class UiDrawer
             var at = f.Screen(f.Local(new Vector2(x, yTop)));
             if (text.shadowOffset != Vector2.Zero && shadow.a > 0f)
                 Line(font, line, at + Rotate(f, new Vector2(text.shadowOffset.X, -text.shadowOffset.Y) * f.unit), px, spacing, f, shadow);
-            if (ow > 0.2f && outline.a > 0f)
+            if (ow > 0.2f && outline.a > 0f && !BakedOutline(font, line, at, px, spacing, f, outline, ow))
             {
-                // Copies around the glyphs; a thick outline needs more of them (and an inner ring) to
-                // stay round. Every copy costs a quad per glyph, so no more than the width needs: the
-                // widest dip between copies stays under half a pixel for outlines up to about 14 px.
+                // Until the line's glyphs are in the outline atlas (the next frame): copies around
+                // the glyphs; a thick outline needs more of them (and an inner ring) to stay round.
                 int n = ow < 2.5f ? 6 : ow < 5f ? 8 : 12;
                 for (int k = 0; k < n; k++)
                 {
@@ -572,11 +578,66 @@ internal static class UiDrawer
         }
     }
 
-    private static void Line(Font font, string line, Vector2 at, float px, float spacing, in Frame f, EColor c)
+    /// <summary>A line's outline from the outline atlas, one quad per glyph; false while its glyphs are not baked yet.</summary>
+    private static bool BakedOutline(Font font, string line, Vector2 at, float px, float spacing, in Frame f, EColor c, float width)
     {
-        VerticesDrawn += 4 * line.Length;
-        if (f.rotated) Raylib.DrawTextPro(font, line, at, Vector2.Zero, f.angleDegrees, px, spacing, Rl(c));
-        else Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), px, spacing, Rl(c));
+        if (line.Length > 256) return false;
+        Span<OutlineAtlas.Cell> cells = stackalloc OutlineAtlas.Cell[line.Length];
+        if (!outlines.TryCells(font, line, width * font.BaseSize / px, cells, out var sheet)) return false;
+        Glyphs(font, line, at, px, spacing, f, c, sheet, cells);
+        return true;
+    }
+
+    private static void Line(Font font, string line, Vector2 at, float px, float spacing, in Frame f, EColor c)
+        => Glyphs(font, line, at, px, spacing, f, c, default, default);
+
+    /// <summary>
+    /// A line of text laid out as raylib's DrawTextEx does, each glyph a quad from the font atlas, or
+    /// when <paramref name="cells"/> are given, from the outline sheet (the glyph's quad grown by its cell's margin).
+    /// </summary>
+    private static unsafe void Glyphs(Font font, string line, Vector2 at, float px, float spacing, in Frame f, EColor c,
+        Raylib_cs.Texture2D sheet, ReadOnlySpan<OutlineAtlas.Cell> cells)
+    {
+        var tint = Rl(c);
+        var origin = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+        if (f.rotated)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(at.X, at.Y, 0f);
+            Rlgl.Rotatef(f.angleDegrees, 0f, 0f, 1f);
+            origin = Vector2.Zero;
+        }
+        float scale = px / font.BaseSize;
+        int pad = font.GlyphPadding;
+        float x = 0f;
+        int n = 0;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            int index = Raylib.GetGlyphIndex(font, rune.Value);
+            var rec = font.Recs[index];
+            var glyph = font.Glyphs[index];
+            if (rune.Value is not (' ' or '\t'))
+            {
+                var dst = new Rectangle(origin.X + x + (glyph.OffsetX - pad) * scale, origin.Y + (glyph.OffsetY - pad) * scale,
+                    (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
+                if (cells.IsEmpty)
+                {
+                    var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                    Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
+                }
+                else
+                {
+                    var cell = cells[n];
+                    float m = cell.margin * scale;
+                    var grown = new Rectangle(dst.X - m, dst.Y - m, dst.Width + 2f * m, dst.Height + 2f * m);
+                    Raylib.DrawTexturePro(sheet, cell.source, grown, Vector2.Zero, 0f, tint);
+                }
+                VerticesDrawn += 4;
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+            n++;
+        }
+        if (f.rotated) Rlgl.PopMatrix();
     }
 
     private static Vector2 Rotate(in Frame f, Vector2 v) => new(v.X * f.cos - v.Y * f.sin, v.X * f.sin + v.Y * f.cos);

@@ -71,8 +71,9 @@ public class MemoryLocalNotifications : ILocalNotifications
     public IReadOnlyList<ScheduledNotification> TakeDue(DateTime now)
     {
         if (pending.Count == 0 || pending[0].FireTime > now) return Array.Empty<ScheduledNotification>();
-        int count = pending.FindIndex(p => p.FireTime > now);
-        if (count < 0) count = pending.Count;
+        // A plain loop: a lambda over `now` would make its closure at every call, due or not (every frame).
+        int count = 0;
+        while (count < pending.Count && pending[count].FireTime <= now) count++;
         var due = pending.GetRange(0, count);
         pending.RemoveRange(0, count);
         Changed(); // written before anything is shown: a crash may lose one reminder, never repeat it
