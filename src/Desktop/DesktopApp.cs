@@ -27,7 +27,7 @@ internal static class DesktopApp
     {
         error = null;
         if (o.Scene is null && o.Bench) return IndexOf(buildList, BenchScene);
-        if (o.Scene is null) return o.LevelFile is null ? 0 : IndexOf(buildList, GameScenes.Gameplay);
+        if (o.Scene is null) return o.LevelFile is null && o.ReplayFile is null ? 0 : IndexOf(buildList, GameScenes.Gameplay);
         for (int i = 0; i < buildList.Count; i++)
             if (string.Equals(buildList[i].Name, o.Scene, StringComparison.Ordinal)) return i;
         error = $"There is no scene '{o.Scene}'. Scenes: {string.Join(", ", buildList.Select(s => s.Name))}.";
@@ -45,7 +45,8 @@ internal static class DesktopApp
     }
 
     /// <param name="levelFile">A checked level file from --level-file, ridden in place of its number.</param>
-    public static int Run(DesktopOptions o, int sceneIndex, LevelFile? levelFile = null)
+    /// <param name="replay">A checked replay from --replay, played in the gameplay scene.</param>
+    public static int Run(DesktopOptions o, int sceneIndex, LevelFile? levelFile = null, ReplayFile? replay = null)
     {
         var buildList = GameScenes.BuildList();
         DataFolder folder;
@@ -132,6 +133,7 @@ internal static class DesktopApp
                 LaunchOptions.startLevel = levelFile.number;
                 LevelSelection.LevelSelect = levelFile.number;
             }
+            if (replay is not null) ReplaySession.Queue(replay);
             runtime.LoadSceneNow(sceneIndex);
             if (o.AdsDemo is not null) AdsDemo.Begin(o.AdsDemo);
             long rendererStarted = Stopwatch.GetTimestamp();
@@ -225,6 +227,8 @@ internal static class DesktopApp
             first = false;
             long t0 = Stopwatch.GetTimestamp();
             runtime.Step(dt);
+            // A replay at 2× runs a second frame of its own before this one is drawn.
+            if (ReplaySession.FramesPerDrawnFrame > 1) runtime.Step(dt);
             audio.Hold(runtime.IsSuspended);
             audio.Update();
             long t1 = Stopwatch.GetTimestamp();

@@ -34,6 +34,8 @@ internal sealed class DesktopOptions
     public const double MaxClockOffsetHours = 24 * 3660;
     /// <summary>Level makers: a level file to ride, from anywhere.</summary>
     public string? LevelFile { get; private set; }
+    /// <summary>A replay file to play.</summary>
+    public string? ReplayFile { get; private set; }
 
     public const string Usage =
         """
@@ -45,6 +47,8 @@ internal sealed class DesktopOptions
           --level N                   the level to start (1 or more)
           --level-file PATH           ride the level file at PATH (checked first; starts the
                                       gameplay scene unless --scene names another)
+          --replay FILE               play the replay FILE (checked first: it must match this
+                                      game's level and bike)
           --skip-splash               shorten the splash wait
           --screenshot PATH           save a PNG of the window to PATH, then quit
           --screenshot-after SECONDS  when to take that screenshot (default 2)
@@ -125,6 +129,10 @@ internal sealed class DesktopOptions
                 case "--screenshot":
                     o.ScreenshotPath = Value();
                     if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) err = "--screenshot needs a file path, e.g. --screenshot /tmp/shot.png";
+                    break;
+                case "--replay":
+                    o.ReplayFile = Value();
+                    if (string.IsNullOrWhiteSpace(o.ReplayFile)) err = "--replay needs a file path, e.g. --replay run.replay";
                     break;
                 case "--level-file":
                     o.LevelFile = Value();

@@ -53,6 +53,19 @@ public static class Program
                 return 2;
             }
         }
+        ReplayFile? replay = null;
+        if (options.ReplayFile is string replayPath)
+        {
+            replay = AirtimeRider.Game.ReplayFile.Load(replayPath, out var replayProblem);
+            var mismatch = replay?.MismatchWith(LevelFileLoader.WithLevelFile(LevelFileLoader.LoadFolder(LevelFileLoader.DefaultFolder), levelFile));
+            if (replay is null || mismatch is not null)
+            {
+                Console.Error.WriteLine($"The replay cannot be played: {(replay is null ? replayProblem : mismatch)}.");
+                return 2;
+            }
+            if (replay.gameVersion != AirtimeRider.Game.ReplayFile.GameVersion)
+                Console.Error.WriteLine($"The replay was recorded by version {replay.gameVersion} of the game (this is {AirtimeRider.Game.ReplayFile.GameVersion}); it may not ride the same.");
+        }
         int? scene = DesktopApp.ResolveScene(options, GameScenes.BuildList(), out var sceneError);
         if (scene is null)
         {
@@ -64,6 +77,6 @@ public static class Program
             Console.Error.WriteLine(noDisplay);
             return 2;
         }
-        return DesktopApp.Run(options, scene.Value, levelFile);
+        return DesktopApp.Run(options, scene.Value, levelFile, replay);
     }
 }

@@ -9,7 +9,7 @@ public class DesktopOptionsTests
         {
             "--data-dir", "/tmp/d", "--scene", "TestCourse", "--level", "3", "--screenshot", "/tmp/s.png",
             "--screenshot-after", "2.5", "--frames", "100", "--skip-splash", "--bench", "--graphics", "fast",
-            "--level-file", "/tmp/mine.json",
+            "--level-file", "/tmp/mine.json", "--replay", "/tmp/run.replay",
         });
         Assert.Null(err);
         Assert.NotNull(o);
@@ -23,6 +23,7 @@ public class DesktopOptionsTests
         Assert.True(o.Bench);
         Assert.Equal(Engine.GraphicsQuality.Fast, o.Graphics);
         Assert.Equal("/tmp/mine.json", o.LevelFile);
+        Assert.Equal("/tmp/run.replay", o.ReplayFile);
         Assert.False(o.Help);
     }
 
@@ -60,6 +61,7 @@ public class DesktopOptionsTests
     [InlineData("--screenshot-after needs", "--screenshot-after", "NaN")]
     [InlineData("--scene needs", "--scene")]
     [InlineData("--level-file needs", "--level-file")]
+    [InlineData("--replay needs", "--replay")]
     [InlineData("--clock-offset-hours needs", "--clock-offset-hours", "NaN")]
     [InlineData("--clock-offset-hours needs", "--clock-offset-hours", "1e9")]
     [InlineData("--clock-offset-hours needs", "--clock-offset-hours")]

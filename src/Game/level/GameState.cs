@@ -127,6 +127,8 @@ public sealed class GameState : Behaviour
     {
         isLevelSuccess = true;
         Hud()?.UIVisibility(false);
+        // A replay shows the ride, not its rewards: nothing is paid nor recorded again.
+        if (ReplaySession.Playing is not null) return;
         StartCoroutine(SuccessSequence(timeDelay));
     }
 
@@ -172,6 +174,7 @@ public sealed class GameState : Behaviour
     public void GameOver(float timeDelay)
     {
         isGameOver = true;
+        if (ReplaySession.Playing is not null) return;
         StartCoroutine(GameOverSequence(timeDelay));
     }
 

@@ -26,12 +26,23 @@ public static class ReplaySession
     private static bool frameRunning;
     private static bool fullFrameLogged;
     private static bool ownLoadPending;
+    /// <summary>The viewer's controls: a paused replay holds every frame; at 0.5× every other frame is held, at 2× the desktop runs two frames per drawn one.</summary>
+    public static bool Paused { get; set; }
+    public static float Speed { get; set; } = 1f;
+    private static bool holding, halfTick;
+    private static float heldScale = 1f;
+
+    /// <summary>Engine frames the desktop runs for each frame it draws: two while a replay plays at 2×.</summary>
+    public static int FramesPerDrawnFrame => Playing is not null && !Paused && !PlaybackEnded && Speed >= 2f ? 2 : 1;
 
     [ResetOnBoot]
     private static void ResetStatics()
     {
         Recording = Playing = queued = null;
         cursor = null;
+        Paused = holding = halfTick = false;
+        Speed = 1f;
+        heldScale = 1f;
         Diverged = PlaybackEnded = frameRunning = fullFrameLogged = false;
     }
 
@@ -59,6 +70,8 @@ public static class ReplaySession
             queued = null;
             Playing = replay;
             Recording = null;
+            Paused = holding = halfTick = false;
+            Speed = 1f;
             cursor = replay.Play();
             Time.Restore(replay.clock);
             Engine.Random.InitState(replay.seed);
@@ -93,6 +106,44 @@ public static class ReplaySession
         frameRunning = false;
         Playing = null;
         cursor = null;
+    }
+
+    /// <summary>Writes <paramref name="replay"/> to the data folder's replays folder under a name of its level and the time; the path, or null (logged).</summary>
+    public static string? SaveToReplays(ReplayFile replay)
+    {
+        var folder = Path.Combine(Application.persistentDataPath, "replays");
+        var name = $"level-{replay.level}-{Runtime.Current.Services.Clock.Now:yyyyMMdd-HHmmss}{ReplayFile.Extension}";
+        var path = Path.Combine(folder, name);
+        var temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                f.Write(replay.ToBytes());
+                f.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            Debug.Log($"Replay saved: {path}");
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"The replay cannot be saved: {OutsideFile.Describe(e, path)}.");
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            return null;
+        }
+    }
+
+    /// <summary>Plays the run just recorded (stopping its recording).</summary>
+    public static bool WatchLastRun()
+    {
+        if (Recording is not { } rec) return false;
+        StopRecording();
+        Queue(rec);
+        Time.timeScale = 1f;
+        SceneManager.LoadScene(GameScenes.Gameplay);
+        return true;
     }
 
     /// <summary>Stops recording (the run is over); the recording stays in <see cref="Recording"/>.</summary>
@@ -151,7 +202,23 @@ public static class ReplaySession
         public float OnFrame(float realSeconds)
         {
             frameRunning = false;
+            if (holding)
+            {
+                // the frame held last time gives the time scale back
+                holding = false;
+                if (Time.timeScale == 0f) Time.timeScale = heldScale;
+            }
             if (Time.timeScale <= 0f || cursor is null) return realSeconds;
+            // A held frame runs with time standing still, like a paused one: nothing of the ride moves
+            // and no recorded frame is used, so the replay stays exact at any speed.
+            bool hold = Paused || (Speed < 1f && (halfTick = !halfTick));
+            if (hold && !cursor.AtEnd)
+            {
+                holding = true;
+                heldScale = Time.timeScale;
+                Time.timeScale = 0f;
+                return realSeconds;
+            }
             if (cursor.ReadFrame(out float seconds))
             {
                 frameRunning = true;

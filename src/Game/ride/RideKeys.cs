@@ -24,6 +24,12 @@ public sealed class RideKeys : Behaviour
 
     protected override void Update()
     {
+        if (ReplaySession.Playing is not null)
+        {
+            // A replay rides itself: the pause keys pause the replay, nothing else acts.
+            if (Input.GetKeyDown(KeyCode.Escape) || RideControls.Down(RideAction.Pause)) ReplaySession.Paused = !ReplaySession.Paused;
+            return;
+        }
         var hud = GamePlayUI.instance;
         if (RideControls.Down(RideAction.Boost) && hud.Alive()
             && hud!.NOSButton.Alive() && hud.NOSButton!.interactable && RideControlsShown(hud))

@@ -84,6 +84,8 @@ public static class GameplayScene
         RunClock.BuildTimer(hud.topBar.transform, new Vector2(0f, -120f));
         RunClock.BuildCountdown(canvas);
 
+        if (ReplaySession.Playing is not null) ReplayControls.Build();
+
         // The race against the level's best run: its ghost bike and the splits under the timer.
         var race = run.AddComponent<GhostRace>();
         race.splitLabel = UiKit.Label("GhostSplit", canvas, "", 64f, new Vector2(0f, -250f - below), new Vector2(700f, 84f), anchor: new Vector2(0.5f, 1f));
@@ -93,6 +95,8 @@ public static class GameplayScene
             next = () => GameState.instance?.Next(),
             restart = () => GameState.instance?.Restart(RunEndPanelName()),
             home = () => GameState.instance?.homeBtn(RunEndPanelName()),
+            watchReplay = () => ReplaySession.WatchLastRun(),
+            saveReplay = () => ReplaySession.Recording is { } rec ? ReplaySession.SaveToReplays(rec) : null,
             // After the very first win the menu holds the level reward and the garage tutorial: continue
             // goes there. Otherwise it goes on to the next level, or rides a failed level again.
             continueOn = () =>

@@ -4,6 +4,9 @@ namespace AirtimeRider.Game;
 public sealed class ResultButtons
 {
     public Action? next, restart, home;
+    /// <summary>Plays the run that just ended; saves it among the replays (the saved path, or null).</summary>
+    public Action? watchReplay;
+    public Func<string?>? saveReplay;
     /// <summary>The single button after the very first level; leads on like <see cref="next"/> when not set.</summary>
     public Action? continueOn;
 }

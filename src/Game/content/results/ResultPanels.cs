@@ -231,6 +231,24 @@ public static class ResultPanels
         foreach (var b in list) b.SetActive(false);
         cont.gameObject.SetActive(false);
 
+        // Right of the board, above the corner banner: watch the run again or keep it.
+        if (actions.watchReplay is not null)
+        {
+            var watch = UiKit.Button("WatchReplayButton", shell.root.transform, "▶ WATCH REPLAY", new Vector2(652f, 300f), new Vector2(440f, 100f), ButtonStyle.Blue);
+            watch.onClick.AddListener(() => Run(actions.watchReplay, "Watch replay"));
+        }
+        if (actions.saveReplay is not null)
+        {
+            var save = UiKit.Button("SaveReplayButton", shell.root.transform, "SAVE REPLAY", new Vector2(652f, 180f), new Vector2(440f, 100f), ButtonStyle.Purple);
+            var label = save.GetComponentInChildren<Text>();
+            save.onClick.AddListener(() =>
+            {
+                var path = actions.saveReplay();
+                if (label.Alive()) label!.text = path is null ? "NOT SAVED" : "SAVED";
+                save.interactable = path is null;
+            });
+        }
+
         panel.gameStateButtons = list.ToArray();
         panel.continueButton = cont.gameObject;
         panel.coinBarText = shell.coinBar;
