@@ -150,9 +150,9 @@ public sealed class DeviceTests
         var level = new LevelFile
         {
             number = 1, episodeLabel = "Set-piece", description = "A bridge.",
-            terrain = new TerrainSpec { segments = { new SegmentSpec { kind = "flat", length = 200f } } },
+            terrain = new TerrainDef { segments = { new SegmentDef { kind = "flat", length = 200f } } },
             spawnX = 0f, endX = 150f,
-            tweens = { new TweenSpec { kind = "bridge", x = 30f, y = -1f, width = 4f, height = 0.4f, moveY = 3f, duration = 0.5f, triggerX = 10f } },
+            tweens = { new TweenDef { kind = "bridge", x = 30f, y = -1f, width = 4f, height = 0.4f, moveY = 3f, duration = 0.5f, triggerX = 10f } },
         };
         using var course = RideCourse.Start(extra: () =>
         {

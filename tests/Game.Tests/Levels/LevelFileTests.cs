@@ -136,16 +136,16 @@ public sealed class LevelFileTests
     [Fact]
     public void The_profile_follows_its_segments_with_walls_at_both_ends()
     {
-        var terrain = new TerrainSpec
+        var terrain = new TerrainDef
         {
             startX = 0f, wallHeight = 5f,
             segments =
             {
-                new SegmentSpec { kind = "flat", length = 10f },
-                new SegmentSpec { kind = "kicker", length = 4f, rise = 1f, endSlope = 0.5f, backLength = 1f },
-                new SegmentSpec { kind = "slope", length = 10f, rise = 2f },
-                new SegmentSpec { kind = "drop", length = 1f, rise = -2f },
-                new SegmentSpec { kind = "bumps", length = 4f, count = 2, height = 0.5f },
+                new SegmentDef { kind = "flat", length = 10f },
+                new SegmentDef { kind = "kicker", length = 4f, rise = 1f, endSlope = 0.5f, backLength = 1f },
+                new SegmentDef { kind = "slope", length = 10f, rise = 2f },
+                new SegmentDef { kind = "drop", length = 1f, rise = -2f },
+                new SegmentDef { kind = "bumps", length = 4f, count = 2, height = 0.5f },
             },
         };
         var p = LevelProfile.Build(terrain);

@@ -80,7 +80,7 @@ public static class LevelBuilder
         TestCourseLook.Flag(Child(cp, "Flag", new Vector3(x, y + 1.25f, 0f)), 2.5f, theme.flag);
     }
 
-    private static void AddPickup(GameObject level, LevelProfile profile, PickupSpec p)
+    private static void AddPickup(GameObject level, LevelProfile profile, PickupDef p)
     {
         bool star = p.type == "star";
         var go = Child(level, star ? "Star" : "Coin", Ground(profile, p.x) + new Vector3(0f, p.height, 0f));
@@ -101,7 +101,7 @@ public static class LevelBuilder
         bob.ease = Ease.InOutSine;
     }
 
-    private static void AddHazard(GameObject level, LevelProfile profile, HazardSpec h)
+    private static void AddHazard(GameObject level, LevelProfile profile, HazardDef h)
     {
         if (h.kind == "water")
         {
@@ -127,7 +127,7 @@ public static class LevelBuilder
         }
     }
 
-    private static void AddDevice(GameObject level, LevelProfile profile, DeviceSpec d)
+    private static void AddDevice(GameObject level, LevelProfile profile, DeviceDef d)
     {
         if (d.kind == "jump")
         {

@@ -27,7 +27,7 @@ internal static class LevelDevices
         foreach (var f in file.followers) AddFollower(level, profile, f, file.spawnX);
     }
 
-    private static void AddPool(GameObject level, List<PoolSpec> pools)
+    private static void AddPool(GameObject level, List<PoolDef> pools)
     {
         var go = Child(level, "ObjectPooler", new Vector3(0f, -200f, 0f));
         var pooler = go.AddComponent<ObjectPooler>();
@@ -82,7 +82,7 @@ internal static class LevelDevices
         marker.MakeAvaliable();
     }
 
-    private static void AddBarrelTower(GameObject level, LevelProfile profile, BarrelSpec b)
+    private static void AddBarrelTower(GameObject level, LevelProfile profile, BarrelDef b)
     {
         var foot = Ground(profile, b.x);
         var root = Child(level, "BarrelTower", foot);
@@ -114,7 +114,7 @@ internal static class LevelDevices
         release.AddComponent<OnEvent>().triggerEvent.AddListener(volley.Fire);
     }
 
-    private static void AddThrower(GameObject level, LevelProfile profile, ThrowerSpec t)
+    private static void AddThrower(GameObject level, LevelProfile profile, ThrowerDef t)
     {
         var from = Ground(profile, t.fromX) + new Vector3(0f, t.fromHeight, 0f);
         var to = Ground(profile, t.toX) + new Vector3(0f, t.toHeight, 0f);
@@ -125,7 +125,7 @@ internal static class LevelDevices
         thrower.dropPoint = Child(root, "DropPoint", to);
     }
 
-    private static void AddBelt(GameObject level, LevelProfile profile, BeltSpec b)
+    private static void AddBelt(GameObject level, LevelProfile profile, BeltDef b)
     {
         float top = profile.HeightAt(b.x + b.length / 2f) + 0.02f;
         var go = Child(level, "ConveyorBelt", new Vector3(b.x + b.length / 2f, top, 0f));
@@ -155,7 +155,7 @@ internal static class LevelDevices
         go.AddComponent<PoolObjectDisabler>();
     }
 
-    private static void AddSetPiece(GameObject level, LevelProfile profile, TweenSpec t)
+    private static void AddSetPiece(GameObject level, LevelProfile profile, TweenDef t)
     {
         var start = Ground(profile, t.x) + new Vector3(0f, t.y, 0f);
         var root = Child(level, "SetPiece_" + t.kind, start);
@@ -210,7 +210,7 @@ internal static class LevelDevices
         trigger.AddComponent<TweenStatus>().tweenObject = anim;
     }
 
-    private static void AddSpinner(GameObject level, LevelProfile profile, SpinnerSpec s)
+    private static void AddSpinner(GameObject level, LevelProfile profile, SpinnerDef s)
     {
         var foot = Ground(profile, s.x) + new Vector3(0f, 0f, s.z);
         var post = Child(level, "SpinningSign", foot);
@@ -220,7 +220,7 @@ internal static class LevelDevices
         face.AddComponent<Rotate>();
     }
 
-    private static void AddFader(GameObject level, LevelProfile profile, FaderSpec f)
+    private static void AddFader(GameObject level, LevelProfile profile, FaderDef f)
     {
         var screen = Child(level, "FadingScreen", Ground(profile, f.x + f.width / 2f) + new Vector3(0f, f.height / 2f, -2.2f));
         DeviceLook.Screen(screen, f.width, f.height, Color.FromHex(f.color));
@@ -230,7 +230,7 @@ internal static class LevelDevices
         spot.AddComponent<OnEvent>().triggerEvent.AddListener(() => fade.AlterAlpha(alpha));
     }
 
-    private static void AddFollower(GameObject level, LevelProfile profile, FollowerSpec f, float spawnX)
+    private static void AddFollower(GameObject level, LevelProfile profile, FollowerDef f, float spawnX)
     {
         var go = Child(level, f.kind == "moon" ? "Moon" : "Cloud", new Vector3(spawnX + f.offset, profile.HeightAt(spawnX) + f.height, f.z));
         if (f.kind == "moon") DeviceLook.Moon(go.transform); else DeviceLook.Cloud(go.transform);

@@ -33,26 +33,26 @@ public sealed class LevelFile
     /// <summary>Seconds between crossing the finish and the success panel.</summary>
     public float levelFinishDelay = 5f;
 
-    public TerrainSpec terrain = new();
+    public TerrainDef terrain = new();
     /// <summary>Where the bike is created and the course starts (x).</summary>
     public float spawnX;
     /// <summary>Where progress reaches 100 % (x); usually the finish line.</summary>
     public float endX;
 
-    public List<CheckpointSpec> checkpoints = new();
-    public List<PickupSpec> pickups = new();
-    public List<HazardSpec> hazards = new();
-    public List<DeviceSpec> devices = new();
-    public List<PoolSpec> pools = new();
-    public List<BarrelSpec> barrels = new();
-    public List<ThrowerSpec> throwers = new();
-    public List<BeltSpec> belts = new();
-    public List<ReturnZoneSpec> returnZones = new();
-    public List<TweenSpec> tweens = new();
-    public List<SpinnerSpec> spinners = new();
-    public List<FaderSpec> faders = new();
-    public List<FollowerSpec> followers = new();
-    public FinishSpec finish = new();
+    public List<CheckpointDef> checkpoints = new();
+    public List<PickupDef> pickups = new();
+    public List<HazardDef> hazards = new();
+    public List<DeviceDef> devices = new();
+    public List<PoolDef> pools = new();
+    public List<BarrelDef> barrels = new();
+    public List<ThrowerDef> throwers = new();
+    public List<BeltDef> belts = new();
+    public List<ReturnZoneDef> returnZones = new();
+    public List<TweenDef> tweens = new();
+    public List<SpinnerDef> spinners = new();
+    public List<FaderDef> faders = new();
+    public List<FollowerDef> followers = new();
+    public FinishDef finish = new();
     /// <summary>Start fireworks, by x; they go out at the first checkpoint.</summary>
     public List<float> startFireworks = new();
 
@@ -64,13 +64,13 @@ public sealed class LevelFile
 }
 
 /// <summary>The ground line: a walled start at (<see cref="startX"/>, <see cref="startY"/>), then segments left to right, then a wall.</summary>
-public sealed class TerrainSpec
+public sealed class TerrainDef
 {
     public float startX = -30f;
     public float startY;
     /// <summary>Height of the walls at both ends, m above the neighbouring ground.</summary>
     public float wallHeight = 8f;
-    public List<SegmentSpec> segments = new();
+    public List<SegmentDef> segments = new();
 }
 
 /// <summary>
@@ -80,7 +80,7 @@ public sealed class TerrainSpec
 /// began), "bumps" (<see cref="count"/> rollers of <see cref="height"/>), "line" (straight to
 /// length, rise) and "drop" (a straight fall: rise below 0, steeper than 45°).
 /// </summary>
-public sealed class SegmentSpec
+public sealed class SegmentDef
 {
     public string kind = "flat";
     public float length;
@@ -92,13 +92,13 @@ public sealed class SegmentSpec
     public float height;
 }
 
-public sealed class CheckpointSpec
+public sealed class CheckpointDef
 {
     public float x;
 }
 
 /// <summary>A pickup floating <see cref="height"/> above the ground at x; type "star" or "other".</summary>
-public sealed class PickupSpec
+public sealed class PickupDef
 {
     public float x;
     public float height = 1.2f;
@@ -111,7 +111,7 @@ public sealed class PickupSpec
 /// round log lying across) or "water" (a pool from the ground at x up to height, <see cref="width"/>
 /// wide, to be jumped: falling in crashes).
 /// </summary>
-public sealed class HazardSpec
+public sealed class HazardDef
 {
     public string kind = "crates";
     public float x;
@@ -124,7 +124,7 @@ public sealed class HazardSpec
 /// bike with <see cref="strength"/> N along <see cref="direction"/>, degrees from +x), "speedUp"
 /// (starts a boost), "stop" (latches the brake), "jump" (the rider's jump pose from x to x + width).
 /// </summary>
-public sealed class DeviceSpec
+public sealed class DeviceDef
 {
     public string kind = "";
     public float x;
@@ -135,7 +135,7 @@ public sealed class DeviceSpec
 }
 
 /// <summary>The finish line, its set-piece and the end of the level.</summary>
-public sealed class FinishSpec
+public sealed class FinishDef
 {
     public float x;
     /// <summary>Finish objects: a stack of crates past the line that the rider knocks over; the level-end timeline starts when the rider reaches them.</summary>

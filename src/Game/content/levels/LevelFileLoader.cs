@@ -274,7 +274,7 @@ public static class LevelFileLoader
     }
 
     /// <summary>The ground's numbers, list size and total work; false when the profile must not be built.</summary>
-    private static bool CheckTerrain(LevelChecks c, TerrainSpec t)
+    private static bool CheckTerrain(LevelChecks c, TerrainDef t)
     {
         int before = c.Problems.Count;
         c.Range("terrain.startX", t.startX, -LevelLimits.MaxCoordinate, LevelLimits.MaxCoordinate, "m");

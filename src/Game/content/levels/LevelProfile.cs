@@ -18,7 +18,7 @@ public sealed class LevelProfile
     }
 
     /// <summary>Builds the profile; the terrain must have passed <see cref="LevelFileLoader.Validate"/>.</summary>
-    public static LevelProfile Build(TerrainSpec terrain)
+    public static LevelProfile Build(TerrainDef terrain)
     {
         var p = new List<Vector2> { new(terrain.startX, terrain.startY) };
         foreach (var s in terrain.segments)
@@ -73,7 +73,7 @@ public sealed class LevelProfile
     }
 
     /// <summary>Ground points a segment adds, so the loader can bound a level's work before building it.</summary>
-    public static int PointsOf(SegmentSpec s) => s.kind switch
+    public static int PointsOf(SegmentDef s) => s.kind switch
     {
         "slope" => Steps(s.length, 1.2f),
         "kicker" => Steps(s.length, 0.5f) + 1,

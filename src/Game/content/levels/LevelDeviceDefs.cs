@@ -2,10 +2,10 @@ namespace AirtimeRider.Game;
 
 /// <summary>
 /// A kind of pooled hazard and how many copies the level makes when it starts: "barrel" (released by
-/// <see cref="BarrelSpec"/>) or "woodenBox" (carried by <see cref="ThrowerSpec"/>). The pool grows by
+/// <see cref="BarrelDef"/>) or "woodenBox" (carried by <see cref="ThrowerDef"/>). The pool grows by
 /// one copy whenever every copy is busy.
 /// </summary>
-public sealed class PoolSpec
+public sealed class PoolDef
 {
     public string tag = "";
     public int size = 2;
@@ -17,7 +17,7 @@ public sealed class PoolSpec
 /// burst on whatever they hit. <see cref="count"/> barrels, <see cref="interval"/> s apart, are
 /// released when the rider reaches <see cref="releaseX"/>.
 /// </summary>
-public sealed class BarrelSpec
+public sealed class BarrelDef
 {
     public float x;
     public float height = 7f;
@@ -33,7 +33,7 @@ public sealed class BarrelSpec
 /// carries it over 3 s to (<see cref="toX"/>, <see cref="toHeight"/>) and drops it. Heights are m
 /// above the ground under each point.
 /// </summary>
-public sealed class ThrowerSpec
+public sealed class ThrowerDef
 {
     public float fromX;
     public float fromHeight = 8f;
@@ -47,7 +47,7 @@ public sealed class ThrowerSpec
 /// <see cref="reverse"/>); the bike's wheels are not carried. With <see cref="returnAtEnd"/> a pool
 /// return zone at the end takes carried hazards back.
 /// </summary>
-public sealed class BeltSpec
+public sealed class BeltDef
 {
     public float x;
     public float length = 10f;
@@ -57,7 +57,7 @@ public sealed class BeltSpec
 }
 
 /// <summary>A pool return zone on the ground from <see cref="x"/> over <see cref="width"/> m: hazards entering it go back to their pool.</summary>
-public sealed class ReturnZoneSpec
+public sealed class ReturnZoneDef
 {
     public float x;
     public float width = 2f;
@@ -72,7 +72,7 @@ public sealed class ReturnZoneSpec
 /// above the ground there), is <see cref="width"/> by <see cref="height"/> m, and travels by
 /// (<see cref="moveX"/>, <see cref="moveY"/>) m over <see cref="duration"/> s after <see cref="delay"/> s.
 /// </summary>
-public sealed class TweenSpec
+public sealed class TweenDef
 {
     public string kind = "";
     public float x;
@@ -87,7 +87,7 @@ public sealed class TweenSpec
 }
 
 /// <summary>A sign on a post by the track, <see cref="height"/> m tall, that spins about the vertical; <see cref="tilt"/> leans its face (degrees about x).</summary>
-public sealed class SpinnerSpec
+public sealed class SpinnerDef
 {
     public float x;
     public float height = 3f;
@@ -100,7 +100,7 @@ public sealed class SpinnerSpec
 /// A screen in front of the track (hoarding, mist) from <see cref="x"/> over <see cref="width"/> m that
 /// fades to <see cref="alpha"/> (0 clear, 1 solid) when the rider reaches <see cref="triggerX"/>.
 /// </summary>
-public sealed class FaderSpec
+public sealed class FaderDef
 {
     public float x;
     public float width = 8f;
@@ -111,7 +111,7 @@ public sealed class FaderSpec
 }
 
 /// <summary>Something in the sky that keeps level with the bike: "moon" or "cloud", <see cref="offset"/> m ahead, <see cref="height"/> m up, <see cref="z"/> m back.</summary>
-public sealed class FollowerSpec
+public sealed class FollowerDef
 {
     public string kind = "moon";
     public float offset = 20f;
