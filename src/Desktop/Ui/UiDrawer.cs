@@ -44,6 +44,12 @@ internal static class UiDrawer
         {
             fonts = new Fonts();
             TextMeasure.Current = new FontTextMeasurer(fonts);
+            shapeShader = Raylib.LoadShaderFromMemory(null, ShapeFragmentShader);
+            if (!Raylib.IsShaderValid(shapeShader) || shapeShader.Id == Rlgl.GetShaderIdDefault())
+            {
+                Debug.LogWarning("The UI's shape shader did not compile; shapes use raylib's default shader.");
+                shapeShader = default;
+            }
         }
         // New glyphs change widths: hand the measurer over again so cached layouts redo themselves.
         if (fonts.Refresh())
@@ -80,6 +86,7 @@ internal static class UiDrawer
             }
         }
         SetScissor(null);
+        UseShapeShader(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -106,6 +113,8 @@ internal static class UiDrawer
     /// <summary>Frees the font atlases (before the window closes).</summary>
     public static void Unload()
     {
+        if (shapeShader.Id != 0) Raylib.UnloadShader(shapeShader);
+        shapeShader = default;
         outlines.Dispose();
         fonts?.Dispose();
         fonts = null;
@@ -244,6 +253,7 @@ internal static class UiDrawer
         // Row 0 of a generated picture is its bottom; the source rectangle runs upwards to match.
         var source = new Rectangle(0, 0, tex.width, -tex.height);
         var dest = new Rectangle(f.centre.X, f.centre.Y, size.X, size.Y);
+        UseShapeShader(false);
         Raylib.DrawTexturePro(gpu, source, dest, size * 0.5f, f.angleDegrees, Rl(c));
     }
 
@@ -420,8 +430,33 @@ internal static class UiDrawer
     /// </summary>
     private static void BeginQuads()
     {
+        UseShapeShader(true);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Quads);
+    }
+
+    /// <summary>
+    /// Colour-only fragment shader for shapes. raylib's default shader samples a texture even for
+    /// plain shapes (its white pixel); on a software renderer that sampling is half the cost of
+    /// filling a pixel, and the UI's panels, dims and shadows are most of its pixels.
+    /// </summary>
+    private const string ShapeFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+    private static Shader shapeShader;
+    private static bool shapeShaderOn;
+
+    /// <summary>Switches between the shape shader and raylib's default one (text, pictures); a switch ends rlgl's current batch.</summary>
+    private static unsafe void UseShapeShader(bool on)
+    {
+        if (on == shapeShaderOn || (on && shapeShader.Id == 0)) return;
+        shapeShaderOn = on;
+        if (on) Rlgl.SetShader(shapeShader.Id, shapeShader.Locs);
+        else Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
     }
 
     /// <summary>A fan from the centre over <paramref name="pts"/>, coloured from top to bottom: two triangles per quad.</summary>
@@ -598,6 +633,7 @@ internal static class UiDrawer
     private static unsafe void Glyphs(Font font, string line, Vector2 at, float px, float spacing, in Frame f, EColor c,
         Raylib_cs.Texture2D sheet, ReadOnlySpan<OutlineAtlas.Cell> cells)
     {
+        UseShapeShader(false);
         var tint = Rl(c);
         var origin = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
         if (f.rotated)
