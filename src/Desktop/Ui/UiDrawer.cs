@@ -209,7 +209,7 @@ internal static class UiDrawer
         var bottom = image.gradient ? Fade(Multiply(image.gradientBottom, image.tint), e.alpha) : c;
         bool radial = image.type == Image.Type.Filled && image.fillAmount < 1f && image.fillMethod == Image.FillMethod.Radial360;
 
-        if (image.shadow) DrawShadow(f, image, e.alpha);
+        if (image.shadow) DrawShadow(f, image, e.alpha, CoversItsShadow(f, image, c, bottom, radial || linearFill));
         if (image.texture is not null)
         {
             DrawPicture(f, image, c);
@@ -323,7 +323,16 @@ internal static class UiDrawer
         }
     }
 
-    private static void DrawShadow(in Frame f, Image image, float alpha)
+    /// <summary>
+    /// Whether the image paints every pixel of its own shape opaque (no picture, no partial fill, a
+    /// convex outline whose inset copies are exact), so whatever of its shadow lies under the shape never shows.
+    /// </summary>
+    private static bool CoversItsShadow(in Frame f, Image image, EColor top, EColor bottom, bool partial) =>
+        image.texture is null && !partial && top.a >= 0.999f && bottom.a >= 0.999f
+        && (image.shape is Image.Shape.Rectangle or Image.Shape.RoundedRectangle
+            || (image.shape == Image.Shape.Circle && MathF.Abs(f.half.X - f.half.Y) < 0.5f));
+
+    private static void DrawShadow(in Frame f, Image image, float alpha, bool coveredInside)
     {
         var sc = Fade(image.shadowColor, alpha * image.tint.a * image.color.a);
         if (sc.a <= 0.002f) return;
@@ -344,7 +353,13 @@ internal static class UiDrawer
             Band(shifted, holeEdge, holeFade, sc, clear);
             return;
         }
-        FillFan(shifted, core, sc, sc);
+        // Under an opaque shape only a rim of the shadow's core can show: the core shrunk by as much
+        // as the offset lets it peek out (plus a pixel for the outlines' straight segments) lies
+        // inside the shape. Big panels save a panel's worth of blended pixels.
+        float rim = offset.Length() + 1f - soft * 0.5f;
+        float coreHalf = MathF.Min(f.half.X, f.half.Y) - soft * 0.5f;
+        if (!coveredInside || rim >= coreHalf - 1f) FillFan(shifted, core, sc, sc);
+        else if (rim > 0f) Band(shifted, core, Outline(shifted, image, -soft * 0.5f - rim, hint), sc, sc);
         if (soft > 0.5f) Band(shifted, outer, core, clear, sc);
     }
 
