@@ -36,10 +36,17 @@ internal static class UiDrawer
     /// <summary>Vertices the last frame's UI sent (shapes, and four per glyph of text).</summary>
     public static int VerticesDrawn { get; private set; }
 
-    /// <summary>Called once per frame after the 3D pass, inside BeginDrawing/EndDrawing.</summary>
-    public static void Draw(int screenWidth, int screenHeight)
+    /// <summary>
+    /// Collects this frame's interface; call inside BeginDrawing before the 3D pass. True when an
+    /// opaque element fills the whole window (a full-screen backdrop), so nothing drawn before it,
+    /// the 3D view included, can show: the caller may skip the 3D pass.
+    /// </summary>
+    public static bool Collect(int screenWidth, int screenHeight)
     {
-        if (!Runtime.IsBooted) return;
+        collected = false;
+        firstShown = 0;
+        elements.Clear();
+        if (!Runtime.IsBooted) return false;
         if (fonts is null)
         {
             fonts = new Fonts();
@@ -58,16 +65,36 @@ internal static class UiDrawer
             outlines.Clear();
         }
         outlines.Update();
-        VerticesDrawn = 0;
         UiGraph.Collect(new Vector2(screenWidth, screenHeight), elements);
+        collected = true;
+        for (int i = elements.Count - 1; i >= 0; i--)
+            if (FillsWindow(elements[i], screenWidth, screenHeight))
+            {
+                firstShown = i;
+                return true;
+            }
+        return false;
+    }
+
+    private static bool collected;
+    /// <summary>The first element of this frame that can show: the last one that fills the window, or 0.</summary>
+    private static int firstShown;
+
+    /// <summary>Called once per frame after the 3D pass, inside BeginDrawing/EndDrawing (after <see cref="Collect"/>, or it collects itself).</summary>
+    public static void Draw(int screenWidth, int screenHeight)
+    {
+        if (!collected) Collect(screenWidth, screenHeight);
+        collected = false;
+        VerticesDrawn = 0;
         if (elements.Count == 0) return;
 
         // The UI is flat: both windings are front faces here.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var window = ERect.MinMax(0f, 0f, screenWidth, screenHeight);
-        foreach (var e in elements)
+        for (int i = firstShown; i < elements.Count; i++)
         {
+            var e = elements[i];
             scratchUsed = 0;
             // What cannot reach the window (a scrolled map's far pins, a panel slid out) costs
             // no vertices; its masks would hide it anyway.
@@ -108,6 +135,26 @@ internal static class UiDrawer
         };
         return b.xMax + margin >= visible.xMin && b.xMin - margin <= visible.xMax
             && b.yMax + margin >= visible.yMin && b.yMin - margin <= visible.yMax;
+    }
+
+    /// <summary>
+    /// Whether the element paints every pixel of the window opaque: a plain, unrotated, unmasked (or
+    /// masked to no less than the window) rectangle at full opacity, gradient included, reaching past every edge.
+    /// </summary>
+    private static bool FillsWindow(in UiElement e, int width, int height)
+    {
+        if (e.graphic is not Image image || image.texture is not null || image.shape != Image.Shape.Rectangle) return false;
+        if (image.type == Image.Type.Filled && image.fillAmount < 1f) return false;
+        var top = Fade(image.drawColor, e.alpha);
+        var bottom = image.gradient ? Fade(Multiply(image.gradientBottom, image.tint), e.alpha) : top;
+        if (top.a < 0.999f || bottom.a < 0.999f) return false;
+        var f = new Frame(e);
+        if (f.rotated || !float.IsFinite(f.centre.X + f.centre.Y + f.half.X + f.half.Y)) return false;
+        var window = ERect.MinMax(0f, 0f, width, height);
+        if (e.clipped && !Covers(e.clip, window)) return false;
+        return Covers(ERect.MinMax(f.centre.X - f.half.X, f.centre.Y - f.half.Y, f.centre.X + f.half.X, f.centre.Y + f.half.Y), window);
+
+        static bool Covers(ERect a, ERect b) => a.xMin <= b.xMin && a.yMin <= b.yMin && a.xMax >= b.xMax && a.yMax >= b.yMax;
     }
 
     /// <summary>Frees the font atlases (before the window closes).</summary>
