@@ -141,7 +141,7 @@ internal static class UiDrawer
     /// Whether the element paints every pixel of the window opaque: a plain, unrotated, unmasked (or
     /// masked to no less than the window) rectangle at full opacity, gradient included, reaching past every edge.
     /// </summary>
-    private static bool FillsWindow(in UiElement e, int width, int height)
+    internal static bool FillsWindow(in UiElement e, int width, int height)
     {
         if (e.graphic is not Image image || image.texture is not null || image.shape != Image.Shape.Rectangle) return false;
         if (image.type == Image.Type.Filled && image.fillAmount < 1f) return false;
@@ -379,6 +379,12 @@ internal static class UiDrawer
         && (image.shape is Image.Shape.Rectangle or Image.Shape.RoundedRectangle
             || (image.shape == Image.Shape.Circle && MathF.Abs(f.half.X - f.half.Y) < 0.5f));
 
+    /// <summary>
+    /// How far a shape is shrunk for the hole in its shadow: shrunk by this and moved by the shadow's
+    /// offset (pixels), it stays a pixel inside the shape, whose opaque fill then hides the hole.
+    /// </summary>
+    internal static float ShadowHoleInset(Vector2 offset) => offset.Length() + 1f;
+
     private static void DrawShadow(in Frame f, Image image, float alpha, bool coveredInside)
     {
         var sc = Fade(image.shadowColor, alpha * image.tint.a * image.color.a);
@@ -400,13 +406,13 @@ internal static class UiDrawer
             Band(shifted, holeEdge, holeFade, sc, clear);
             return;
         }
-        // Under an opaque shape only a rim of the shadow's core can show: the core shrunk by as much
-        // as the offset lets it peek out (plus a pixel for the outlines' straight segments) lies
-        // inside the shape. Big panels save a panel's worth of blended pixels.
-        float rim = offset.Length() + 1f - soft * 0.5f;
-        float coreHalf = MathF.Min(f.half.X, f.half.Y) - soft * 0.5f;
-        if (!coveredInside || rim >= coreHalf - 1f) FillFan(shifted, core, sc, sc);
-        else if (rim > 0f) Band(shifted, core, Outline(shifted, image, -soft * 0.5f - rim, hint), sc, sc);
+        // Under an opaque shape only a rim of the shadow's core can show: what lies inside the shape
+        // shrunk by the shadow's offset (and a pixel) stays inside the shape when moved by the
+        // offset. Big panels save a panel's worth of blended pixels.
+        float inset = ShadowHoleInset(offset);
+        float rim = inset - soft * 0.5f;
+        if (!coveredInside || inset >= MathF.Min(f.half.X, f.half.Y) - 1f) FillFan(shifted, core, sc, sc);
+        else if (rim > 0f) Band(shifted, core, Outline(shifted, image, -inset, hint), sc, sc);
         if (soft > 0.5f) Band(shifted, outer, core, clear, sc);
     }
 
