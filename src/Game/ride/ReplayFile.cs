@@ -139,7 +139,10 @@ public sealed class ReplayFile
 
     /// <summary>The SHA-256 of a level's content: any change to the level file changes it.</summary>
     public static byte[] HashLevel(LevelFile level) =>
-        SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(level, new JsonSerializerOptions { IncludeFields = true }));
+        SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(level, HashOptions));
+
+    // One instance, so the serializer's metadata for the level types is made once, not at every run.
+    private static readonly JsonSerializerOptions HashOptions = new() { IncludeFields = true };
 
     /// <summary>The SHA-256 of a bike's tuning values.</summary>
     public static byte[] HashBike(int bikeNo)
