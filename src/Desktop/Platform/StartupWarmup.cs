@@ -10,12 +10,14 @@ namespace AirtimeRider.Desktop;
 /// splash shows: without it the first level load spends most of its time in the JIT (a cold
 /// Gameplay build took about 230 ms, against 15 ms once compiled). Also reads and hashes one level
 /// file, so the JSON reader and writer have their metadata built and the hash library is loaded
-/// before the first level is chosen. Only reads the code and the level folder; touches no game state.
+/// before the first level is chosen; and starts the UI fonts' atlases (<see cref="Ui.Fonts.RasteriseAhead"/>).
+/// Only reads the code, the level folder and the font files; touches no game state.
 /// </summary>
 internal static class StartupWarmup
 {
     public static void Begin()
     {
+        Ui.Fonts.RasteriseAhead();
         var thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Startup warm-up" };
         thread.Start();
     }

@@ -83,7 +83,7 @@ public sealed class LevelSpawner : Behaviour
             LevelSelection.LevelSelect = first;
         }
         foreach (var level in Levels)
-            if (level.Alive()) level.SetActive(false);
+            if (level.Alive()) level!.SetActive(false);
         var chosen = Levels[value - 1]!;
         chosen.SetActive(true);
         currentLevelStuff = chosen.GetComponent<LevelStuff>();
