@@ -10,13 +10,17 @@ namespace AirtimeRider.Desktop;
 /// splash shows: without it the first level load spends most of its time in the JIT (a cold
 /// Gameplay build took about 230 ms, against 15 ms once compiled). Also reads and hashes one level
 /// file, so the JSON reader and writer have their metadata built and the hash library is loaded
-/// before the first level is chosen; and starts the UI fonts' atlases (<see cref="Ui.Fonts.RasteriseAhead"/>).
+/// before the first level is chosen; and starts the sounds (<see cref="GameSounds.Preload"/>) and the UI
+/// fonts' atlases (<see cref="Ui.Fonts.RasteriseAhead"/>) on the thread pool.
 /// Only reads the code, the level folder and the font files; touches no game state.
 /// </summary>
 internal static class StartupWarmup
 {
     public static void Begin()
     {
+        // The sounds are read from their cache (or made, on a first start) and the font atlases
+        // rasterised while the window opens, instead of the first scene waiting for them.
+        GameSounds.Preload();
         Ui.Fonts.RasteriseAhead();
         var thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Startup warm-up" };
         thread.Start();
