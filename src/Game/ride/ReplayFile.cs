@@ -137,9 +137,13 @@ public sealed class ReplayFile
 
     // ---------------------------------------------------------------- hashes
 
-    /// <summary>The SHA-256 of a level's content: any change to the level file changes it.</summary>
-    public static byte[] HashLevel(LevelFile level) =>
-        SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(level, new JsonSerializerOptions { IncludeFields = true }));
+    /// <summary>The SHA-256 of a level's content: any change to the level file that can change a ride changes it (its medal times do not).</summary>
+    public static byte[] HashLevel(LevelFile level)
+    {
+        var ride = level.ShallowCopy();
+        ride.medals = null; // left out of the JSON, so the hash is the one of a level without medals
+        return SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(ride, new JsonSerializerOptions { IncludeFields = true }));
+    }
 
     /// <summary>The SHA-256 of a bike's tuning values.</summary>
     public static byte[] HashBike(int bikeNo)

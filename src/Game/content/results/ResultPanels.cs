@@ -28,10 +28,12 @@ public static class ResultPanels
         var rows = Breakdown(shell, panel, withLevelReward: true);
         panel.levelCoinsRewardText = rows.levelReward;
 
-        var offer = OfferCards.Double(shell.right.transform, new Vector2(0f, 40f), new Vector2(510f, 440f), out var first, out var doubled);
+        // the offer sits high, leaving room under it for the finish time, its medal and a new best
+        var offer = OfferCards.Double(shell.right.transform, new Vector2(0f, 84f), new Vector2(510f, 440f), out var first, out var doubled);
         panel.firstEarnedCointText2 = first;
         panel.doubleRewardCoinText = doubled;
-        var total = TotalCard(shell.right.transform, new Vector2(0f, 40f), new Vector2(510f, 440f), panel);
+        var total = TotalCard(shell.right.transform, new Vector2(0f, 84f), new Vector2(510f, 440f), panel);
+        panel.runTimeCard = RunTimeCard.Build(shell.right.transform, new Vector2(0f, -254f), new Vector2(510f, 188f));
         Finish(shell, panel, offer, total, buttons, canvas, withNext: true);
         panel.DeActivateObjects = new[] { offer.gameObject };
         return panel;
