@@ -94,6 +94,26 @@ public sealed class ReplayFile
         return true;
     }
 
+    /// <summary>A copy holding the first <paramref name="frames"/> frames only (all of them when there are fewer).</summary>
+    public ReplayFile Head(int frames)
+    {
+        var copy = (ReplayFile)MemberwiseClone();
+        int at = 0, count = 0;
+        float seconds = 0f;
+        while (at < length && count < frames)
+        {
+            seconds += MathF.Min(BinaryPrimitives.ReadSingleLittleEndian(data.AsSpan(at)), Time.MaximumDeltaTime);
+            at += 5 + data[at + 4];
+            count++;
+        }
+        copy.data = data.AsSpan(0, at).ToArray();
+        copy.length = at;
+        copy.FrameCount = count;
+        copy.RideSeconds = seconds;
+        copy.lastFrameAt = -1; // a cut copy records nothing more
+        return copy;
+    }
+
     private void Ensure(int more)
     {
         if (length + more > data.Length) Array.Resize(ref data, data.Length * 2);

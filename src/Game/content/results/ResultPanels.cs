@@ -239,15 +239,20 @@ public static class ResultPanels
             var watch = UiKit.Button("WatchReplayButton", shell.root.transform, "▶ WATCH REPLAY", new Vector2(652f, 300f), new Vector2(440f, 100f), ButtonStyle.Blue);
             watch.onClick.AddListener(() => Run(actions.watchReplay, "Watch replay"));
         }
-        if (actions.saveReplay is not null)
+        if (actions.saveReplay is { } saveReplay)
         {
             var save = UiKit.Button("SaveReplayButton", shell.root.transform, "SAVE REPLAY", new Vector2(652f, 180f), new Vector2(440f, 100f), ButtonStyle.Purple);
             var label = save.GetComponentInChildren<Text>();
+            // over the board, clear of the corner banner
+            var naming = ReplayNamePanel.Build(shell.root.transform, new Vector2(BoardPosition.X, 40f));
             save.onClick.AddListener(() =>
             {
-                var path = actions.saveReplay();
-                if (label.Alive()) label!.text = path is null ? "NOT SAVED" : "SAVED";
-                save.interactable = path is null;
+                naming.Open(actions.replayName?.Invoke() ?? "", name =>
+                {
+                    var path = saveReplay(name);
+                    if (label.Alive()) label!.text = path is null ? "NOT SAVED" : "SAVED";
+                    save.interactable = path is null;
+                });
             });
         }
 

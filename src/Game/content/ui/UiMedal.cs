@@ -4,12 +4,14 @@ using AirtimeRider.Engine;
 namespace AirtimeRider.Game;
 
 /// <summary>
-/// A medal: a metal disc with a darker rim and a star struck in it, hanging from two ribbon tails.
+/// A medal: a metal disc with a darker rim and its place (1, 2, 3) struck in it, hanging from two ribbon
+/// tails (the place keeps a gold medal from reading as a coin).
 /// <see cref="Show"/> colours it for a medal, or hides it for none.
 /// </summary>
 public sealed class MedalBadge : Behaviour
 {
-    public Image? disc, rim, mark;
+    public Image? disc, rim;
+    public Text? mark;
     public Medal shown { get; private set; }
 
     public void Show(Medal medal)
@@ -20,7 +22,11 @@ public sealed class MedalBadge : Behaviour
         var (top, bottom, edge) = Medals.Colours(medal);
         if (disc.Alive()) { disc!.color = top; disc.gradientBottom = bottom; }
         if (rim.Alive()) rim!.color = edge;
-        if (mark.Alive()) { mark!.color = Color.Lerp(top, Color.white, 0.45f); mark.gradientBottom = bottom; mark.outlineColor = edge; }
+        if (mark.Alive())
+        {
+            mark!.text = medal switch { Medal.Gold => "1", Medal.Silver => "2", _ => "3" };
+            mark.color = edge;
+        }
     }
 }
 
@@ -45,10 +51,8 @@ public static partial class UiKit
         disc.shadowColor = new Color(0f, 0f, 0f, 0.4f);
         var rim = Shape("Rim", rt.transform, Vector2.Zero, new Vector2(size, size), UiPalette.GoldRim, Image.Shape.Ring);
         rim.ringThickness = MathF.Max(2f, size * 0.11f);
-        var mark = Shape("Mark", rt.transform, new Vector2(0f, -size * 0.01f), new Vector2(size * 0.56f, size * 0.56f), Color.white, Image.Shape.Star);
-        mark.starInnerRatio = 0.48f;
-        mark.gradient = true;
-        mark.outlineWidth = MathF.Max(1f, size * 0.035f);
+        var mark = Label("Place", rt.transform, "1", size * 0.56f, new Vector2(0f, -size * 0.02f), new Vector2(size * 0.7f, size * 0.7f), UiPalette.GoldRim, outlined: false);
+        mark.bestFit = false;
         Shape("Glint", rt.transform, new Vector2(-size * 0.2f, size * 0.22f), new Vector2(size * 0.2f, size * 0.11f), new Color(1f, 1f, 1f, 0.6f), Image.Shape.Circle)
             .transform.localRotation = VectorMath.Euler(0f, 0f, 35f);
         var badge = rt.gameObject.AddComponent<MedalBadge>();
