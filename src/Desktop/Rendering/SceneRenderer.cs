@@ -103,7 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
         map.Color = RaylibColors.From(mat.color);
         map.Texture = mat.mainTexture is null ? whiteTexture : textures.Get(mat.mainTexture);
-        shader.SetMaterial(ToVec(mat.emission), mat.unlit, mat.mainTextureOffset, mat.mainTextureScale, mat.smoothness);
+        shader.SetMaterial(ToVec(mat.emission), mat.unlit, mat.mainTextureOffset, mat.mainTextureScale, mat.smoothness, mat.fog);
         // raylib takes column-vector matrices: the transpose of System.Numerics' row-vector form.
         var m = Matrix4x4.Transpose(world);
         // A mirroring scale (an odd number of negative axes) turns the winding around.

@@ -149,7 +149,7 @@ internal static class DeviceLook
 
     public static void Moon(Transform t)
     {
-        LevelLook.Piece(t, Sphere, new Material(new Color(0.95f, 0.95f, 0.85f)) { unlit = true, name = "Moon" }, Vector3.Zero, new Vector3(22f));
+        LevelLook.Piece(t, Sphere, new Material(new Color(0.95f, 0.95f, 0.85f)) { unlit = true, fog = false, name = "Moon" }, Vector3.Zero, new Vector3(22f));
     }
 
     public static void Cloud(Transform t)
