@@ -119,10 +119,13 @@ internal static class LevelDevices
         var from = Ground(profile, t.fromX) + new Vector3(0f, t.fromHeight, 0f);
         var to = Ground(profile, t.toX) + new Vector3(0f, t.toHeight, 0f);
         var root = Child(level, "BoxCrane", from);
-        DeviceLook.Crane(root.transform, from, to, profile.HeightAt(t.fromX), profile.HeightAt(t.toX));
         var thrower = root.AddComponent<ObjectsThrower>();
         thrower.instantiatingPoint = Child(root, "PickUpPoint", from);
         thrower.dropPoint = Child(root, "DropPoint", to);
+        var rig = root.AddComponent<CraneCable>();
+        rig.crane = thrower;
+        rig.boxHalf = BoxSize / 2f;
+        rig.beamY = DeviceLook.Crane(root.transform, from, to, profile.HeightAt(t.fromX), profile.HeightAt(t.toX), rig);
     }
 
     private static void AddBelt(GameObject level, LevelProfile profile, BeltDef b)
