@@ -59,6 +59,28 @@ public sealed class DevicePlacementTests
     }
 
     [Fact]
+    public void Every_hazard_to_jump_has_a_warning_sign_well_before_it_and_after_the_one_before()
+    {
+        int signs = 0;
+        foreach (var file in LevelFileLoader.Shipped.Where(l => l.hazards.Count > 0))
+        {
+            var level = LevelBuilder.Build(file);
+            var xs = level.GetComponentsInChildren<Transform>(true).Where(t => t.gameObject.name == "WarningSign").Select(t => t.position.X).ToList();
+            float previousEnd = file.spawnX;
+            foreach (var h in file.hazards.OrderBy(h => h.x))
+            {
+                float near = h.x - h.width / 2f;
+                Assert.True(xs.Any(x => x >= near - LevelBuilder.WarningLead - 0.01f && x <= near - 8f && x > previousEnd),
+                    $"level {file.number}: no warning sign for the {h.kind} at {h.x} (signs at {string.Join(", ", xs.Select(x => x.ToString("0.0")))})");
+                previousEnd = h.x + h.width / 2f;
+                signs++;
+            }
+            EngineObject.Destroy(level);
+        }
+        Assert.True(signs >= 2, $"only {signs} hazards were checked");
+    }
+
+    [Fact]
     public void A_carried_box_hangs_on_the_cranes_cable_and_the_cable_goes_up_when_it_drops()
     {
         var file = LevelFileLoader.Shipped.First(l => l.throwers.Count > 0);
