@@ -69,22 +69,11 @@ public static class PopUpPanels
         c.labelText = p.title;
         c.descriptionText = Body(p, "");
 
-        var row = UiKit.Node("PriceRow", p.content.transform, new Vector2(0f, 150f), new Vector2(520f, 120f), new Vector2(0.5f, 0f));
-        var plate = row.gameObject.AddComponent<Image>();
-        plate.shape = Image.Shape.RoundedRectangle;
-        plate.cornerRadius = 60f;
-        plate.color = new Color(0.35f, 0.22f, 0.08f, 0.16f);
-        plate.raycastTarget = false;
-        var icon = UiKit.Node("Icon", row.transform, new Vector2(150f, 0f), new Vector2(100f, 100f), new Vector2(0f, 0.5f));
-        icon.pivot = new Vector2(0.5f, 0.5f);
-        c.iconImage = icon;
-        var coin = UiKit.Coin(icon.transform, 100f);
-        var bucks = UiKit.Bucks(icon.transform, 120f);
-        bucks.gameObject.SetActive(false);
-        c.coinPicture = coin.gameObject;
-        c.bucksPicture = bucks.gameObject;
-        c.priceText = UiKit.Label("Price", row.transform, "0", 70f, new Vector2(230f, 0f), new Vector2(260f, 100f), UiPalette.TextDark,
-            alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0.5f), outlined: false);
+        var price = UiKit.CurrencyRow("PriceRow", p.content.transform, 150f, 520f, 120f);
+        c.iconImage = price.icon;
+        c.coinPicture = price.coin;
+        c.bucksPicture = price.bucks;
+        c.priceText = price.amount;
 
         c.yesButton = UiKit.Button(PopUpPanels.ConfirmYes, p.content.transform, "Yes", new Vector2(-200f, 0f), new Vector2(340f, 120f),
             ButtonStyle.Green, new Vector2(0.5f, 0f));

@@ -58,21 +58,10 @@ public static class RewardPopUps
         c.labelText = p.title;
         c.descriptionText = Description(p, "");
 
-        var row = UiKit.Node("AmountRow", p.content.transform, new Vector2(0f, 190f), new Vector2(560f, 150f), new Vector2(0.5f, 0f));
-        var plate = row.gameObject.AddComponent<Image>();
-        plate.shape = Image.Shape.RoundedRectangle;
-        plate.cornerRadius = 75f;
-        plate.color = new Color(0.35f, 0.22f, 0.08f, 0.16f);
-        plate.raycastTarget = false;
-        var icon = UiKit.Node("Icon", row.transform, new Vector2(160f, 0f), new Vector2(120f, 120f), new Vector2(0f, 0.5f));
-        icon.pivot = new Vector2(0.5f, 0.5f);
-        c.iconImage = icon;
-        var coin = UiKit.Coin(icon.transform, 120f);
-        var buck = UiKit.Bucks(icon.transform, 140f);
-        buck.gameObject.SetActive(false);
-        c.iconPictures = new GameObject?[] { coin.gameObject, buck.gameObject };
-        c.amountText = UiKit.Label("Amount", row.transform, "0", 84f, new Vector2(250f, 0f), new Vector2(280f, 120f), UiPalette.TextDark,
-            alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0.5f), outlined: false);
+        var amount = UiKit.CurrencyRow("AmountRow", p.content.transform, 190f, 560f, 150f);
+        c.iconImage = amount.icon;
+        c.iconPictures = new GameObject?[] { amount.coin, amount.bucks };
+        c.amountText = amount.amount;
 
         c.CollectBtn = UiKit.Button(CollectButtonName, p.content.transform, "Collect", Vector2.Zero, new Vector2(420f, 130f),
             ButtonStyle.Green, new Vector2(0.5f, 0f));
@@ -84,7 +73,7 @@ public static class RewardPopUps
         c.currencyTexts = new Text?[] { coins, bucks };
         c.iconsEndPointTargets = new RectTransform?[] { PillIcon(coins), PillIcon(bucks) };
         c.iconTemplates = new Template?[] { ResultPanels.FlyingCoin, FlyingBuck };
-        c.rewardCollectAnimScript = Stream(root, root.transform, icon);
+        c.rewardCollectAnimScript = Stream(root, root.transform, amount.icon);
         return root;
     }
 

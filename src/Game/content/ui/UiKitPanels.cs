@@ -24,8 +24,42 @@ public sealed class BarParts
     public Text label = null!;
 }
 
+/// <summary>The pieces of a row built by <see cref="UiKit.CurrencyRow"/>.</summary>
+public sealed class CurrencyRowParts
+{
+    public RectTransform row = null!;
+    /// <summary>The box that holds both pictures; only one of them is shown at a time.</summary>
+    public RectTransform icon = null!;
+    public GameObject coin = null!;
+    public GameObject bucks = null!;
+    public Text amount = null!;
+}
+
 public static partial class UiKit
 {
+    /// <summary>
+    /// A soft pill holding a currency picture (coin shown, bucks hidden) and an amount to its right:
+    /// the price of a purchase or the size of a reward. Everything scales with the row's height.
+    /// </summary>
+    public static CurrencyRowParts CurrencyRow(string name, Transform parent, float y, float width, float height)
+    {
+        float iconSize = height * 0.8f;
+        var row = Node(name, parent, new Vector2(0f, y), new Vector2(width, height), new Vector2(0.5f, 0f));
+        var plate = row.gameObject.AddComponent<Image>();
+        plate.shape = Image.Shape.RoundedRectangle;
+        plate.cornerRadius = height / 2f;
+        plate.color = new Color(0.35f, 0.22f, 0.08f, 0.16f);
+        plate.raycastTarget = false;
+        var icon = Node("Icon", row.transform, new Vector2(height * 1.1f, 0f), new Vector2(iconSize, iconSize), new Vector2(0f, 0.5f));
+        icon.pivot = new Vector2(0.5f, 0.5f);
+        var coin = Coin(icon.transform, iconSize);
+        var bucks = Bucks(icon.transform, iconSize * 1.2f);
+        bucks.gameObject.SetActive(false);
+        var amount = Label("Amount", row.transform, "0", height * 0.56f, new Vector2(height * 1.75f, 0f), new Vector2(width * 0.5f, iconSize),
+            UiPalette.TextDark, alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0.5f), outlined: false);
+        return new CurrencyRowParts { row = row, icon = icon, coin = coin.gameObject, bucks = bucks.gameObject, amount = amount };
+    }
+
     /// <summary>
     /// A rounded cream panel with a dark edge and a soft shadow, a red title ribbon across its top
     /// edge, and optionally a close button at its top-right corner.
