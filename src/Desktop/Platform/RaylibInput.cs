@@ -58,6 +58,9 @@ internal sealed class RaylibInput : IInputSource
         // Presses queued since the last frame, including ones already released again.
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             if (ByRaylib.TryGetValue((KeyboardKey)k, out var code)) frame.Pressed.Add(code);
+        // Typed characters, as the keyboard layout makes them, for text entry.
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (System.Text.Rune.IsValid(c)) frame.Typed.Append(char.ConvertFromUtf32(c));
         // Alt+Enter belongs to the window (full screen), not to the button in focus.
         if (frame.Held.Contains(KeyCode.LeftAlt) || frame.Held.Contains(KeyCode.RightAlt))
         {

@@ -23,6 +23,8 @@ public static class Input
     public static float mouseScrollDelta => current.MouseWheel;
     public static bool anyKey => current.Held.Count > 0;
     public static bool anyKeyDown => current.Pressed.Count > 0;
+    /// <summary>The characters typed this frame, for text entry (empty, without allocating, when none were).</summary>
+    public static string inputString => current.Typed.Length == 0 ? "" : current.Typed.ToString();
 
     public static bool GetKey(KeyCode key) => PadKey(key) is var b and not GamepadButton.None ? GetPadButton(b)
         : current.Held.Contains(key) || current.Pressed.Contains(key);

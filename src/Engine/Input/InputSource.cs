@@ -16,11 +16,14 @@ public sealed class InputFrame
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     /// <summary>The gamepad in use this frame (not connected when there is none).</summary>
     public GamepadState Pad { get; } = new();
+    /// <summary>The characters typed during the frame, in order, as the keyboard layout made them (text entry).</summary>
+    public System.Text.StringBuilder Typed { get; } = new();
 
     public void Clear()
     {
         Held.Clear();
         Pressed.Clear();
+        Typed.Clear();
         MouseWheel = 0f;
         Pad.Clear();
     }
@@ -37,6 +40,7 @@ public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<KeyCode> held = new();
     private readonly HashSet<KeyCode> taps = new();
+    private readonly System.Text.StringBuilder typed = new();
     public Vector2 MousePosition { get; set; }
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     /// <summary>A gamepad the test can plug in; unplugged at first.</summary>
@@ -47,6 +51,8 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Down and up within the next frame.</summary>
     public void Tap(KeyCode key) => taps.Add(key);
     public void ReleaseAll() => held.Clear();
+    /// <summary>Characters typed within the next frame (text entry; no key is pressed by it).</summary>
+    public void Type(string text) => typed.Append(text);
 
     public void Poll(InputFrame frame)
     {
@@ -54,6 +60,8 @@ public sealed class ScriptedInput : IInputSource
         frame.Held.UnionWith(held);
         frame.Pressed.UnionWith(taps);
         taps.Clear();
+        frame.Typed.Append(typed);
+        typed.Clear();
         frame.MousePosition = MousePosition;
         frame.ScreenSize = ScreenSize;
         Pad.Poll(frame.Pad);

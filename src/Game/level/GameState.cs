@@ -136,6 +136,7 @@ public sealed class GameState : Behaviour
     {
         yield return new WaitForSeconds(timeDelay);
         SoundManager.Play("levelCompletePopUp");
+        ReplaySession.MarkRunEnd();
         SetActive(Hud()?.successDialogue, true);
         if (PointCounter.instance.Alive()) PointCounter.instance!.CalculateInitialEarnedCoins();
         Time.timeScale = 1f;
@@ -182,6 +183,7 @@ public sealed class GameState : Behaviour
     {
         yield return new WaitForSeconds(timeDelay);
         SoundManager.Play("levelFail");
+        ReplaySession.MarkRunEnd();
         if (PointCounter.instance.Alive()) PointCounter.instance!.CalculateInitialEarnedCoins();
         var hud = Hud();
         SetActive(hud?.gameOverDialogue, true);
@@ -193,6 +195,7 @@ public sealed class GameState : Behaviour
     public void Revive()
     {
         isGameOver = false;
+        ReplaySession.ClearRunEnd();
         var progress = LevelProgress.instance;
         if (progress.Alive())
         {

@@ -37,6 +37,8 @@ public class LevelButtons : Behaviour
     public Image? unlockedButtonImage;
     public Text? levelUnlockPriceText;
     public ConfirmLocalPurchase? currentConfirmPurchaseScript;
+    /// <summary>The medal of the level's best run; hidden when it has none.</summary>
+    public MedalBadge? medalBadge;
 
     private AudioSource? audioSource;
 
@@ -50,6 +52,7 @@ public class LevelButtons : Behaviour
         for (int i = 0; i < stars.Count; i++)
             if (stars[i].Alive()) stars[i].SetActive(i < s);
         SetLevelLabelText();
+        if (medalBadge.Alive()) medalBadge!.Show(playable ? Medals.OfLevel(levelNo) : Medal.None);
         if (unlockedButtonImage.Alive()) unlockedButtonImage!.texture = levelTitleImage;
         if (selectedButtonImage.Alive()) selectedButtonImage!.texture = levelTitleImage;
         if (levelUnlockPriceText.Alive()) levelUnlockPriceText!.text = levelUnlockPrice.ToString(CultureInfo.InvariantCulture);

@@ -94,6 +94,26 @@ public sealed class ReplayFile
         return true;
     }
 
+    /// <summary>A copy holding the first <paramref name="frames"/> frames only (all of them when there are fewer).</summary>
+    public ReplayFile Head(int frames)
+    {
+        var copy = (ReplayFile)MemberwiseClone();
+        int at = 0, count = 0;
+        float seconds = 0f;
+        while (at < length && count < frames)
+        {
+            seconds += MathF.Min(BinaryPrimitives.ReadSingleLittleEndian(data.AsSpan(at)), Time.MaximumDeltaTime);
+            at += 5 + data[at + 4];
+            count++;
+        }
+        copy.data = data.AsSpan(0, at).ToArray();
+        copy.length = at;
+        copy.FrameCount = count;
+        copy.RideSeconds = seconds;
+        copy.lastFrameAt = -1; // a cut copy records nothing more
+        return copy;
+    }
+
     private void Ensure(int more)
     {
         if (length + more > data.Length) Array.Resize(ref data, data.Length * 2);
@@ -137,9 +157,13 @@ public sealed class ReplayFile
 
     // ---------------------------------------------------------------- hashes
 
-    /// <summary>The SHA-256 of a level's content: any change to the level file changes it.</summary>
-    public static byte[] HashLevel(LevelFile level) =>
-        SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(level, new JsonSerializerOptions { IncludeFields = true }));
+    /// <summary>The SHA-256 of a level's content: any change to the level file that can change a ride changes it (its medal times do not).</summary>
+    public static byte[] HashLevel(LevelFile level)
+    {
+        var ride = level.ShallowCopy();
+        ride.medals = null; // left out of the JSON, so the hash is the one of a level without medals
+        return SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(ride, new JsonSerializerOptions { IncludeFields = true }));
+    }
 
     /// <summary>The SHA-256 of a bike's tuning values.</summary>
     public static byte[] HashBike(int bikeNo)

@@ -21,6 +21,12 @@ public static class ReplaySession
     /// <summary>Every frame of the played replay has run.</summary>
     public static bool PlaybackEnded { get; private set; }
 
+    /// <summary>Frames of <see cref="Recording"/> up to the end of the run (its result panel opening); null while the run goes on.</summary>
+    public static int? RunEndFrames { get; private set; }
+
+    /// <summary>The run as it ended: the recording without the frames that ran behind its result panel.</summary>
+    public static ReplayFile? LastRun => Recording is { } rec && RunEndFrames is int end ? rec.Head(end) : Recording;
+
     private static ReplayFile? queued;
     private static ReplayFile.Cursor? cursor;
     private static bool frameRunning;
@@ -39,6 +45,7 @@ public static class ReplaySession
     private static void ResetStatics()
     {
         Recording = Playing = queued = null;
+        RunEndFrames = null;
         cursor = null;
         Paused = holding = halfTick = false;
         Speed = 1f;
@@ -61,6 +68,7 @@ public static class ReplaySession
     {
         var rt = Runtime.Current;
         cursor = null;
+        RunEndFrames = null;
         Diverged = PlaybackEnded = frameRunning = false;
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
@@ -108,37 +116,76 @@ public static class ReplaySession
         cursor = null;
     }
 
-    /// <summary>Writes <paramref name="replay"/> to the data folder's replays folder under a name of its level and the time; the path, or null (logged).</summary>
-    public static string? SaveToReplays(ReplayFile replay)
+    /// <summary>The replays folder in the data folder.</summary>
+    public static string ReplaysFolder => Path.Combine(Application.persistentDataPath, "replays");
+
+    /// <summary>
+    /// Writes <paramref name="replay"/> to the replays folder under <paramref name="name"/> (made safe by
+    /// <see cref="ReplayNames"/>; the level and the time when null or when nothing of it can be kept), never
+    /// over another replay. The path, or null (logged).
+    /// </summary>
+    public static string? SaveToReplays(ReplayFile replay, string? name = null)
     {
-        var folder = Path.Combine(Application.persistentDataPath, "replays");
-        var name = $"level-{replay.level}-{Runtime.Current.Services.Clock.Now:yyyyMMdd-HHmmss}{ReplayFile.Extension}";
-        var path = Path.Combine(folder, name);
-        var temp = path + ".tmp";
+        var folder = ReplaysFolder;
+        var fallback = ReplayNames.Default(replay.level, Runtime.Current.Services.Clock.Now);
+        var stem = ReplayNames.Stem(name);
+        if (name is not null && stem is null)
+            Debug.LogWarning($"The replay name \"{(name.Length > 60 ? name[..60] + "…" : name)}\" has nothing a file name can keep (letters, digits, spaces, - and _); it is saved as {fallback}.");
+        stem ??= ReplayNames.Stem(fallback)!;
+        string? path = null, temp = null;
         try
         {
             Directory.CreateDirectory(folder);
-            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            temp = Path.Combine(folder, "." + Guid.NewGuid().ToString("N") + ".tmp");
+            using (var f = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 f.Write(replay.ToBytes());
                 f.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
-            Debug.Log($"Replay saved: {path}");
-            return path;
+            // Another save may take the free name first: then the next suffix is tried.
+            for (int attempt = 0; attempt < 5; attempt++)
+            {
+                path = ReplayNames.FreePath(folder, stem);
+                if (path is null || !ReplayNames.IsIn(folder, path))
+                {
+                    Debug.LogWarning($"The replay cannot be saved: every name from \"{stem}\" to \"{stem}-{ReplayNames.MaxSuffix}\" is taken in {folder}.");
+                    File.Delete(temp);
+                    return null;
+                }
+                try
+                {
+                    File.Move(temp, path, overwrite: false);
+                    Debug.Log($"Replay saved: {path}");
+                    return path;
+                }
+                catch (IOException) when (File.Exists(path)) { }
+            }
+            throw new IOException("the names kept being taken");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"The replay cannot be saved: {OutsideFile.Describe(e, path)}.");
-            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            Debug.LogWarning($"The replay cannot be saved: {OutsideFile.Describe(e, path ?? folder)}.");
+            try { if (temp is not null) File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             return null;
         }
     }
 
-    /// <summary>Plays the run just recorded (stopping its recording).</summary>
+    /// <summary>
+    /// The run's result panel opened: the run ends here for watching and saving. The recording goes on
+    /// (a revive carries the ride on, and its replay must hold every frame the ride ran).
+    /// </summary>
+    public static void MarkRunEnd()
+    {
+        if (Playing is null && Recording is { } rec) RunEndFrames = rec.FrameCount;
+    }
+
+    /// <summary>The run goes on after all (a revive): watching and saving take it to its next end.</summary>
+    public static void ClearRunEnd() => RunEndFrames = null;
+
+    /// <summary>Plays the run just recorded, up to its end (stopping its recording).</summary>
     public static bool WatchLastRun()
     {
-        if (Recording is not { } rec) return false;
+        if (LastRun is not { } rec) return false;
         StopRecording();
         Queue(rec);
         Time.timeScale = 1f;

@@ -46,6 +46,7 @@ public static class RideControls
     /// <summary>One of the action's keys is held.</summary>
     public static bool KeyHeld(RideAction a)
     {
+        if (TextField.HasKeyboard) return false; // the keys are typing a name
         var m = Mapping;
         for (int s = 0; s < ControlsMapping.KeySlots; s++)
             if (m.Key(a, s) is var k and not KeyCode.None && Input.GetKey(k)) return true;
@@ -73,7 +74,7 @@ public static class RideControls
     public static bool Down(RideAction a)
     {
         var m = Mapping;
-        for (int s = 0; s < ControlsMapping.KeySlots; s++)
+        for (int s = 0; s < ControlsMapping.KeySlots && !TextField.HasKeyboard; s++)
             if (m.Key(a, s) is var k and not KeyCode.None && Input.GetKeyDown(k)) return true;
         if (m.Button(a) is var b and not GamepadButton.None && Input.GetPadButtonDown(b)) return true;
         return AnalogHeld(a) && !AnalogHeld(a, previousFrame: true);

@@ -10,7 +10,14 @@ public sealed class LevelSuccessPanel : LevelResultPanel
     /// <summary>Hidden by <see cref="MakeObjectsDeActivation"/>.</summary>
     public GameObject[] DeActivateObjects = Array.Empty<GameObject>();
 
-    protected override void FillExtraTexts(IRunEnd run) => Set(levelCoinsRewardText, Num(run.coinsReward));
+    /// <summary>The run's finish time, medal and new best.</summary>
+    public RunTimeCard? runTimeCard;
+
+    protected override void FillExtraTexts(IRunEnd run)
+    {
+        Set(levelCoinsRewardText, Num(run.coinsReward));
+        if (runTimeCard.Alive()) runTimeCard!.Fill(run.finishTime, run.previousBest, Medals.TimesOf(LevelSelection.LevelSelect));
+    }
 
     public override void RewardCollectButton()
     {

@@ -32,6 +32,9 @@ public sealed class FirstRunFlowTests
         Assert.True(rider.Ride(90f), $"level 1 was not finished ({rider.crashes} crash(es), furthest x {rider.furthestX:0.0})");
         host.Input.ReleaseAll();
         Assert.True(host.StepUntil(() => GamePlayUI.instance!.successDialogue!.activeInHierarchy, 15f), "the success panel never opened");
+        // the very first finish offers the replay too, and the first best time
+        Assert.True(host.FindUi("WatchReplayButton").activeInHierarchy && host.FindUi("SaveReplayButton").activeInHierarchy);
+        Assert.True(GamePlayUI.instance!.successDialogue!.GetComponent<LevelSuccessPanel>()!.runTimeCard!.newBest);
 
         // after the very first win, continue leads to the menu, where the level reward waits
         ClickWhenReady(host, "ContinueButton", 15f);

@@ -35,7 +35,12 @@ public sealed class ReplayTests
         Assert.True(rider.Ride(120f, i => FrameTimes[i % FrameTimes.Length]), $"level {level}: the scripted rider did not finish");
         ReplaySession.StopRecording();
         var rec = ReplaySession.Recording!;
-        return (rec.ToBytes(), Physics.StateHash(), rec.FrameCount);
+        var run = (rec.ToBytes(), Physics.StateHash(), rec.FrameCount);
+        // A careful ride earns a medal: the level's medal times are within reach.
+        host.Step(1); // the race sees the finish in the frame after it
+        var bronze = LevelFileLoader.Shipped.First(l => l.number == level).medals!.bronze;
+        Assert.True(GhostRace.instance!.finishTime <= bronze, $"level {level}: the scripted rider's {GhostRace.instance.finishTime:0.00} s earns no bronze ({bronze} s)");
+        return run;
     }
 
     private static (ulong Hash, bool Finished) Play(byte[] file)

@@ -64,6 +64,34 @@ public sealed class ReplayWatchTests
     }
 
     [Fact]
+    public void Watching_after_the_panel_has_been_open_a_while_ends_where_the_panel_opened()
+    {
+        ulong atPanel;
+        int recorded;
+        using (var host = HeadlessHost.Boot(GameScenes.BuildList(), null, GameScenes.Assembly))
+        {
+            GameData.SaveSelectedPlayerPref(1);
+            LevelSelection.LevelSelect = 1;
+            host.LoadScene(GameScenes.Gameplay);
+            Assert.True(new ScriptedRider(host, LevelFileLoader.Shipped.First(l => l.number == 1)).Ride(90f));
+            host.Hold(KeyCode.UpArrow); // the bike rolls on, throttle open, behind the panel
+            Assert.True(host.StepUntil(() => GamePlayUI.instance!.successDialogue!.activeInHierarchy, 15f));
+            atPanel = Physics.StateHash();
+            host.Step(200);
+            recorded = ReplaySession.Recording!.FrameCount;
+            Assert.True(ReplaySession.RunEndFrames < recorded - 150, "the frames behind the panel are recorded but not the run's");
+            Assert.True(ReplaySession.WatchLastRun());
+            host.Step(1);
+            Assert.Null(ReplaySession.RunEndFrames); // a new scene, a new run
+            int guard = 20000;
+            while (!ReplaySession.PlaybackEnded && guard-- > 0) host.Step(1, 0.03f);
+            Assert.False(ReplaySession.Diverged);
+            Assert.True(ReplaySession.Playing!.FrameCount < recorded);
+            Assert.Equal(atPanel, Physics.StateHash());
+        }
+    }
+
+    [Fact]
     public void The_hash_at_the_finish_of_a_replay_is_the_hash_of_the_ride()
     {
         ulong hash;

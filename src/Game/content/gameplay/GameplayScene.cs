@@ -97,7 +97,8 @@ public static class GameplayScene
             restart = () => GameState.instance?.Restart(RunEndPanelName()),
             home = () => GameState.instance?.homeBtn(RunEndPanelName()),
             watchReplay = () => ReplaySession.WatchLastRun(),
-            saveReplay = () => ReplaySession.Recording is { } rec ? ReplaySession.SaveToReplays(rec) : null,
+            saveReplay = name => ReplaySession.LastRun is { } rec ? ReplaySession.SaveToReplays(rec, name) : null,
+            replayName = () => ReplayNames.Default(ReplaySession.Recording?.level ?? LevelSelection.LevelSelect, Runtime.Current.Services.Clock.Now),
             // After the very first win the menu holds the level reward and the garage tutorial: continue
             // goes there. Otherwise it goes on to the next level, or rides a failed level again.
             continueOn = () =>

@@ -42,6 +42,10 @@ public sealed class RunEndBridge : IRunEnd
     public string episodeLabel => LevelStuff.instance.Alive() ? LevelStuff.instance!.episodeLabel : "";
     public int coinsReward => LevelStuff.instance.Alive() ? LevelStuff.instance!.coinsReward : 0;
 
+    private static GhostRace? Race => GhostRace.instance.Alive() ? GhostRace.instance : null;
+    public float? finishTime => Race?.finishTime;
+    public float? previousBest => Race?.best?.time;
+
     public bool levelEndAdCalled
     {
         get => GameState.levelEndAdCalled;

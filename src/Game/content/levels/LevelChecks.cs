@@ -110,6 +110,8 @@ public static class LevelLimits
     public const int MaxFinishObjects = 50;
     public const float MaxTimeScale = 4f;
     public const float MaxCameraOffset = 200f, MinFieldOfView = 5f, MaxFieldOfView = 150f;
+    /// <summary>Seconds, for a medal's finish time.</summary>
+    public const float MaxMedalTime = 3_600f;
     /// <summary>Objects a level builds (pickups, hazards, devices, checkpoints, fireworks, finish objects); each also looks up the ground.</summary>
     public const int MaxObjects = 1_000;
 }

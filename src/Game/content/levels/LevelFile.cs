@@ -55,6 +55,12 @@ public sealed class LevelFile
     public FinishDef finish = new();
     /// <summary>Start fireworks, by x; they go out at the first checkpoint.</summary>
     public List<float> startFireworks = new();
+    /// <summary>
+    /// The finish times that earn a medal; none when left out or when the entry is not valid (the level
+    /// still plays). Not part of the level's hash: retuning a medal keeps every replay and best run.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public MedalsDef? medals;
 
     /// <summary>File the level came from (set by the loader, not read from JSON).</summary>
     [JsonIgnore] public string source = "";
@@ -132,6 +138,12 @@ public sealed class DeviceDef
     public float height = 4f;
     public float strength;
     public float direction;
+}
+
+/// <summary>Seconds from "GO!" to the finish that earn each medal: at most <see cref="gold"/> earns gold, and so on; gold ≤ silver ≤ bronze.</summary>
+public sealed class MedalsDef
+{
+    public float gold, silver, bronze;
 }
 
 /// <summary>The finish line, its set-piece and the end of the level.</summary>

@@ -149,7 +149,25 @@ public static class LevelFileLoader
             Debug.LogError($"Level file '{source}': left out ({problems.Count} problem{(problems.Count == 1 ? "" : "s")}).");
             return null;
         }
+        // Medals are a bonus: a bad entry costs the level its medals, never the level itself.
+        if (level.medals is { } medals && CheckMedals(medals) is { Count: > 0 } medalProblems)
+        {
+            foreach (var p in medalProblems) Debug.LogWarning($"Level file '{source}': {p} The level plays without medals.");
+            level.medals = null;
+        }
         return level;
+    }
+
+    /// <summary>The problems of a medals entry: three finite times above 0, gold ≤ silver ≤ bronze.</summary>
+    public static List<string> CheckMedals(MedalsDef m)
+    {
+        var c = new LevelChecks();
+        bool numbers = c.Positive("medals.gold", m.gold, LevelLimits.MaxMedalTime, "s")
+                       & c.Positive("medals.silver", m.silver, LevelLimits.MaxMedalTime, "s")
+                       & c.Positive("medals.bronze", m.bronze, LevelLimits.MaxMedalTime, "s");
+        if (numbers && !(m.gold <= m.silver && m.silver <= m.bronze))
+            c.Add($"medals: gold {LevelChecks.Show(m.gold)} s, silver {LevelChecks.Show(m.silver)} s, bronze {LevelChecks.Show(m.bronze)} s: a better medal needs a time no longer than the next one (gold ≤ silver ≤ bronze).");
+        return c.Problems;
     }
 
     private static readonly string[] SegmentKinds = { "flat", "slope", "kicker", "bumps", "line", "drop" };

@@ -174,6 +174,9 @@ public static class LevelMapScreen
         tag.shadow = true;
         pin.levelLabel = UiKit.FillLabel("Label", tag.transform, "", 36f, inset: 4f);
 
+        // the medal of the level's best run, pinned to the face's lower right corner
+        pin.medalBadge = UiKit.MedalMark("Medal", c, new Vector2(104f, -36f), 76f);
+
         var bar = UiKit.Button(UnlockBarName(levelNo), c, "", new Vector2(0f, -170f), new Vector2(200f, 66f), ButtonStyle.Orange,
             icon: (p, s) => UiKit.Bucks(p, s * 1.15f));
         pin.levelUnlockPriceText = bar.transform.Find("Label")!.GetComponent<Text>();

@@ -28,10 +28,12 @@ public static class ResultPanels
         var rows = Breakdown(shell, panel, withLevelReward: true);
         panel.levelCoinsRewardText = rows.levelReward;
 
-        var offer = OfferCards.Double(shell.right.transform, new Vector2(0f, 40f), new Vector2(510f, 440f), out var first, out var doubled);
+        // the offer sits high, leaving room under it for the finish time, its medal and a new best
+        var offer = OfferCards.Double(shell.right.transform, new Vector2(0f, 84f), new Vector2(510f, 440f), out var first, out var doubled);
         panel.firstEarnedCointText2 = first;
         panel.doubleRewardCoinText = doubled;
-        var total = TotalCard(shell.right.transform, new Vector2(0f, 40f), new Vector2(510f, 440f), panel);
+        var total = TotalCard(shell.right.transform, new Vector2(0f, 84f), new Vector2(510f, 440f), panel);
+        panel.runTimeCard = RunTimeCard.Build(shell.right.transform, new Vector2(0f, -254f), new Vector2(510f, 188f));
         Finish(shell, panel, offer, total, buttons, canvas, withNext: true);
         panel.DeActivateObjects = new[] { offer.gameObject };
         return panel;
@@ -237,15 +239,20 @@ public static class ResultPanels
             var watch = UiKit.Button("WatchReplayButton", shell.root.transform, "▶ WATCH REPLAY", new Vector2(652f, 300f), new Vector2(440f, 100f), ButtonStyle.Blue);
             watch.onClick.AddListener(() => Run(actions.watchReplay, "Watch replay"));
         }
-        if (actions.saveReplay is not null)
+        if (actions.saveReplay is { } saveReplay)
         {
             var save = UiKit.Button("SaveReplayButton", shell.root.transform, "SAVE REPLAY", new Vector2(652f, 180f), new Vector2(440f, 100f), ButtonStyle.Purple);
-            var label = save.GetComponentInChildren<Text>();
+            var label = save.GetComponentInChildren<Text>(true); // built hidden
+            // over the board, clear of the corner banner
+            var naming = ReplayNamePanel.Build(shell.root.transform, new Vector2(BoardPosition.X, 40f));
             save.onClick.AddListener(() =>
             {
-                var path = actions.saveReplay();
-                if (label.Alive()) label!.text = path is null ? "NOT SAVED" : "SAVED";
-                save.interactable = path is null;
+                naming.Open(actions.replayName?.Invoke() ?? "", name =>
+                {
+                    var path = saveReplay(name);
+                    if (label.Alive()) label!.text = path is null ? "NOT SAVED" : "SAVED";
+                    save.interactable = path is null;
+                });
             });
         }
 

@@ -80,6 +80,7 @@ public static class ResultsPreviewScene
             {
                 totalAirTime = 45.6f, frontFlips = 1, backFlips = 3, coinsReward = 500, succeeded = true,
                 episodeLabel = "Canyon Jumps", panel = success,
+                finishTime = 17.46f, previousBest = 18.9f, // a new best, and the level's first gold
             };
             RunEnd.current = won;
             success!.gameObject.SetActive(true);

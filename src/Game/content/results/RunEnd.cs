@@ -32,6 +32,11 @@ public interface IRunEnd
     /// <summary>The level's fixed completion reward.</summary>
     int coinsReward { get; }
 
+    /// <summary>Seconds from "GO!" to the finish; null when the run did not reach it.</summary>
+    float? finishTime { get; }
+    /// <summary>The level's best time before this run; null when it had none.</summary>
+    float? previousBest { get; }
+
     /// <summary>A level-end advertisement has been offered in this run.</summary>
     bool levelEndAdCalled { get; set; }
     /// <summary>One life back and the ride resumes at the last checkpoint.</summary>

@@ -34,6 +34,8 @@ public sealed class RunEndSheet : IRunEnd
     public bool isDoubleReward { get; set; }
     public string episodeLabel { get; set; } = "";
     public int coinsReward { get; set; }
+    public float? finishTime { get; set; }
+    public float? previousBest { get; set; }
     public bool levelEndAdCalled { get; set; }
     public Action? onRevive;
 

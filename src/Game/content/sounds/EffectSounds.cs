@@ -124,6 +124,19 @@ internal static class EffectSounds
         return Done(b);
     }
 
+    /// <summary>A new best time: a quick bright run up, a sparkle and a ringing high chord.</summary>
+    public static SampleBuffer NewBest()
+    {
+        var b = SampleBuffer.OneShot(1.3f);
+        float[] run = { 79, 84, 88, 91 }; // G5 C6 E6 G6
+        for (int i = 0; i < run.Length; i++)
+            Instruments.Lead(b, (int)(i * 0.07f * SampleBuffer.Rate), 0.09f, run[i], 0.2f, 0.25f, 6000f);
+        int ring = (int)(0.3f * SampleBuffer.Rate);
+        foreach (float n in new float[] { 96, 100, 103 }) Instruments.Bell(b, ring, n, 0.95f, 0.22f);
+        Whoosh(b, 0.26f, 0.6f, 5000f, 11000f, 0.18f, new SoundRandom("newBest"));
+        return Done(b);
+    }
+
     /// <summary>The success sting: a rising fanfare arpeggio landing on a held major chord.</summary>
     public static SampleBuffer LevelComplete()
     {

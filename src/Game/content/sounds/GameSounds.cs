@@ -20,6 +20,8 @@ public static class GameSounds
     // The map pins' own sources.
     public const string PinGrow = "pinGrow";
     public const string WatchAdPin = "watchAdPin";
+    // The result panel's new-best banner.
+    public const string NewBest = "newBest";
 
     private static readonly Dictionary<string, Func<SampleBuffer>> effects = new()
     {
@@ -46,6 +48,7 @@ public static class GameSounds
         [OohCrowd] = CrashSounds.OohCrowd,
         [PinGrow] = EffectSounds.PinGrow,
         [WatchAdPin] = EffectSounds.WatchAdPin,
+        [NewBest] = EffectSounds.NewBest,
     };
 
     private static readonly Dictionary<string, Func<SampleBuffer>> loops = new()

@@ -1,0 +1,111 @@
+using AirtimeRider.Engine;
+using AirtimeRider.Game.Tests.Levels;
+using static AirtimeRider.Game.Tests.Menu.MenuFlowRig;
+
+namespace AirtimeRider.Game.Tests.Run;
+
+/// <summary>Saving a replay under a name from the result panel, and the text field the name is typed in.</summary>
+[Collection("Runtime")]
+public sealed class ReplaySaveTests
+{
+    private static HeadlessHost FinishLevel1()
+    {
+        var host = HeadlessHost.Boot(GameScenes.BuildList(), null, GameScenes.Assembly);
+        GameData.SaveSelectedPlayerPref(1);
+        LevelSelection.LevelSelect = 1;
+        host.LoadScene(GameScenes.Gameplay);
+        Assert.True(new ScriptedRider(host, LevelFileLoader.Shipped.First(l => l.number == 1)).Ride(90f));
+        host.Input.ReleaseAll();
+        Assert.True(host.StepUntil(() => GamePlayUI.instance!.successDialogue!.activeInHierarchy, 15f), "the success panel never opened");
+        DeclineOffer(host); // the level-end video offer over the panel
+        return host;
+    }
+
+    private static string[] Saved() =>
+        Directory.Exists(ReplaySession.ReplaysFolder) ? Directory.GetFiles(ReplaySession.ReplaysFolder).Select(f => Path.GetFileName(f)!).ToArray() : Array.Empty<string>();
+
+    [Fact]
+    public void The_name_pop_up_saves_under_the_typed_name_and_escape_saves_nothing()
+    {
+        using var host = FinishLevel1();
+        var field = () => host.FindUi(ReplayNamePanel.FieldName).GetComponent<TextField>()!;
+
+        // Escape closes the pop-up: nothing is saved and the ride is not paused behind the panel.
+        host.Click("SaveReplayButton");
+        Assert.StartsWith("level-1-", field().text);
+        host.Input.Type("zzz");
+        host.Tap(KeyCode.Escape);
+        host.Step(2);
+        Assert.False(host.FindUi(CoinsCollectAnimation.SuccessPanelName).transform.Find(ReplayNamePanel.PanelName)!.gameObject.activeSelf);
+        Assert.Empty(Saved());
+        Assert.False(GameState.instance!.isPaused);
+
+        // Again: the field holds the suggestion anew; the typed name, cleaned, is the file's.
+        host.Click("SaveReplayButton");
+        Assert.DoesNotContain("zzz", field().text);
+        field().SetText("");
+        host.Input.Type("../My best/run..");
+        host.Step();
+        Assert.Equal("My bestrun", field().text);
+        host.Tap(KeyCode.Return);
+        host.Step(2);
+        Assert.Equal(new[] { "My bestrun.replay" }, Saved());
+        Assert.Equal("SAVED", host.FindUi("SaveReplayButton").GetComponentInChildren<Text>()!.text);
+        var back = ReplayFile.Load(Path.Combine(ReplaySession.ReplaysFolder, "My bestrun.replay"), out var problem);
+        Assert.True(back is not null, problem);
+        Assert.Equal(ReplaySession.LastRun!.FrameCount, back!.FrameCount);
+
+        // The same name again lands beside it, never over it; a name with nothing to keep saves under the suggestion.
+        Assert.EndsWith("My bestrun-2.replay", ReplaySession.SaveToReplays(ReplaySession.LastRun!, "My bestrun"));
+        var fallback = ReplaySession.SaveToReplays(ReplaySession.LastRun!, "/../..");
+        Assert.Matches(@"level-1-\d{8}-\d{6}\.replay$", fallback);
+        Assert.Contains(host.Log.Entries, e => e.Type == LogType.Warning && e.Message.Contains("has nothing a file name can keep"));
+        Assert.All(Directory.GetFiles(ReplaySession.ReplaysFolder), f => Assert.Equal(ReplaySession.ReplaysFolder, Path.GetDirectoryName(f)));
+    }
+
+    [Fact]
+    public void The_text_field_types_deletes_caps_its_length_and_keeps_the_keys_from_the_ride()
+    {
+        using var host = HeadlessHost.Boot();
+        var canvas = UiKit.Canvas("Canvas");
+        var field = UiKit.TextField("Field", canvas.transform, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(800f, 100f), maxLength: 8);
+        field.accepts = ReplayNames.Accepts;
+        string? submitted = null;
+        bool cancelled = false;
+        field.onSubmit = s => submitted = s;
+        field.onCancel = () => cancelled = true;
+        field.gameObject.SetActive(false);
+        host.Step();
+
+        field.gameObject.SetActive(true);
+        host.Input.Type("ab/c d!efghijkl");
+        host.Step();
+        Assert.Equal("abc defg", field.text);
+        Assert.Equal("abc defg" + TextField.Caret, field.label!.text);
+
+        host.Hold(KeyCode.Backspace);
+        host.Step();
+        Assert.Equal("abc def", field.text);
+        host.StepSeconds(TextField.RepeatDelay - 0.1f);
+        Assert.Equal("abc def", field.text);
+        host.StepSeconds(0.1f + 3 * TextField.RepeatInterval);
+        Assert.True(field.text.Length is >= 2 and <= 4, $"held Backspace repeats: '{field.text}'");
+        // the ride does not read the keys that type: W is a letter here, not the throttle
+        host.Hold(KeyCode.W);
+        host.Step();
+        Assert.False(RideControls.KeyHeld(RideAction.Accelerate));
+        host.Release(KeyCode.W);
+        host.Release(KeyCode.Backspace);
+
+        host.Tap(KeyCode.Return);
+        host.Step();
+        Assert.Equal(field.text, submitted);
+        host.Tap(KeyCode.Escape);
+        host.Step();
+        Assert.True(cancelled);
+        field.gameObject.SetActive(false);
+        host.Hold(KeyCode.W);
+        host.Step();
+        Assert.True(RideControls.KeyHeld(RideAction.Accelerate));
+    }
+}
