@@ -149,8 +149,9 @@ internal sealed class FrameMonitor
     public string Summary(double seconds)
     {
         var m = Mean();
+        var (allocating, most) = Allocating();
         return string.Create(CultureInfo.InvariantCulture,
             $"{count / Math.Max(seconds, 1e-6):0} fps; per frame: engine {m.EngineMs:0.00} ms, 3D {m.SceneMs:0.00} ms, UI {m.UiMs:0.00} ms, present {m.PresentMs:0.00} ms; "
-            + $"{m.Meshes} meshes, {m.MeshVertices} 3D and {m.UiVertices} UI vertices, {m.AllocatedBytes} B allocated.");
+            + $"{m.Meshes} meshes, {m.MeshVertices} 3D and {m.UiVertices} UI vertices, {m.AllocatedBytes} B allocated ({allocating} of {count} frames allocated, the most {most} B).");
     }
 }

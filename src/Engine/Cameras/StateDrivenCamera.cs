@@ -53,7 +53,9 @@ public sealed class StateDrivenCamera : VirtualCameraBase
         }
         else if (wanted != live)
         {
-            float seconds = instructions.FirstOrDefault(i => i.camera == wanted)?.blend ?? -1f;
+            float seconds = -1f;
+            foreach (var i in instructions)
+                if (i.camera == wanted) { seconds = i.blend; break; }
             blend.Begin(statePosition, stateRotation, stateFieldOfView, seconds < 0f ? defaultBlend : seconds);
             live = wanted;
         }
@@ -70,7 +72,10 @@ public sealed class StateDrivenCamera : VirtualCameraBase
             foreach (var i in instructions)
                 if (i.state == state && i.camera.isActiveAndEnabled) return i.camera;
         if (live is not null && live.isActiveAndEnabled && state is null) return live;
-        return childCameras.FirstOrDefault(c => c.isActiveAndEnabled);
+        // Loops rather than LINQ: this runs every frame.
+        foreach (var c in childCameras)
+            if (c.isActiveAndEnabled) return c;
+        return null;
     }
 }
 

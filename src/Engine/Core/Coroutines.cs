@@ -139,14 +139,16 @@ internal sealed class CoroutineScheduler
                 case WaitUntil w:
                     co.waitCondition = w.predicate;
                     return;
+                // The conditions are made in helpers: a lambda here capturing the case's variable
+                // would have its closure made at every step of every sequence, waiting or not.
                 case WaitWhile w:
-                    co.waitCondition = () => !w.predicate();
+                    co.waitCondition = Not(w.predicate);
                     return;
                 case Coroutine other:
-                    co.waitCondition = () => other.finished;
+                    co.waitCondition = Finished(other);
                     return;
                 case AsyncOperation op:
-                    co.waitCondition = () => op.isDone;
+                    co.waitCondition = Done(op);
                     return;
                 case IEnumerator nested:
                     co.stack.Push(nested);
@@ -159,4 +161,8 @@ internal sealed class CoroutineScheduler
         co.finished = true;
         running.Remove(co);
     }
+
+    private static Func<bool> Not(Func<bool> predicate) => () => !predicate();
+    private static Func<bool> Finished(Coroutine other) => () => other.finished;
+    private static Func<bool> Done(AsyncOperation op) => () => op.isDone;
 }

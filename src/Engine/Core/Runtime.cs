@@ -91,7 +91,13 @@ public sealed class Runtime
         }
     }
 
-    public T? GetSystem<T>() where T : class, IEngineSystem => systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        // A loop, not OfType: EventSystem.current and others ask for a system every frame.
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
 
     public int IndexOf(string sceneName)
     {

@@ -12,20 +12,41 @@ namespace AirtimeRider.Engine;
 /// records update a count per collider pair, so enter fires when the first contact of a pair begins
 /// and exit when the last one ends; then stay fires for every pair still touching. Behaviours on
 /// destroyed or inactive objects are skipped; when one side is destroyed, the other still gets its exit.
+/// A steady ride allocates nothing here: contact points travel in the records by value, a pair whose
+/// last contact ends and another begins in the same step (a wheel rolling from one edge of the ground
+/// to the next) keeps its record, and ended pairs, with their event objects, are kept for reuse.
 /// </summary>
 internal sealed class ContactEvents
 {
     private enum Kind : byte { Begin, End }
 
-    private readonly record struct Record(Kind Kind, Collider A, Collider B, ContactPoint[] Points);
+    /// <summary>Up to two contact points (a manifold has at most two), by value.</summary>
+    private readonly record struct Points(int Count, ContactPoint P0, ContactPoint P1)
+    {
+        public static readonly Points None = default;
+    }
+
+    private readonly record struct Record(Kind Kind, Collider A, Collider B, Points Points);
 
     private sealed class Pair
     {
-        public required Collider A;
-        public required Collider B;
+        public Collider A = null!;
+        public Collider B = null!;
         public int count;
-        public Collision? stayForA, stayForB;
+        // One event object per side for enter and exit, one for stays; handed to the callbacks and
+        // reused (read them in the callback). The point arrays hold an enter's one or two points.
+        public Collision? eventForA, eventForB, stayForA, stayForB;
+        public ContactPoint[]? onePoint, twoPoints;
         public bool Trigger => A.isTrigger || B.isTrigger;
+
+        public ContactPoint[] PointsArray(in Points p)
+        {
+            if (p.Count == 0) return Array.Empty<ContactPoint>();
+            var a = p.Count == 1 ? onePoint ??= new ContactPoint[1] : twoPoints ??= new ContactPoint[2];
+            a[0] = p.P0;
+            if (p.Count > 1) a[1] = p.P1;
+            return a;
+        }
     }
 
     private readonly PhysicsSystem system;
@@ -34,6 +55,9 @@ internal sealed class ContactEvents
     private readonly List<Transition> transitions = new();
     private readonly List<Pair> staying = new();
     private readonly List<Behaviour> receivers = new();
+    // Pairs that left `pairs`, kept until no transition refers to them, then reused.
+    private readonly List<Pair> released = new();
+    private readonly Stack<Pair> spare = new();
 
     public ContactEvents(PhysicsSystem system) => this.system = system;
 
@@ -50,7 +74,7 @@ internal sealed class ContactEvents
             {
                 // Only a pair's first contact becomes an enter event; the points of the others are never read.
                 bool known = pairs.TryGetValue(Key(a, b), out var pair) && pair.count > 0;
-                records.Add(new Record(Kind.Begin, a, b, known ? Array.Empty<ContactPoint>() : PointsOf(contact)));
+                records.Add(new Record(Kind.Begin, a, b, known ? Points.None : PointsOf(contact)));
             }
         }
         catch (Exception e) { Debug.LogError("Physics contact begin: " + e.Message); }
@@ -62,36 +86,39 @@ internal sealed class ContactEvents
         try
         {
             if (contact.FixtureA?.Tag is Collider a && contact.FixtureB?.Tag is Collider b)
-                records.Add(new Record(Kind.End, a, b, Array.Empty<ContactPoint>()));
+                records.Add(new Record(Kind.End, a, b, Points.None));
         }
         catch (Exception e) { Debug.LogError("Physics contact end: " + e.Message); }
     }
 
-    private static ContactPoint[] PointsOf(Contact contact)
+    private static Points PointsOf(Contact contact)
     {
-        if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor) return Array.Empty<ContactPoint>();
-        int n = contact.Manifold.PointCount;
-        if (n == 0) return Array.Empty<ContactPoint>();
+        if (contact.FixtureA.IsSensor || contact.FixtureB.IsSensor) return Points.None;
+        int n = Math.Min(contact.Manifold.PointCount, 2);
+        if (n <= 0) return Points.None;
         contact.GetWorldManifold(out AVector2 normal, out FixedArray2<AVector2> points);
-        var result = new ContactPoint[n];
-        for (int i = 0; i < n; i++)
-            result[i] = new ContactPoint(new Vector3(points[i].X, points[i].Y, 0f), new Vector3(normal.X, normal.Y, 0f));
-        return result;
+        var up = new Vector3(normal.X, normal.Y, 0f);
+        var p0 = new ContactPoint(new Vector3(points[0].X, points[0].Y, 0f), up);
+        var p1 = n > 1 ? new ContactPoint(new Vector3(points[1].X, points[1].Y, 0f), up) : default;
+        return new Points(n, p0, p1);
     }
 
     /// <summary>A collider lost its shapes: its pairs end now (exit goes to the other side at the next dispatch).</summary>
     public void Forget(Collider c)
     {
-        List<long>? gone = null;
+        forgotten.Clear();
         foreach (var (key, pair) in pairs)
-            if (pair.A == c || pair.B == c) (gone ??= new()).Add(key);
-        if (gone is null) return;
-        foreach (var key in gone)
+            if (pair.A == c || pair.B == c) forgotten.Add(key);
+        foreach (var key in forgotten)
         {
-            transitions.Add(new Transition(key, pairs[key], false, Array.Empty<ContactPoint>()));
+            var pair = pairs[key];
+            transitions.Add(new Transition(key, pair, false, Points.None));
             pairs.Remove(key);
+            released.Add(pair);
         }
     }
+
+    private readonly List<long> forgotten = new();
 
     // ---- after the step ----
 
@@ -110,21 +137,28 @@ internal sealed class ContactEvents
             {
                 if (!pairs.TryGetValue(key, out var pair))
                 {
-                    pair = new Pair { A = r.A, B = r.B };
+                    pair = spare.Count > 0 ? spare.Pop() : new Pair();
+                    pair.A = r.A;
+                    pair.B = r.B;
+                    pair.count = 0;
                     pairs[key] = pair;
                 }
                 if (++pair.count == 1) transitions.Add(new Transition(key, pair, true, r.Points));
             }
-            else if (pairs.TryGetValue(key, out var pair))
+            else if (pairs.TryGetValue(key, out var pair) && pair.count > 0)
             {
-                if (--pair.count <= 0)
-                {
-                    pairs.Remove(key);
-                    transitions.Add(new Transition(key, pair, false, r.Points));
-                }
+                // At zero the pair stays listed until the records are done: a contact that begins
+                // later in the same records (the next edge of the ground) finds it again.
+                if (--pair.count == 0) transitions.Add(new Transition(key, pair, false, r.Points));
             }
         }
         records.Clear();
+        foreach (var t in transitions)
+        {
+            if (t.Pair.count != 0 || !pairs.Remove(t.Key, out var ended)) continue;
+            if (ended == t.Pair) released.Add(ended);
+            else pairs[t.Key] = ended;
+        }
 
         // Net each pair's changes: the first and the last change decide what it hears.
         enters.Clear();
@@ -145,28 +179,55 @@ internal sealed class ContactEvents
         // Callbacks may destroy, deactivate or ignore colliders, which changes the pairs: work on copies.
         foreach (var (pair, points) in enters) Send(pair, Phase.Enter, points);
         staying.Clear();
-        staying.AddRange(pairs.Values);
+        foreach (var pair in pairs.Values) staying.Add(pair);
         foreach (var pair in staying)
-            if (pair.count > 0) Send(pair, Phase.Stay, Array.Empty<ContactPoint>());
+            if (pair.count > 0) Send(pair, Phase.Stay, Points.None);
         foreach (var (pair, points) in exits) Send(pair, Phase.Exit, points);
+        Recycle();
     }
 
-    private readonly record struct Transition(long Key, Pair Pair, bool Enter, ContactPoint[] Points);
+    /// <summary>Ended pairs go back to the spares once no transition waiting for the next dispatch refers to them.</summary>
+    private void Recycle()
+    {
+        for (int i = released.Count - 1; i >= 0; i--)
+        {
+            var pair = released[i];
+            bool waiting = false;
+            foreach (var t in transitions)
+                if (t.Pair == pair) { waiting = true; break; }
+            if (waiting) continue;
+            released.RemoveAt(i);
+            pair.A = null!;
+            pair.B = null!;
+            pair.count = 0;
+            ClearEvent(pair.eventForA); ClearEvent(pair.eventForB); ClearEvent(pair.stayForA); ClearEvent(pair.stayForB);
+            spare.Push(pair);
+        }
+    }
+
+    private static void ClearEvent(Collision? c)
+    {
+        if (c is null) return;
+        c.collider = null!;
+        c.contacts = Array.Empty<ContactPoint>();
+    }
+
+    private readonly record struct Transition(long Key, Pair Pair, bool Enter, Points Points);
     private readonly record struct Net(Transition First, Transition Last);
     private readonly Dictionary<long, Net> netted = new();
-    private readonly List<(Pair, ContactPoint[])> enters = new();
-    private readonly List<(Pair, ContactPoint[])> exits = new();
+    private readonly List<(Pair, Points)> enters = new();
+    private readonly List<(Pair, Points)> exits = new();
 
     private enum Phase { Enter, Stay, Exit }
 
-    private void Send(Pair pair, Phase phase, ContactPoint[] points)
+    private void Send(Pair pair, Phase phase, in Points points)
     {
         bool trigger = pair.Trigger;
         SendTo(pair.A, pair.B, phase, trigger, points, pair);
         SendTo(pair.B, pair.A, phase, trigger, points, pair);
     }
 
-    private void SendTo(Collider self, Collider other, Phase phase, bool trigger, ContactPoint[] points, Pair pair)
+    private void SendTo(Collider self, Collider other, Phase phase, bool trigger, in Points points, Pair pair)
     {
         // The other side may be gone (destroyed in a callback): this side still hears that the contact ended.
         if (self.destroyed || (other.destroyed && phase != Phase.Exit)) return;
@@ -179,19 +240,14 @@ internal sealed class ContactEvents
         Collision? collision = null;
         if (!trigger)
         {
-            var relative = VelocityOf(other) - VelocityOf(self);
-            if (phase == Phase.Stay)
-            {
-                // Stays repeat every step: one reused object per side of the pair.
-                collision = self == pair.A ? pair.stayForA : pair.stayForB;
-                if (collision is null)
-                {
-                    collision = new Collision { collider = other };
-                    if (self == pair.A) pair.stayForA = collision; else pair.stayForB = collision;
-                }
-                collision.relativeVelocity = relative;
-            }
-            else collision = new Collision { collider = other, relativeVelocity = relative, contacts = points };
+            // One reused object per side of the pair for stays, one for enters and exits.
+            bool sideA = self == pair.A;
+            ref var slot = ref phase == Phase.Stay ? ref (sideA ? ref pair.stayForA : ref pair.stayForB)
+                                                   : ref (sideA ? ref pair.eventForA : ref pair.eventForB);
+            collision = slot ??= new Collision(other);
+            collision.collider = other;
+            collision.relativeVelocity = VelocityOf(other) - VelocityOf(self);
+            collision.contacts = phase == Phase.Enter ? pair.PointsArray(points) : Array.Empty<ContactPoint>();
         }
         var rt = Runtime.Current;
         // Receivers may add components or change the scene; the list is ours until the next call.
@@ -222,7 +278,8 @@ internal sealed class ContactEvents
     private void Collect(GameObject go)
     {
         if (!go.activeInHierarchy) return;
-        foreach (var c in go.Components)
+        // The internal list: a foreach over the IReadOnlyList would box its enumerator at every event.
+        foreach (var c in go.ComponentList)
             if (c is Behaviour b && !b.destroyed) receivers.Add(b);
     }
 

@@ -25,6 +25,13 @@ public sealed class GhostTrack
 
     public GhostTrack(string[] parts) => this.parts = parts;
 
+    /// <summary>A track with room for <paramref name="seconds"/> of samples, so recording a ride that long never grows it.</summary>
+    public GhostTrack(string[] parts, float seconds) : this(parts)
+    {
+        int samples = (int)MathF.Ceiling(Math.Clamp(seconds, 0f, 3600f) / Interval) + 1;
+        data = new float[Math.Max(data.Length, samples * parts.Length * 3)];
+    }
+
     /// <summary>Adds a sample: <paramref name="poses"/> holds x, y, angle for each part in order.</summary>
     public void Add(ReadOnlySpan<float> poses)
     {

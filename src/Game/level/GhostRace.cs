@@ -35,6 +35,8 @@ public sealed class GhostRace : Behaviour
     }
 
     public BestRun? best;
+    /// <summary>Seconds of ghost track recorded without growing its buffer.</summary>
+    private const float RecordSeconds = 120f;
     public GameObject? ghost;
     /// <summary>This run: its checkpoint times and ghost track, and its time at the finish (once there).</summary>
     public readonly List<(float X, float Time)> checkpoints = new();
@@ -153,13 +155,18 @@ public sealed class GhostRace : Behaviour
             var names = new List<string>();
             foreach (var rb in bike!.GetComponentsInChildren<Rigidbody>(true))
                 if (!names.Contains(rb.gameObject.name)) names.Add(rb.gameObject.name);
-            track = new GhostTrack(names.Take(GhostTrack.MaxParts).ToArray());
+            // Room for a long ride (or half again the best run) up front: a growing track would
+            // reallocate in the middle of the ride.
+            float seconds = MathF.Max(RecordSeconds, best is null ? 0f : best.time * 1.5f);
+            track = new GhostTrack(names.Take(GhostTrack.MaxParts).ToArray(), seconds);
             pose = new float[track.parts.Length * 3];
         }
         if (cachedBike != bike)
         {
             cachedBike = bike;
-            riddenParts = track.parts.Select(n => FindPart(bike!.transform, n)).ToArray();
+            // A loop, not a lambda: a lambda capturing `bike` would make its closure at every call.
+            riddenParts = new Transform?[track.parts.Length];
+            for (int i = 0; i < riddenParts.Length; i++) riddenParts[i] = FindPart(bike!.transform, track.parts[i]);
         }
         while (t >= nextSample)
         {

@@ -42,10 +42,22 @@ public sealed class TimeCounter : Behaviour
             minuteCount = 0;
             hourCount += 1;
         }
-        if (timerText.Alive()) timerText!.text = Format(minuteCount, secondsCount);
+        if (timerText.Alive()) timerText!.text = Label(minuteCount, secondsCount);
     }
 
     /// <summary>"2m 7s" for 2 minutes and 7.5 seconds: the seconds rounded down.</summary>
     public static string Format(int minutes, float seconds) =>
         minutes.ToString(CultureInfo.InvariantCulture) + "m " + ((int)MathF.Floor(seconds)).ToString(CultureInfo.InvariantCulture) + "s";
+
+    // The label of each second of the hour is made once and kept: the timer reads the same text for
+    // fifty frames, and a ride's frames allocate nothing.
+    private static readonly string?[] labels = new string?[60 * 60];
+
+    private static string Label(int minutes, float seconds)
+    {
+        int s = (int)MathF.Floor(seconds);
+        if (minutes < 0 || minutes >= 60 || s < 0 || s >= 60) return Format(minutes, seconds);
+        ref var label = ref labels[minutes * 60 + s];
+        return label ??= Format(minutes, seconds);
+    }
 }

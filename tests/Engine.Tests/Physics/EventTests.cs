@@ -133,4 +133,47 @@ public sealed class EventTests
         // The ball still touches B: it hears B's stay, then A's exit.
         Assert.Equal(new[] { "CollisionStay B", "CollisionExit A" }, log.events);
     }
+
+    [Fact]
+    public void A_new_contact_hears_its_own_colliders_and_points_after_another_pair_has_ended()
+    {
+        using var host = HeadlessHost.Boot();
+        var left = Ground(new Vector2(-10f, 0f), new Vector2(-5f, 0f));
+        left.name = "Left";
+        var right = Ground(new Vector2(5f, 2f), new Vector2(10f, 2f));
+        right.name = "Right";
+        var rightLog = right.AddComponent<ContactLog>();
+        var a = Ball("A", new Vector3(-7.5f, 0.5f, 0f), 0.3f);
+        var aLog = a.gameObject.AddComponent<ContactPointLog>();
+        host.StepSeconds(1f);
+        Assert.Equal(new[] { "Left (-7.5, 0.0)" }, aLog.enters);
+
+        a.isKinematic = true;                                   // A leaves: its pair ends
+        a.position = new Vector3(-7.5f, 20f, 0f);
+        host.Step(3);
+        Assert.Equal(new[] { "Left" }, aLog.exits);
+
+        var b = Ball("B", new Vector3(8f, 2.5f, 0f), 0.3f);       // lands on the other ground
+        var bLog = b.gameObject.AddComponent<ContactPointLog>();
+        host.StepSeconds(1f);
+        Assert.Equal(new[] { "Right (8.0, 2.0)" }, bLog.enters);
+        Assert.Empty(bLog.exits);
+        Assert.Equal(1, rightLog.Count("CollisionEnter B"));
+        Assert.Equal(0, rightLog.Count("CollisionEnter A"));
+        Assert.Single(aLog.enters);
+    }
+
+    /// <summary>Notes each enter's other collider and first contact point (read in the callback, as the events ask).</summary>
+    private sealed class ContactPointLog : Behaviour
+    {
+        public readonly List<string> enters = new(), exits = new();
+
+        protected internal override void OnCollisionEnter(Collision c)
+        {
+            var p = c.contactCount > 0 ? c.GetContact(0).point : new Vector3(float.NaN);
+            enters.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{c.collider.name} ({p.X:0.0}, {p.Y:0.0})"));
+        }
+
+        protected internal override void OnCollisionExit(Collision c) => exits.Add(c.collider.name);
+    }
 }

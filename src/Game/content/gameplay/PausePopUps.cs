@@ -14,7 +14,13 @@ public sealed class PausePopUps : Behaviour
     protected override void LateUpdate()
     {
         if (!hub.Alive() || GameState.instance is not { } state || state.isPaused) return;
-        foreach (var panel in new[] { hub!.settingsPanel, hub.creditsScreen, hub.controlsPanel })
-            if (panel.Alive() && panel!.activeSelf) panel.SetActive(false);
+        Close(hub!.settingsPanel);
+        Close(hub.creditsScreen);
+        Close(hub.controlsPanel);
+    }
+
+    private static void Close(GameObject? panel)
+    {
+        if (panel.Alive() && panel!.activeSelf) panel.SetActive(false);
     }
 }
