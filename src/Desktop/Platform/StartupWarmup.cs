@@ -8,14 +8,20 @@ namespace AirtimeRider.Desktop;
 /// <summary>
 /// Compiles the game's code ahead of need on a background thread while the window opens and the
 /// splash shows: without it the first level load spends most of its time in the JIT (a cold
-/// Gameplay build took about 230 ms, against 15 ms once compiled). Also reads one level file, so
-/// the JSON reader has its metadata built before the first level is chosen. Only reads the code and
-/// the level folder; touches no game state.
+/// Gameplay build took about 230 ms, against 15 ms once compiled). Also reads and hashes one level
+/// file, so the JSON reader and writer have their metadata built and the hash library is loaded
+/// before the first level is chosen; and starts the sounds (<see cref="GameSounds.Preload"/>) and the UI
+/// fonts' atlases (<see cref="Ui.Fonts.RasteriseAhead"/>) on the thread pool.
+/// Only reads the code, the level folder and the font files; touches no game state.
 /// </summary>
 internal static class StartupWarmup
 {
     public static void Begin()
     {
+        // The sounds are read from their cache (or made, on a first start) and the font atlases
+        // rasterised while the window opens, instead of the first scene waiting for them.
+        GameSounds.Preload();
+        Ui.Fonts.RasteriseAhead();
         var thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Startup warm-up" };
         thread.Start();
     }
@@ -25,7 +31,10 @@ internal static class StartupWarmup
         try
         {
             var levels = Directory.Exists(LevelFileLoader.DefaultFolder) ? Directory.GetFiles(LevelFileLoader.DefaultFolder, "level*.json") : [];
-            if (levels.Length > 0) LevelFileLoader.Load(levels[0]);
+            // A run hashes its level and bike for the replay: the serializer's metadata for writing and
+            // the system's hash library are made here, not in the first level load.
+            if (levels.Length > 0 && LevelFileLoader.Load(levels[0]) is { } level) ReplayFile.HashLevel(level);
+            ReplayFile.HashBike(1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the real load says what is wrong */ }
         // The game first (the scenes the player reaches first), then the engine, physics and desktop.

@@ -1,5 +1,7 @@
 using AirtimeRider.Engine;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
+using Rectangle = Raylib_cs.Rectangle;
 
 namespace AirtimeRider.Desktop.Ui;
 
@@ -8,7 +10,8 @@ namespace AirtimeRider.Desktop.Ui;
 /// picked per label so text stays crisp from small captions to the title. The glyph set starts with
 /// Latin text and punctuation and grows when a label shows a character not loaded yet (the atlases
 /// are rebuilt before the next frame). Without the font files the game uses raylib's built-in font
-/// and says so once in the log.
+/// and says so once in the log. <see cref="RasteriseAhead"/> makes the starting set's atlases on
+/// worker threads while the window opens; only their upload to the GPU is left for the main thread.
 /// </summary>
 internal sealed class Fonts : IDisposable
 {
@@ -24,12 +27,12 @@ internal sealed class Fonts : IDisposable
     private readonly HashSet<int> requested = new();
     private readonly bool haveRegular, haveBold;
     private bool dirty;
+    /// <summary>Characters beyond the starting set were asked for: atlases made ahead no longer fit.</summary>
+    private bool grown;
 
     public Fonts()
     {
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
-        for (int c = 160; c < 256; c++) codepoints.Add(c);
-        foreach (char c in "–—‘’“”•…€×÷→←↑↓★☆♥✓✔✕✖⏸▶") codepoints.Add(c);
+        codepoints.UnionWith(StartingCodepoints());
         requested.UnionWith(codepoints);
         haveRegular = File.Exists(RegularFile);
         haveBold = File.Exists(BoldFile);
@@ -47,6 +50,7 @@ internal sealed class Fonts : IDisposable
             {
                 codepoints.Add(rune.Value);
                 dirty = true;
+                grown = true;
             }
     }
 
@@ -86,6 +90,7 @@ internal sealed class Fonts : IDisposable
 
     private Font Load(string file, int size)
     {
+        if (!grown && TakeAhead(file, size) is { } made) return made;
         var points = codepoints.ToArray();
         var font = Raylib.LoadFontEx(file, size, points, points.Length);
         if (!Raylib.IsFontValid(font))
@@ -97,14 +102,124 @@ internal sealed class Fonts : IDisposable
         return font;
     }
 
-    public void Dispose() => UnloadAll();
+    public void Dispose()
+    {
+        UnloadAll();
+        DropAhead();
+    }
 
     private void UnloadAll()
     {
+        if (grown) DropAhead();
         uint builtIn = Raylib.GetFontDefault().Texture.Id;
         foreach (var f in loaded.Values)
             if (f.Texture.Id != builtIn) Raylib.UnloadFont(f);
         loaded.Clear();
+    }
+
+    // ------------------------------------------------------------------ atlases made ahead
+
+    /// <summary>The glyph set every start begins with: Latin text, punctuation and the game's symbols.</summary>
+    internal static int[] StartingCodepoints()
+    {
+        var set = new List<int>();
+        for (int c = 32; c < 127; c++) set.Add(c);
+        for (int c = 160; c < 256; c++) set.Add(c);
+        foreach (char c in "–—‘’“”•…€×÷→←↑↓★☆♥✓✔✕✖⏸▶")
+            if (!set.Contains(c)) set.Add(c);
+        return set.ToArray();
+    }
+
+    /// <summary>Padding raylib's TrueType loading puts around each glyph in an atlas.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>Glyphs, their rectangles and the atlas image of one font size, made without a window.</summary>
+    internal sealed unsafe class Raster(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count)
+    {
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly Image Atlas = atlas;
+        public readonly int Count = count;
+
+        /// <summary>Frees everything (for a raster that is not going to be used).</summary>
+        public void Free()
+        {
+            Raylib.UnloadFontData(Glyphs, Count);
+            Raylib.MemFree(Recs);
+            Raylib.UnloadImage(Atlas);
+        }
+    }
+
+    // Filled on the main thread before the window opens and used by it afterwards; the tasks run on the pool.
+    private static readonly Dictionary<(string File, int Size), Task<Raster?>> ahead = new();
+
+    /// <summary>
+    /// Starts rasterising the starting glyph set at every atlas size of both faces on worker threads.
+    /// Glyph rasterising and atlas packing are CPU work raylib can do without a window; the first
+    /// frame then only uploads the atlases it draws with instead of making them.
+    /// </summary>
+    public static void RasteriseAhead()
+    {
+        if (ahead.Count > 0 || !File.Exists(RegularFile)) return;
+        var points = StartingCodepoints();
+        foreach (var file in File.Exists(BoldFile) ? new[] { RegularFile, BoldFile } : new[] { RegularFile })
+            foreach (int size in Sizes)
+                ahead[(file, size)] = Task.Run(() => Rasterise(file, size, points));
+    }
+
+    /// <summary>
+    /// What raylib's TrueType font loading does before the GPU upload: the glyphs at
+    /// <paramref name="size"/> pixels, packed into one atlas with the same padding and packing, each
+    /// glyph's image cut from the atlas. Null when the file cannot be read or rasterised.
+    /// </summary>
+    internal static unsafe Raster? Rasterise(string file, int size, int[] points)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        fixed (byte* bytes = data)
+        fixed (int* cps = points)
+        {
+            GlyphInfo* glyphs = Raylib.LoadFontData(bytes, data.Length, size, cps, points.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs = null;
+            Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, size, GlyphPadding, 0);
+            for (int i = 0; i < points.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+            return new Raster(glyphs, recs, atlas, points.Length);
+        }
+    }
+
+    /// <summary>The atlas made ahead for this file and size, uploaded now; null when there is none (or it failed).</summary>
+    private static unsafe Font? TakeAhead(string file, int size)
+    {
+        if (!ahead.Remove((file, size), out var task)) return null;
+        Raster? r;
+        try { r = task.Result; }
+        catch (AggregateException) { return null; }
+        if (r is null) return null;
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = r.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = r.Glyphs,
+            Recs = r.Recs,
+            Texture = Raylib.LoadTextureFromImage(r.Atlas),
+        };
+        Raylib.UnloadImage(r.Atlas);
+        return font;
+    }
+
+    /// <summary>Frees the atlases made ahead that were not used (the glyph set grew, or the window closes).</summary>
+    private static void DropAhead()
+    {
+        foreach (var task in ahead.Values)
+            task.ContinueWith(t => { if (t.Status == TaskStatus.RanToCompletion) t.Result?.Free(); }, TaskScheduler.Default);
+        ahead.Clear();
     }
 }
 

@@ -11,8 +11,14 @@ namespace AirtimeRider.Game;
 /// </summary>
 public sealed class LevelSpawner : Behaviour
 {
-    /// <summary>The level objects in level order (level n is entry n − 1), stored deactivated.</summary>
-    public GameObject[] Levels = Array.Empty<GameObject>();
+    /// <summary>
+    /// The level objects in level order (level n is entry n − 1), stored deactivated. An entry may be
+    /// null until needed: the scene builds only the level it is about to play, and the spawner has
+    /// <see cref="buildLevel"/> make any other when it is asked for.
+    /// </summary>
+    public GameObject?[] Levels = Array.Empty<GameObject?>();
+    /// <summary>Builds level n's object for an empty entry (null for a level without a valid file).</summary>
+    public Func<int, GameObject?>? buildLevel;
     /// <summary>The bike templates in bike order (bike n is entry n − 1).</summary>
     public Template[] playerTemplates = Array.Empty<Template>();
     public CameraStates? camState;
@@ -62,9 +68,11 @@ public sealed class LevelSpawner : Behaviour
             Debug.LogError("LevelSpawner: the scene has no levels to play; check the level files in the log above.");
             return;
         }
-        if (value < 1 || value > Levels.Length || !Levels[value - 1].Alive())
+        if (!LevelObject(value).Alive())
         {
-            int first = Array.FindIndex(Levels, l => l.Alive()) + 1;
+            int first = 0;
+            for (int n = 1; n <= Levels.Length && first == 0; n++)
+                if (LevelObject(n).Alive()) first = n;
             if (first == 0)
             {
                 Debug.LogError("LevelSpawner: the scene has no levels to play; check the level files in the log above.");
@@ -75,8 +83,8 @@ public sealed class LevelSpawner : Behaviour
             LevelSelection.LevelSelect = first;
         }
         foreach (var level in Levels)
-            if (level.Alive()) level.SetActive(false);
-        var chosen = Levels[value - 1];
+            if (level.Alive()) level!.SetActive(false);
+        var chosen = Levels[value - 1]!;
         chosen.SetActive(true);
         currentLevelStuff = chosen.GetComponent<LevelStuff>();
         if (currentLevelStuff is null)
@@ -109,6 +117,14 @@ public sealed class LevelSpawner : Behaviour
 
         if (camState.Alive() && currentController is not null) camState!.SettingStateCamera(currentController);
         else if (currentController is not null && CameraStates.instance.Alive()) CameraStates.instance!.SettingStateCamera(currentController);
+    }
+
+    /// <summary>Level <paramref name="n"/>'s object, built now if the scene left it for later; null when there is none.</summary>
+    private GameObject? LevelObject(int n)
+    {
+        if (n < 1 || n > Levels.Length) return null;
+        if (Levels[n - 1] is null && buildLevel is not null) Levels[n - 1] = buildLevel(n);
+        return Levels[n - 1];
     }
 
     private void SetNight()

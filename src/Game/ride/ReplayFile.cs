@@ -162,8 +162,11 @@ public sealed class ReplayFile
     {
         var ride = level.ShallowCopy();
         ride.medals = null; // left out of the JSON, so the hash is the one of a level without medals
-        return SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(ride, new JsonSerializerOptions { IncludeFields = true }));
+        return SHA256.HashData(JsonSerializer.SerializeToUtf8Bytes(ride, HashOptions));
     }
+
+    // One instance, so the serializer's metadata for the level types is made once, not at every run.
+    private static readonly JsonSerializerOptions HashOptions = new() { IncludeFields = true };
 
     /// <summary>The SHA-256 of a bike's tuning values.</summary>
     public static byte[] HashBike(int bikeNo)

@@ -10,8 +10,9 @@ public sealed class LevelEndTests
     public void Each_level_holds_a_finish_its_finish_objects_fireworks_and_checkpoints_in_the_right_state()
     {
         using var host = LevelSpawnerTests.Boot(1);
-        foreach (var level in LevelSpawner.instance!.Levels)
+        foreach (var file in LevelFileLoader.Shipped)
         {
+            var level = LevelBuilder.Build(file);
             var stuff = level.GetComponent<LevelStuff>()!;
             var info = level.GetComponent<LevelInfo>()!;
             var tagged = level.GetComponentsInChildren<Transform>(true).Select(t => t.gameObject.tag).ToList();

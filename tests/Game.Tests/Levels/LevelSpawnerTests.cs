@@ -28,7 +28,9 @@ public sealed class LevelSpawnerTests
         using var host = Boot(level, bike);
         var spawner = LevelSpawner.instance!;
 
-        Assert.Equal(new[] { level }, spawner.Levels.Select((l, i) => (l, i)).Where(t => t.l.activeSelf).Select(t => t.i + 1));
+        Assert.Equal(new[] { level }, spawner.Levels.Select((l, i) => (l, i)).Where(t => t.l is { activeSelf: true }).Select(t => t.i + 1));
+        // only the level played is built; the others wait until asked for
+        Assert.Equal(new[] { level }, spawner.Levels.Select((l, i) => (l, i)).Where(t => t.l is not null).Select(t => t.i + 1));
         Assert.Same(spawner.Levels[level - 1].GetComponent<LevelStuff>(), LevelStuff.instance);
         Assert.Equal($"Bike{bike}", spawner.currentPlayerBike!.name.Replace("(Clone)", "").Trim());
         Assert.Same(Motorcycle_Controller.instance, spawner.currentController);
@@ -37,6 +39,22 @@ public sealed class LevelSpawnerTests
         // Respawns recreate the same bike, from the start until a checkpoint is passed.
         Assert.Same(spawner.playerTemplates[bike - 1], Checkpoint.moto);
         Assert.Same(LevelStuff.instance.startPoint!.transform, Checkpoint.lastPoint);
+    }
+
+    [Fact]
+    public void A_level_the_scene_did_not_build_is_built_when_the_spawner_is_asked_for_it()
+    {
+        using var host = Boot(1);
+        var spawner = LevelSpawner.instance!;
+        Assert.Null(spawner.Levels[3]);
+
+        spawner.SpawnLevel(4);
+        host.Step(2);
+        Assert.Equal(4, spawner.Levels[3]!.GetComponent<LevelInfo>()!.file!.number);
+        Assert.True(spawner.Levels[3]!.activeSelf);
+        Assert.False(spawner.Levels[0]!.activeSelf);
+        Assert.Same(spawner.Levels[3]!.GetComponent<LevelStuff>(), spawner.currentLevelStuff);
+        Assert.Empty(host.Runtime.CallbackExceptions);
     }
 
     [Fact]

@@ -4,9 +4,12 @@ using AirtimeRider.Engine;
 namespace AirtimeRider.Game;
 
 /// <summary>
-/// The gameplay world of a run: every level object (deactivated), the sun and the day sky, the ride
-/// camera rig and the <see cref="LevelSpawner"/>, which then activates the current level and creates
-/// the bike. The gameplay scene calls <see cref="Build"/> after its run objects exist.
+/// The gameplay world of a run: the object of the level to play (deactivated), the sun and the day
+/// sky, the ride camera rig and the <see cref="LevelSpawner"/>, which then activates the current level
+/// and creates the bike. The other levels are built only if the spawner asks for one (a level
+/// holds thousands of vertices of ground, hills and scenery; building all of them made every
+/// level load several times slower). The gameplay scene calls <see cref="Build"/> after its run
+/// objects exist.
 /// </summary>
 public static class LevelWorld
 {
@@ -23,17 +26,19 @@ public static class LevelWorld
     public static LevelSpawner Build(IReadOnlyList<LevelFile>? levels = null, Text? levelName = null, Text? episodeName = null)
     {
         levels ??= LevelFileLoader.Shipped;
-        // Entry n - 1 is level n; a level without a valid file stays a gap (null).
-        var objects = new GameObject[LevelFileLoader.HighestNumber(levels)];
-        foreach (var l in levels) objects[l.number - 1] = LevelBuilder.Build(l);
+        // Entry n - 1 is level n; a level without a valid file stays a gap (null). The chosen level is
+        // built here, in the scene's order of objects; the spawner builds any other on demand.
+        var objects = new GameObject?[LevelFileLoader.HighestNumber(levels)];
+        int n = LevelSelection.LevelSelect;
+        var chosen = LevelFileLoader.Find(levels, n);
+        if (chosen is not null) objects[n - 1] = LevelBuilder.Build(chosen);
 
         var sun = new GameObject("Sun");
         sun.transform.rotation = VectorMath.Euler(50f, -30f, 0f);
         sun.AddComponent<Light>();
         // The scene's own sky and fog are the look of the level it is built for; a night level's
         // night sky and fog are set over them by the spawner.
-        int n = LevelSelection.LevelSelect;
-        var theme = LevelFileLoader.Find(levels, n) is { } chosen ? LevelTheme.For(chosen) : LevelTheme.Day;
+        var theme = chosen is not null ? LevelTheme.For(chosen) : LevelTheme.Day;
         var skies = new[] { theme.Sky(), SkyMaterial.Night() };
         theme.ApplySkyAndFog();
 
@@ -44,6 +49,7 @@ public static class LevelWorld
         go.SetActive(false);
         var spawner = go.AddComponent<LevelSpawner>();
         spawner.Levels = objects;
+        spawner.buildLevel = number => LevelFileLoader.Find(levels, number) is { } file ? LevelBuilder.Build(file) : null;
         spawner.playerTemplates = BikeTemplates;
         spawner.camState = cameras;
         spawner.skyboxes = skies;

@@ -115,8 +115,15 @@ public static class GameSounds
     }
 
     /// <summary>Starts making every clip on worker threads and returns at once; a later <see cref="Get"/>
-    /// waits only for the clip it asks for. Call it at start-up so no scene waits for its music.</summary>
-    public static Task Preload() => Task.Run(All);
+    /// waits only for the clip it asks for. Call it at start-up so no scene waits for its music. A call
+    /// while the last one still runs returns that one.</summary>
+    public static Task Preload()
+    {
+        lock (cache)
+            return preloading is { IsCompleted: false } running ? running : preloading = Task.Run(All);
+    }
+
+    private static Task? preloading;
 
     /// <summary>Synthesises a clip afresh, bypassing the cache (for measuring the generator).</summary>
     internal static AudioClip Make(string name)
