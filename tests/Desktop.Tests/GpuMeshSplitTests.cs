@@ -78,3 +78,42 @@ public class GpuMeshCacheTests
         Assert.Equal(2, host.Log.Lines.Count(l => l.Contains("Cannot draw")));
     }
 }
+
+public class ChunkFacesTests
+{
+    [Fact]
+    public void Only_the_triangles_facing_the_eye_are_sent_and_edge_on_ones_are_kept()
+    {
+        var sphere = Engine.Mesh.Sphere(20, 14);
+        var order = GpuMeshCache.GpuOrder(sphere.triangles.ToList());
+        var faces = new ChunkFaces(order, sphere.vertices);
+        var output = new ushort[order.Length];
+        var centreOf = (int t) => (sphere.vertices[order[3 * t]] + sphere.vertices[order[3 * t + 1]] + sphere.vertices[order[3 * t + 2]]) / 3f;
+
+        // From outside, every kept triangle is the GPU's own triple, and about half the sphere is kept:
+        // none whose whole face points away, all whose centre faces the eye squarely.
+        var eye = new System.Numerics.Vector3(0.3f, 2f, -4f);
+        int n = faces.Facing(eye, output);
+        Assert.Equal(0, n % 3);
+        Assert.InRange(n / 3, faces.TriangleCount * 2 / 5, faces.TriangleCount * 3 / 5);
+        var kept = new HashSet<(ushort, ushort, ushort)>();
+        for (int i = 0; i < n; i += 3) kept.Add((output[i], output[i + 1], output[i + 2]));
+        for (int t = 0; t < faces.TriangleCount; t++)
+        {
+            var triple = (order[3 * t], order[3 * t + 1], order[3 * t + 2]);
+            var c = centreOf(t);
+            var toEye = System.Numerics.Vector3.Normalize(eye - c);
+            var outward = System.Numerics.Vector3.Normalize(c);
+            float cos = System.Numerics.Vector3.Dot(outward, toEye);
+            if (cos > 0.2f) Assert.Contains(triple, kept);
+            if (cos < -0.2f) Assert.DoesNotContain(triple, kept);
+        }
+
+        // From inside a closed shape every face is a back face; from a face's own plane it is kept.
+        Assert.Equal(0, faces.Facing(System.Numerics.Vector3.Zero, output));
+        var quad = new ChunkFaces(new ushort[] { 0, 2, 1 }, new System.Numerics.Vector3[] { new(0, 0, 0), new(1, 0, 0), new(0, 1, 0) });
+        Assert.Equal(3, quad.Facing(new(5f, 5f, 0f), new ushort[3]));   // edge-on
+        Assert.Equal(3, quad.Facing(new(0.2f, 0.2f, 3f), new ushort[3])); // +z: the outside of (a, b, c)
+        Assert.Equal(0, quad.Facing(new(0.2f, 0.2f, -3f), new ushort[3]));
+    }
+}

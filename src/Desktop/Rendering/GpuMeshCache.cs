@@ -6,8 +6,85 @@ using Raylib_cs;
 
 namespace AirtimeRider.Desktop.Rendering;
 
-/// <summary>One uploaded piece of a mesh and its bounds in the mesh's own space.</summary>
-internal readonly record struct GpuChunk(RlMesh Mesh, Vector3 Min, Vector3 Max);
+/// <summary>
+/// One uploaded piece of a mesh and its bounds in the mesh's own space; <see cref="Faces"/> when it
+/// has enough triangles to be worth sending only those that face the eye.
+/// </summary>
+internal readonly record struct GpuChunk(RlMesh Mesh, Vector3 Min, Vector3 Max, ChunkFaces? Faces);
+
+/// <summary>
+/// A chunk's triangles with their planes. A software renderer shades every vertex and sets up every
+/// triangle it is sent before it throws the back faces away, so the renderer sends only the
+/// triangles whose outside faces the eye: the same pixels for about half the work on closed shapes.
+/// </summary>
+internal sealed unsafe class ChunkFaces
+{
+    /// <summary>Chunks with fewer triangles are sent whole: the saving would not pay for the upload.</summary>
+    internal const int MinTriangles = 32;
+    /// <summary>Faces this close to edge-on (cosine to the eye) are kept, so rounding never opens a gap.</summary>
+    private const float EdgeOnCosine = 1e-3f;
+
+    private readonly ushort[] indices;   // GPU order, three per triangle
+    private readonly Vector3[] corners;  // a corner of each triangle
+    private readonly Vector3[] normals;  // unit normal of each triangle, out of the surface
+    private readonly ushort[] kept;
+    private Vector3 lastEye = new(float.NaN);
+    private int keptCount;
+
+    /// <param name="gpuIndices">The chunk's indices in GPU order (see <see cref="GpuMeshCache.GpuOrder"/>).</param>
+    /// <param name="positions">The chunk's vertex positions.</param>
+    public ChunkFaces(ushort[] gpuIndices, ReadOnlySpan<Vector3> positions)
+    {
+        indices = gpuIndices;
+        int triangles = gpuIndices.Length / 3;
+        corners = new Vector3[triangles];
+        normals = new Vector3[triangles];
+        for (int t = 0; t < triangles; t++)
+        {
+            // GPU order is (a, c, b) for the mesh's (a, b, c), whose cross product points out.
+            Vector3 a = positions[gpuIndices[3 * t]], c = positions[gpuIndices[3 * t + 1]], b = positions[gpuIndices[3 * t + 2]];
+            var n = Vector3.Cross(b - a, c - a);
+            float len = n.Length();
+            corners[t] = a;
+            normals[t] = len > 0f ? n / len : Vector3.Zero; // degenerate: always kept, draws nothing
+        }
+        kept = new ushort[gpuIndices.Length];
+    }
+
+    public int TriangleCount => corners.Length;
+
+    /// <summary>
+    /// The index count to draw for an eye at <paramref name="eye"/> (in the mesh's own space): the
+    /// facing triangles, written to the front of <paramref name="indexBuffer"/> when they changed.
+    /// </summary>
+    public int Select(Vector3 eye, uint indexBuffer)
+    {
+        if (eye == lastEye) return keptCount;
+        int n = Facing(eye, kept);
+        lastEye = eye;
+        keptCount = n;
+        if (n > 0)
+            fixed (ushort* data = kept) Rlgl.UpdateVertexBufferElements(indexBuffer, data, n * sizeof(ushort), 0);
+        return n;
+    }
+
+    /// <summary>Writes the indices of the triangles the eye may see into <paramref name="output"/>; returns how many indices.</summary>
+    internal int Facing(Vector3 eye, ushort[] output)
+    {
+        int n = 0;
+        for (int t = 0; t < corners.Length; t++)
+        {
+            var toEye = eye - corners[t];
+            float s = Vector3.Dot(normals[t], toEye);
+            if (s < 0f && s * s > EdgeOnCosine * EdgeOnCosine * toEye.LengthSquared()) continue;
+            output[n] = indices[3 * t];
+            output[n + 1] = indices[3 * t + 1];
+            output[n + 2] = indices[3 * t + 2];
+            n += 3;
+        }
+        return n;
+    }
+}
 
 /// <summary>
 /// The GPU copies of engine meshes: uploaded on first use, again when the mesh's version changes,
@@ -175,17 +252,28 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             uv[i] = srcUv is null ? Vector2.Zero : srcUv[g];
             col[i] = srcC is null ? Raylib_cs.Color.White : RaylibColors.From(srcC[g]);
         }
-        // The view mirrors the world (the eye looks along -z while the world's +x stays on the right),
-        // which turns screen winding around: each triangle is handed to the GPU reversed.
-        var ind = rl.IndicesAs<ushort>();
+        var order = GpuOrder(indices);
+        order.CopyTo(rl.IndicesAs<ushort>());
+        var faces = order.Length / 3 >= ChunkFaces.MinTriangles ? new ChunkFaces(order, pos) : null;
+        Raylib.UploadMesh(ref rl, false);
+        return new GpuChunk(rl, min, max, faces);
+    }
+
+    /// <summary>
+    /// A chunk's triangles as the GPU takes them. The view mirrors the world (the eye looks along -z
+    /// while the world's +x stays on the right), which turns screen winding around: each triangle is
+    /// handed over reversed.
+    /// </summary>
+    internal static ushort[] GpuOrder(List<int> indices)
+    {
+        var order = new ushort[indices.Count - indices.Count % 3];
         for (int t = 0; t + 2 < indices.Count; t += 3)
         {
-            ind[t] = (ushort)indices[t];
-            ind[t + 1] = (ushort)indices[t + 2];
-            ind[t + 2] = (ushort)indices[t + 1];
+            order[t] = (ushort)indices[t];
+            order[t + 1] = (ushort)indices[t + 2];
+            order[t + 2] = (ushort)indices[t + 1];
         }
-        Raylib.UploadMesh(ref rl, false);
-        return new GpuChunk(rl, min, max);
+        return order;
     }
 
     private static void Release(Entry e)

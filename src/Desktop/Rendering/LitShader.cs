@@ -125,17 +125,18 @@ internal sealed class LitShader : IDisposable
 
     private (Vector3 Emission, bool Unlit, Vector4 Tex, float Gloss, bool Fogged)? lastMaterial;
 
-    /// <summary>Per-draw values; skipped when they equal the previous draw's (most draws share them).</summary>
-    public void SetMaterial(Vector3 emissionColor, bool isUnlit, Vector2 texOffset, Vector2 texScale, float gloss, bool isFogged = true)
+    /// <summary>Per-draw values; skipped when they equal the previous draw's (most draws share them). True when sent.</summary>
+    public bool SetMaterial(Vector3 emissionColor, bool isUnlit, Vector2 texOffset, Vector2 texScale, float gloss, bool isFogged = true)
     {
         var values = (emissionColor, isUnlit, new Vector4(texOffset.X, texOffset.Y, texScale.X, texScale.Y), Math.Clamp(gloss, 0f, 1f), isFogged);
-        if (lastMaterial is { } last && last == values) return;
+        if (lastMaterial is { } last && last == values) return false;
         lastMaterial = values;
         Raylib.SetShaderValue(Shader, emission, values.emissionColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, unlit, isUnlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, texTransform, values.Item3, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, smoothness, values.Item4, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, fogged, isFogged ? 1 : 0, ShaderUniformDataType.Int);
+        return true;
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

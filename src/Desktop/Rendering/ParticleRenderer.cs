@@ -11,9 +11,10 @@ namespace AirtimeRider.Desktop.Rendering;
 internal sealed class ParticleRenderer : IDisposable
 {
     private readonly Raylib_cs.Texture2D dot;
-    private readonly List<ParticleSystem> systems = new();
 
     public int ParticlesDrawn { get; private set; }
+    private ParticleSimulation? simulation;
+    private Runtime? simulationOf;
 
     public ParticleRenderer()
     {
@@ -36,10 +37,19 @@ internal sealed class ParticleRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         bool any = false;
-        Runtime.Current.FindComponents(includeInactive: false, systems);
-        foreach (var ps in systems)
+        var rt = Runtime.Current;
+        if (!ReferenceEquals(rt, simulationOf))
         {
-            if (!ps.enabled || ps.ParticleList.Count == 0) continue;
+            // Looked up once per runtime: the lookup allocates, and the list it leads to is kept up to date.
+            simulation = rt.GetSystem<ParticleSimulation>();
+            simulationOf = rt;
+        }
+        if (simulation is null) return;
+        var systems = simulation.EnabledSystems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if (!ps.isActiveAndEnabled || ps.ParticleList.Count == 0) continue;
             if (!any)
             {
                 // The mirrored eye space turns sprite winding around; sprites have no back to cull.
@@ -55,7 +65,6 @@ internal sealed class ParticleRenderer : IDisposable
                 ParticlesDrawn++;
             }
         }
-        systems.Clear();
         if (!any) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();

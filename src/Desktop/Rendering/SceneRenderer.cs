@@ -21,7 +21,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(Engine.Mesh Mesh, EngineMaterial Material, Matrix4x4 World)> shadowQuads = new();
     private RlMaterial material;
     private readonly Raylib_cs.Texture2D whiteTexture;
-    private readonly List<(MeshRenderer R, Matrix4x4 World, float Distance)> transparent = new(), opaque = new();
+    private readonly StaticBatches batches = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 World)> loose = new();
+    private readonly List<(Engine.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent = new(), opaque = new();
+    // The mesh pass: the shader stays bound from the first mesh to the last, and each draw sends only
+    // what changed (raylib's DrawMesh binds and unbinds the shader and every matrix per draw, which a
+    // software renderer pays for in full each time).
+    private readonly int locMvp, locModel, locNormal, locColor, locTexture;
+    private Matrix4x4 viewProjection;
+    private Vector3 eye;
+    private Matrix4x4 lastWorld;
+    private bool worldSent;
+    private uint boundTexture;
+    private Raylib_cs.Color boundColor;
+    private bool colorSent;
     private readonly (Vector3 Dir, Vector3 Color)[] lights = new (Vector3, Vector3)[LitShader.MaxLights];
 
     public int MeshesDrawn { get; private set; }
@@ -32,6 +45,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int TilesCulled { get; private set; }
     private ViewFrustum frustum;
     public int ParticlesDrawn => particles.ParticlesDrawn;
+    /// <summary>Objects drawn through combined static meshes in the last frame.</summary>
+    public int ObjectsBatched => batches.BatchedObjects;
 
     public SceneRenderer()
     {
@@ -39,6 +54,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         material = Raylib.LoadMaterialDefault();
         whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         if (shader.IsValid) material.Shader = shader.Shader;
+        var locs = material.Shader.Locs;
+        locMvp = locs[(int)ShaderLocationIndex.MatrixMvp];
+        locModel = locs[(int)ShaderLocationIndex.MatrixModel];
+        locNormal = locs[(int)ShaderLocationIndex.MatrixNormal];
+        locColor = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        locTexture = locs[(int)ShaderLocationIndex.MapAlbedo];
     }
 
     public void Draw(int width, int height)
@@ -56,30 +77,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         TilesCulled = 0;
         if (cam is null) return;
 
-        var eye = cam.transform.position;
+        eye = cam.transform.position;
         shader.SetFrame(eye, ToVec(RenderSettings.ambientLight), lights.AsSpan(0, lightCount), RenderSettings.fog,
                         ToVec(RenderSettings.fogColor), RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
 
         Begin3D(cam);
+        // raylib's matrices in its own column-vector form: clip = projection × view × model × vertex.
+        viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
         transparent.Clear();
         opaque.Clear();
         var forward = cam.transform.forward;
         frustum = new ViewFrustum(cam);
         MeshesCulled = 0;
-        foreach (var r in MeshRenderer.allRendererList)
+        batches.Update(MeshRenderer.allRendererList, loose);
+        foreach (var (r, world) in loose)
         {
-            if (!r.isVisible) continue;
-            var world = RenderPose.WorldMatrix(r.transform);
             var (centre, radius) = ViewFrustum.BoundingSphere(r.mesh!, world);
             if (!frustum.Sees(centre, radius)) { MeshesCulled++; continue; }
             if (r.material!.isTransparent)
-                transparent.Add((r, world, Vector3.DistanceSquared(eye, world.Translation)));
+                transparent.Add((r.mesh!, r.material!, world, Vector3.DistanceSquared(eye, world.Translation)));
             else
-                opaque.Add((r, world, Vector3.Dot(centre - eye, forward)));
+                opaque.Add((r.mesh!, r.material!, world, Vector3.Dot(centre - eye, forward)));
+        }
+        var all = batches.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var b = all[i];
+            if (!frustum.Sees(b.Centre, b.Radius)) { MeshesCulled++; continue; }
+            opaque.Add((b.Mesh, b.Material, Matrix4x4.Identity, Vector3.Dot(b.Centre - eye, forward)));
         }
         // Near to far, so hidden parts of far scenery fail the depth test before they are shaded.
         opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        foreach (var (r, world, _) in opaque) DrawOne(r.mesh!, r.material!, world);
+        BeginMeshes();
+        foreach (var (mesh, mat, world, _) in opaque) DrawOne(mesh, mat, world);
+        EndMeshes();
         if (sky) SkyPainter.DrawBehindScene(cam, width, height, sunDir);
         shadowQuads.Clear();
         shadows.Collect(MeshRenderer.allRendererList, shadowQuads);
@@ -87,8 +118,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
+            BeginMeshes();
             foreach (var (mesh, mat, world) in shadowQuads) DrawOne(mesh, mat, world);
-            foreach (var (r, world, _) in transparent) DrawOne(r.mesh!, r.material!, world);
+            foreach (var (mesh, mat, world, _) in transparent) DrawOne(mesh, mat, world);
+            EndMeshes();
             Rlgl.EnableDepthMask();
         }
         particles.Draw(cam);
@@ -96,16 +129,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes.EndFrame();
     }
 
+    private void BeginMeshes()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(material.Shader.Id);
+        int unit = 0;
+        if (locTexture >= 0) Rlgl.SetUniform(locTexture, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        boundTexture = 0;
+        worldSent = false;
+        colorSent = false;
+    }
+
+    private static void EndMeshes()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+    }
+
     private void DrawOne(Engine.Mesh mesh, EngineMaterial mat, Matrix4x4 world)
     {
         var chunks = meshes.Get(mesh);
         if (chunks.IsEmpty) return;
-        ref var map = ref material.Maps[(int)MaterialMapIndex.Albedo];
-        map.Color = RaylibColors.From(mat.color);
-        map.Texture = mat.mainTexture is null ? whiteTexture : textures.Get(mat.mainTexture);
-        shader.SetMaterial(ToVec(mat.emission), mat.unlit, mat.mainTextureOffset, mat.mainTextureScale, mat.smoothness, mat.fog);
-        // raylib takes column-vector matrices: the transpose of System.Numerics' row-vector form.
-        var m = Matrix4x4.Transpose(world);
+        if (shader.SetMaterial(ToVec(mat.emission), mat.unlit, mat.mainTextureOffset, mat.mainTextureScale, mat.smoothness, mat.fog))
+            Rlgl.EnableShader(material.Shader.Id);
+        var colour = RaylibColors.From(mat.color);
+        if (!colorSent || colour.R != boundColor.R || colour.G != boundColor.G || colour.B != boundColor.B || colour.A != boundColor.A)
+        {
+            var v = new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f;
+            if (locColor >= 0) Rlgl.SetUniform(locColor, &v, (int)ShaderUniformDataType.Vec4, 1);
+            boundColor = colour;
+            colorSent = true;
+        }
+        uint texture = mat.mainTexture is null ? whiteTexture.Id : textures.Get(mat.mainTexture).Id;
+        if (texture != boundTexture)
+        {
+            Rlgl.EnableTexture(texture);
+            boundTexture = texture;
+        }
+        bool invertible = Matrix4x4.Invert(world, out var toLocal);
+        if (!worldSent || world != lastWorld)
+        {
+            // raylib takes column-vector matrices: the transpose of System.Numerics' row-vector form.
+            var model = Matrix4x4.Transpose(world);
+            if (locModel >= 0) Rlgl.SetUniformMatrix(locModel, model);
+            // The normal matrix, transpose(inverse(model)), is in this form just the inverse of world.
+            if (locNormal >= 0) Rlgl.SetUniformMatrix(locNormal, toLocal);
+            Rlgl.SetUniformMatrix(locMvp, viewProjection * model);
+            lastWorld = world;
+            worldSent = true;
+        }
+        // The eye in the mesh's own space, to send only the triangles that face it.
+        var localEye = Vector3.Transform(eye, toLocal);
         // A mirroring scale (an odd number of negative axes) turns the winding around.
         bool mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0); // cull front faces
@@ -118,7 +194,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 TilesCulled++;
                 continue;
             }
-            Raylib.DrawMesh(chunk.Mesh, material, m);
+            Rlgl.EnableVertexArray(chunk.Mesh.VaoId);
+            int count = chunk.Mesh.TriangleCount * 3;
+            if (chunk.Faces is { } faces && invertible) count = faces.Select(localEye, chunk.Mesh.VboId[Raylib_cs.Mesh.VboIdIndexIndices]);
+            if (count == 0) continue;
+            Rlgl.DrawVertexArrayElements(0, count, null);
             VerticesDrawn += chunk.Mesh.VertexCount;
         }
         if (mirrored) Rlgl.SetCullFace(1); // back: rlgl's default

@@ -8,6 +8,8 @@ public sealed class ParticleSimulation : IEngineSystem
 
     internal void Add(ParticleSystem p) { if (!systems.Contains(p)) systems.Add(p); }
     internal void Remove(ParticleSystem p) => systems.Remove(p);
+    /// <summary>The enabled systems in the order they were enabled (the renderer draws from it; do not change it).</summary>
+    internal List<ParticleSystem> EnabledSystems => systems;
 
     void IEngineSystem.AfterUpdate()
     {

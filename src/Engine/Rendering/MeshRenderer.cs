@@ -13,6 +13,8 @@ public sealed class MeshRenderer : Component
     public bool enabled { get; set; } = true;
     /// <summary>Draws a soft contact shadow on the ground under the object.</summary>
     public bool castShadows { get; set; }
+    /// <summary>What the window's renderer keeps about this renderer between frames (its batching state).</summary>
+    internal object? drawState;
 
     public MeshRenderer()
     {

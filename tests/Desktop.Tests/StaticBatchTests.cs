@@ -1,0 +1,122 @@
+using System.Numerics;
+using AirtimeRider.Desktop.Rendering;
+using AirtimeRider.Engine;
+
+namespace AirtimeRider.Desktop.Tests;
+
+[Collection("Runtime")]
+public class StaticBatchTests
+{
+    [Fact]
+    public void Baked_parts_keep_their_world_shape_normals_tint_and_outside()
+    {
+        var cube = Mesh.Cube();
+        var tinted = Mesh.Cube();
+        tinted.SetColor(new Color(0.5f, 1f, 1f));
+        var turned = Matrix4x4.CreateScale(2f, 1f, 3f) * Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(10f, 0f, 5f);
+        var mirrored = Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(-4f, 1f, 0f);
+        var parts = new List<(Mesh, Matrix4x4, Color)>
+        {
+            (cube, turned, new Color(1f, 0f, 0f)),
+            (tinted, mirrored, new Color(0.5f, 0.5f, 0.5f)),
+        };
+        var baked = new Mesh();
+        StaticBatches.Bake(parts, baked);
+
+        Assert.Equal(48, baked.vertexCount);
+        Assert.Equal(cube.triangles.Length * 2, baked.triangles.Length);
+
+        // A slanted face stretched along x: its normal follows the inverse transpose, not the stretch.
+        var slope = new Mesh
+        {
+            vertices = new[] { new Vector3(1, 0, 0), new Vector3(0, 1, 0), new Vector3(0, 1, 1) },
+            normals = Enumerable.Repeat(Vector3.Normalize(new Vector3(1, 1, 0)), 3).ToArray(),
+            triangles = new[] { 0, 1, 2 },
+        };
+        var slopeBaked = new Mesh();
+        StaticBatches.Bake(new[] { (slope, Matrix4x4.CreateScale(4f, 1f, 1f), Color.white) }, slopeBaked);
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0.25f, 1f, 0f)), slopeBaked.normals[0]) < 1e-4f, $"{slopeBaked.normals[0]}");
+        Assert.Null(baked.Validate());
+        for (int k = 0; k < 24; k++)
+        {
+            Assert.True(Vector3.Distance(Vector3.Transform(cube.vertices[k], turned), baked.vertices[k]) < 1e-4f);
+            Assert.True(Vector3.Distance(Vector3.Transform(tinted.vertices[k], mirrored), baked.vertices[24 + k]) < 1e-4f);
+            Assert.Equal(new Color(1f, 0f, 0f), baked.colors![k]);
+            Assert.Equal(new Color(0.25f, 0.5f, 0.5f), baked.colors![24 + k]);
+        }
+        // Every baked triangle still winds counter-clockwise seen from outside, and its vertex
+        // normals are unit length and point the same way as the face, the mirrored part's too.
+        var t = baked.triangles;
+        for (int i = 0; i < t.Length; i += 3)
+        {
+            var (a, b, c) = (baked.vertices[t[i]], baked.vertices[t[i + 1]], baked.vertices[t[i + 2]]);
+            var face = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            var centre = i < t.Length / 2 ? new Vector3(10f, 0f, 5f) : new Vector3(-4f, 1f, 0f);
+            Assert.True(Vector3.Dot(face, (a + b + c) / 3f - centre) > 0f, $"triangle {i / 3} faces inwards");
+            for (int k = 0; k < 3; k++)
+            {
+                var n = baked.normals[t[i + k]];
+                Assert.InRange(n.Length(), 0.999f, 1.001f);
+                Assert.True(Vector3.Dot(n, face) > 0.99f, $"normal {n} against face {face}");
+            }
+        }
+    }
+
+    private static MeshRenderer Box(string name, Vector3 at, Color color)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        return go.AddComponent<MeshRenderer>().Set(Mesh.Cube(), new Material(color));
+    }
+
+    [Fact]
+    public void Still_objects_join_a_batch_and_leave_it_the_frame_they_change()
+    {
+        using var host = HeadlessHost.Boot();
+        var a = Box("A", new Vector3(0f, 0f, 0f), Color.red);
+        var b = Box("B", new Vector3(2f, 0f, 0f), Color.green);
+        var c = Box("C", new Vector3(4f, 0f, 0f), Color.blue);
+        var far = Box("Far", new Vector3(100f, 0f, 0f), Color.red);             // another cell
+        var glass = Box("Glass", new Vector3(6f, 0f, 0f), new Color(1f, 1f, 1f, 0.5f));
+        var shiny = Box("Shiny", new Vector3(8f, 0f, 0f), Color.white);
+        shiny.material!.smoothness = 0.9f;                                         // another look
+        var batches = new StaticBatches();
+        var loose = new List<(MeshRenderer R, Matrix4x4 World)>();
+        List<MeshRenderer> Loose() => loose.Select(l => l.R).ToList();
+
+        for (int f = 0; f < StaticBatches.SettleFrames; f++) batches.Update(MeshRenderer.allRenderers, loose);
+        Assert.Equal(6, loose.Count);                                              // not settled yet
+        batches.Update(MeshRenderer.allRenderers, loose);
+        Assert.Equal(new[] { glass }, Loose());                                    // see-through stays on its own
+        Assert.Equal(3, batches.All.Count);
+        var near = batches.All.Single(x => x.MemberCount == 3);
+        Assert.Equal(72, near.Mesh.vertexCount);
+        Assert.Equal(Color.green, near.Mesh.colors![24]);                          // the material colour, baked in
+        Assert.Equal(Color.white, near.Material.color);
+        int rebuilds = batches.Rebuilds;
+        batches.Update(MeshRenderer.allRenderers, loose);
+        Assert.Equal(rebuilds, batches.Rebuilds);                                  // a still frame rebuilds nothing
+
+        // Moved, recoloured, hidden, destroyed: each leaves the batch in the same frame.
+        b.transform.position += Vector3.UnitY;
+        batches.Update(MeshRenderer.allRenderers, loose);
+        Assert.Equal(new[] { b, glass }.ToHashSet(), Loose().ToHashSet());
+        Assert.Equal(48, near.Mesh.vertexCount);
+        a.material!.color = Color.yellow;
+        c.gameObject.SetActive(false);
+        batches.Update(MeshRenderer.allRenderers, loose);
+        Assert.Equal(new[] { a, b, glass }.ToHashSet(), Loose().ToHashSet());
+        Assert.DoesNotContain(near, batches.All);                                  // empty batches go
+        EngineObject.Destroy(far.gameObject);
+        host.Step();
+        batches.Update(MeshRenderer.allRenderers, loose);
+        Assert.Single(batches.All);                                                // only the shiny one is left
+        Assert.Equal(0, batches.All.Sum(x => x.MemberCount) - 1);
+
+        // Those that changed while in a batch wait twice as long before they join again.
+        for (int f = 0; f <= StaticBatches.SettleFrames; f++) batches.Update(MeshRenderer.allRenderers, loose);
+        Assert.Equal(new[] { a, b, glass }.ToHashSet(), Loose().ToHashSet());
+        for (int f = 0; f < StaticBatches.SettleFrames; f++) batches.Update(MeshRenderer.allRenderers, loose);
+        Assert.Equal(new[] { glass }, Loose());
+    }
+}
