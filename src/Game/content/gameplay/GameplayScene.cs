@@ -77,6 +77,7 @@ public static class GameplayScene
 
         var pickups = run.AddComponent<CollectableManagement>();
         pickups.coinAnimatedTemplate = FlyingStar;
+        pickups.otherAnimatedTemplate = FlyingPickupCoin;
         pickups.iconUITarget = hud.starIcons;
         pickups.targetCanvas = hud.canvas.GetComponent<RectTransform>();
         pickups.targetCamera = Camera.main;
@@ -95,7 +96,12 @@ public static class GameplayScene
             next = () => GameState.instance?.Next(),
             restart = () => GameState.instance?.Restart(RunEndPanelName()),
             home = () => GameState.instance?.homeBtn(RunEndPanelName()),
-            watchReplay = () => ReplaySession.WatchLastRun(),
+            watchReplay = () =>
+            {
+                // the panel's rectangle banner belongs to the panel, not over the replay's controls
+                if (AdsManagerWrapper.Instance is { } ads && ads.Alive()) ads.HideRectBanner();
+                ReplaySession.WatchLastRun();
+            },
             saveReplay = name => ReplaySession.LastRun is { } rec ? ReplaySession.SaveToReplays(rec, name) : null,
             replayName = () => ReplayNames.Default(ReplaySession.Recording?.level ?? LevelSelection.LevelSelect, Runtime.Current.Services.Clock.Now),
             // After the very first win the menu holds the level reward and the garage tutorial: continue
@@ -165,6 +171,16 @@ public static class GameplayScene
         var rt = holder.AddComponent<RectTransform>();
         rt.sizeDelta = new Vector2(70f, 70f);
         UiKit.Star(holder.transform, 70f, filled: true);
+        return holder;
+    });
+
+    /// <summary>What flies from a coin on the course: a coin, as the course shows it.</summary>
+    public static readonly Template FlyingPickupCoin = new("FlyingPickupCoin", () =>
+    {
+        var holder = new GameObject("FlyingPickupCoin") { layer = 5 };
+        var rt = holder.AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(60f, 60f);
+        UiKit.Coin(holder.transform, 60f);
         return holder;
     });
 }
