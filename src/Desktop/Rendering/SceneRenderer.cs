@@ -152,7 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var chunks = meshes.Get(mesh);
         if (chunks.IsEmpty) return;
-        if (shader.SetMaterial(ToVec(mat.emission), mat.unlit, mat.mainTextureOffset, mat.mainTextureScale, mat.smoothness))
+        if (shader.SetMaterial(ToVec(mat.emission), mat.unlit, mat.mainTextureOffset, mat.mainTextureScale, mat.smoothness, mat.fog))
             Rlgl.EnableShader(material.Shader.Id);
         var colour = RaylibColors.From(mat.color);
         if (!colorSent || colour.R != boundColor.R || colour.G != boundColor.G || colour.B != boundColor.B || colour.A != boundColor.A)
