@@ -16,6 +16,7 @@ public static class AllocationProbe
     private const int MenuWarmupFrames = 400;
     // A ride is measured from half a second after "GO!".
     private const int RideWarmupFrames = 25;
+    private const int ListedFrames = 12;
 
     public static int Run(string[] args)
     {
@@ -47,17 +48,21 @@ public static class AllocationProbe
             host.Step(warmup);
             long total = 0, most = 0;
             int allocating = 0, measured = 0;
+            var which = new List<string>();
             for (; measured < frames && steady(); measured++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Runtime.Step(Time.FixedStep);
                 long b = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (!steady()) break; // the frame that ends the ride (the finish, the result panel) is not a ride frame
                 total += b;
+                if (b > 0 && which.Count < ListedFrames) which.Add($"{measured}: {b} B");
                 if (b > 0) allocating++;
                 most = Math.Max(most, b);
             }
             if (total > 0 || measured == 0) failures++;
             Console.WriteLine($"{label,-28} {total / (double)Math.Max(1, measured),8:0.0} B per frame; {allocating} of {measured} frames allocated (the most {most} B)");
+            if (which.Count > 0) Console.WriteLine($"    allocating frames: {string.Join(", ", which)}{(allocating > which.Count ? ", …" : "")}");
         }
         return failures == 0 ? 0 : 1;
     }

@@ -236,7 +236,10 @@ internal static class DesktopApp
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
-            renderer.Draw(w, h);
+            // Under a full-window opaque backdrop (the level map, loading) the 3D view cannot show.
+            bool sceneHidden = UiDrawer.Collect(w, h);
+            if (sceneHidden) Camera.main?.SetPixelSize(w, h);
+            else renderer.Draw(w, h);
             long t2 = Stopwatch.GetTimestamp();
             UiDrawer.Draw(w, h);
             long t3 = Stopwatch.GetTimestamp();
@@ -269,7 +272,7 @@ internal static class DesktopApp
             var sample = new FrameSample
             {
                 EngineMs = Ms(t1 - t0), SceneMs = Ms(t2 - t1), UiMs = Ms(t3 - t2), PresentMs = Ms(t4 - t3),
-                Meshes = renderer.MeshesDrawn, MeshVertices = renderer.VerticesDrawn, UiVertices = UiDrawer.VerticesDrawn,
+                Meshes = sceneHidden ? 0 : renderer.MeshesDrawn, MeshVertices = sceneHidden ? 0 : renderer.VerticesDrawn, UiVertices = UiDrawer.VerticesDrawn,
                 AllocatedBytes = lastAllocated,
             };
             if (bench is not null)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using AirtimeRider.Desktop.Ui;
+using AirtimeRider.Engine;
 
 namespace AirtimeRider.Desktop.Tests;
 
@@ -38,5 +39,99 @@ public class UiDrawerTests
                 float nearest = offsets.Take(n).Min(o => Vector2.Distance(o, p));
                 Assert.True(nearest <= 1.1f, $"({x}, {y}) is {nearest:0.00} px from every copy of a {width} px outline");
             }
+    }
+}
+
+[Collection("Runtime")]
+public class UiWindowCoverTests
+{
+    public enum Case { Opaque, GradientOpaque, GradientFadesOut, SeeThrough, GroupFaded, Smaller, Rotated, Rounded, Picture, PartFilled, SmallMask, WindowMask }
+
+    [Theory]
+    [InlineData(Case.Opaque, true)]
+    [InlineData(Case.GradientOpaque, true)]
+    [InlineData(Case.GradientFadesOut, false)]
+    [InlineData(Case.SeeThrough, false)]
+    [InlineData(Case.GroupFaded, false)]
+    [InlineData(Case.Smaller, false)]
+    [InlineData(Case.Rotated, false)]
+    [InlineData(Case.Rounded, false)]
+    [InlineData(Case.Picture, false)]
+    [InlineData(Case.PartFilled, false)]
+    [InlineData(Case.SmallMask, false)]
+    [InlineData(Case.WindowMask, true)]
+    public void Only_an_opaque_rectangle_over_the_whole_window_hides_what_is_under_it(Case c, bool hides)
+    {
+        // A 1280×720 window; the image's own space is centred, y up.
+        using var host = HeadlessHost.Boot();
+        var image = new GameObject("Backdrop").AddComponent<Image>();
+        image.color = new Color(0.2f, 0.4f, 0.9f, c == Case.SeeThrough ? 0.95f : 1f);
+        if (c is Case.GradientOpaque or Case.GradientFadesOut)
+        {
+            image.gradient = true;
+            image.gradientBottom = new Color(1f, 0.8f, 0.6f, c == Case.GradientFadesOut ? 0.5f : 1f);
+        }
+        if (c == Case.Rounded) { image.shape = Image.Shape.RoundedRectangle; image.cornerRadius = 20f; }
+        if (c == Case.Picture) image.texture = new Texture2D(2, 2);
+        if (c == Case.PartFilled) { image.type = Image.Type.Filled; image.fillAmount = 0.5f; }
+        float width = c == Case.Smaller ? 1270f : 1280f;
+        var toScreen = Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(640f, 360f);
+        if (c == Case.Rotated) toScreen = Matrix3x2.CreateRotation(0.02f) * toScreen;
+        var e = new UiElement
+        {
+            graphic = image,
+            rect = new Rect(-width / 2f, -360f, width, 720f),
+            toScreen = toScreen,
+            scaleFactor = 1f,
+            alpha = c == Case.GroupFaded ? 0.98f : 1f,
+            clipped = c is Case.SmallMask or Case.WindowMask,
+            clip = c == Case.SmallMask ? Rect.MinMax(0f, 60f, 1280f, 720f) : Rect.MinMax(0f, 0f, 1280f, 720f),
+        };
+        Assert.Equal(hides, UiDrawer.FillsWindow(e, 1280, 720));
+    }
+}
+
+public class ShadowHoleTests
+{
+    [Theory]
+    // half width, half height, corner radius (0: a circle of radius hw), shadow softness, offset down
+    [InlineData(380f, 240f, 24f, 34f, 16f)]   // a panel
+    [InlineData(120f, 40f, 40f, 18f, 9f)]     // a pill button, radius to the full height
+    [InlineData(60f, 30f, 4f, 14f, 8f)]       // a small radius: the shrunk shape has sharp corners
+    [InlineData(90f, 90f, 0f, 20f, 10f)]      // a circle
+    [InlineData(40f, 40f, 0f, 10f, 4f)]       // a small circle
+    public void The_shadow_hole_moved_by_the_offset_stays_inside_the_shape(float hw, float hh, float r, float soft, float down)
+    {
+        var offset = new Vector2(0f, down);
+        float inset = UiDrawer.ShadowHoleInset(offset);
+        var shape = new Vector2[256];
+        var hole = new Vector2[256];
+        ReadOnlySpan<Vector2> outline, inner;
+        if (r == 0f)
+        {
+            outline = ShapeGeometry.Ellipse(hw, hh, 0f, ShapeGeometry.EllipseSegments(hw, hh), shape);
+            inner = ShapeGeometry.Ellipse(hw, hh, -inset, ShapeGeometry.EllipseSegments(hw + soft, hh + soft), hole);
+        }
+        else
+        {
+            int own = ShapeGeometry.CornerSegments(r), shadow = ShapeGeometry.CornerSegments(r + soft);
+            outline = ShapeGeometry.RoundedRect(hw, hh, r, 0f, own, shape);
+            inner = ShapeGeometry.RoundedRect(hw, hh, r, -inset, shadow, hole);
+        }
+        // Distance inside the convex outline (clockwise on screen, y down): the least over its edges.
+        foreach (var p0 in inner)
+        {
+            var p = p0 + offset;
+            float least = float.MaxValue;
+            for (int i = 0; i < outline.Length; i++)
+            {
+                var a = outline[i];
+                var b = outline[(i + 1) % outline.Length];
+                if (Vector2.DistanceSquared(a, b) < 1e-6f) continue;
+                var edge = Vector2.Normalize(b - a);
+                least = MathF.Min(least, edge.X * (p.Y - a.Y) - edge.Y * (p.X - a.X));
+            }
+            Assert.True(least >= 0.25f, $"a hole point {p} is {least:0.00} px inside the shape");
+        }
     }
 }

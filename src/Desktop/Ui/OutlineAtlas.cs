@@ -5,11 +5,17 @@ namespace AirtimeRider.Desktop.Ui;
 
 /// <summary>
 /// Text outlines baked once: for a font atlas and an outline width, each glyph's outline (the glyph
-/// drawn at rings of offsets up to that width) is drawn into a sheet, a render texture, the first
-/// time a text needs it. An outlined text then costs one quad per glyph for its outline, whatever the
-/// width, instead of one per offset copy. Glyphs are queued while the UI draws and baked at the start
-/// of the next UI frame (before anything is drawn); until then that line draws its outline as copies.
-/// Sheets nobody drew with for a few seconds (old window sizes) are freed.
+/// drawn at rings of offsets up to that width) is drawn into a sheet the first time a text needs it.
+/// An outlined text then costs one quad per glyph for its outline, whatever the width, instead of one
+/// per offset copy. Glyphs are queued while the UI draws and baked at the start of the next UI frame
+/// (before anything is drawn); until then that line draws its outline as copies. Sheets nobody drew
+/// with for a few seconds (old window sizes) are freed.
+/// <para>
+/// A sheet is a plain texture, not a render texture: a software renderer (llvmpipe) makes every
+/// frame that samples a framebuffer's texture wait for everything drawn before it, which cost more
+/// than the copies saved. New cells are drawn into a scratch render texture as tall as they need,
+/// read back once and written into the sheet.
+/// </para>
 /// </summary>
 internal sealed unsafe class OutlineAtlas : IDisposable
 {
@@ -21,7 +27,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
     /// <summary>The outline around one glyph in a sheet: its place in the sheet's texture and the margin it adds.</summary>
     public readonly struct Cell(Rectangle source, float margin)
     {
-        /// <summary>Source rectangle in the sheet's texture (height negative: render textures are upside down).</summary>
+        /// <summary>Source rectangle in the sheet's texture (height negative: the cells are stored bottom row first, as drawn into a render texture).</summary>
         public readonly Rectangle source = source;
         /// <summary>Atlas pixels the cell reaches beyond the glyph's own padded rectangle on every side.</summary>
         public readonly float margin = margin;
@@ -36,7 +42,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         public readonly float width = width;
         public readonly int margin = (int)MathF.Ceiling(width) + 1;
         public readonly Dictionary<int, (State State, Cell Cell)> glyphs = new();
-        public RenderTexture2D target;
+        public Texture2D texture;
         public int side, penX, penY, rowHeight;
         public long lastUsed;
     }
@@ -65,7 +71,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
             sheets[key] = sheet;
         }
         sheet.lastUsed = frame;
-        texture = sheet.target.Texture;
+        texture = sheet.texture;
         bool ready = true;
         int n = 0;
         foreach (var rune in line.EnumerateRunes())
@@ -86,7 +92,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
             }
             n++;
         }
-        return ready && sheet.target.Id != 0;
+        return ready && sheet.texture.Id != 0;
     }
 
     /// <summary>Bakes what was queued last frame and frees sheets left unused. Call before any UI is drawn.</summary>
@@ -95,35 +101,96 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         frame++;
         if (frame % 60 == 0) FreeUnused();
         if (queued.Count == 0) return;
-        // New sheets first: making a render texture binds and unbinds its framebuffer, which would
-        // send another sheet's pending glyphs to the screen.
         foreach (var (sheet, _) in queued)
-            if (sheet.target.Id == 0 && sheets.ContainsValue(sheet)) Create(sheet);
-        Sheet? open = null;
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        foreach (var (sheet, glyph) in queued)
+            if (sheet.texture.Id == 0 && sheets.ContainsValue(sheet)) Create(sheet);
+        // One sheet at a time: its new cells are placed, drawn into a scratch render texture and
+        // copied into the sheet before the next sheet's (making a render texture binds and unbinds a
+        // framebuffer, which would send queued drawing elsewhere).
+        while (queued.Count > 0)
         {
+            var sheet = queued[0].Sheet;
+            placing.Clear();
+            for (int i = 0; i < queued.Count; i++)
+                if (queued[i].Sheet == sheet) placing.Add(queued[i].Glyph);
+            int kept = 0;
+            for (int i = 0; i < queued.Count; i++)
+                if (queued[i].Sheet != sheet) queued[kept++] = queued[i];
+            queued.RemoveRange(kept, queued.Count - kept);
             if (!sheets.ContainsValue(sheet)) continue;   // freed meanwhile
-            if (sheet.target.Id == 0) { sheet.glyphs[glyph] = (State.NoRoom, default); continue; }
-            if (open != sheet)
-            {
-                if (open is not null) { Raylib.EndBlendMode(); Raylib.EndTextureMode(); }
-                Raylib.BeginTextureMode(sheet.target);
-                // Alpha adds up like copies drawn over each other on the screen; colour stays white.
-                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-                open = sheet;
-            }
-            sheet.glyphs[glyph] = Bake(sheet, glyph);
+            Bake(sheet, placing);
         }
-        if (open is not null) { Raylib.EndBlendMode(); Raylib.EndTextureMode(); }
-        queued.Clear();
+    }
+
+    private readonly List<int> placing = new();
+    private readonly List<(int Glyph, int X, int Y, int W, int H)> placed = new();
+
+    /// <summary>Places <paramref name="glyphs"/> in the sheet, draws their outlines and writes them into its texture.</summary>
+    private void Bake(Sheet sheet, List<int> glyphs)
+    {
+        placed.Clear();
+        int top = int.MaxValue, bottom = 0;
+        foreach (int glyph in glyphs)
+        {
+            if (sheet.texture.Id == 0 || !Place(sheet, glyph, out int x, out int y, out int w, out int h))
+            {
+                sheet.glyphs[glyph] = (State.NoRoom, default);
+                continue;
+            }
+            placed.Add((glyph, x, y, w, h));
+            top = Math.Min(top, y);
+            bottom = Math.Max(bottom, y + h);
+        }
+        if (placed.Count == 0) return;
+
+        // The scratch spans the sheet's width and the rows the new cells touch.
+        int band = bottom - top;
+        var scratch = Raylib.LoadRenderTexture(sheet.side, band);
+        if (scratch.Id == 0)
+        {
+            foreach (var p in placed) sheet.glyphs[p.Glyph] = (State.NoRoom, default);
+            return;
+        }
+        Raylib.BeginTextureMode(scratch);
+        Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        // Alpha adds up like copies drawn over each other on the screen; colour stays white.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Span<Vector2> offsets = stackalloc Vector2[MaxOffsets];
+        int count = Offsets(sheet.width, offsets);
+        foreach (var p in placed) DrawOutline(sheet, p.Glyph, p.X, p.Y - top, offsets[..count]);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        // Read back bottom row first (as the render texture stores it); each cell goes to the same
+        // place in the sheet, so cells baked earlier in the same rows are kept.
+        var pixels = (byte*)Rlgl.ReadTexturePixels(scratch.Texture.Id, sheet.side, band, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.UnloadRenderTexture(scratch);
+        if (pixels is null)
+        {
+            foreach (var p in placed) sheet.glyphs[p.Glyph] = (State.NoRoom, default);
+            return;
+        }
+        int stride = sheet.side * 4;
+        foreach (var p in placed)
+        {
+            int rowInBand = band - (p.Y - top) - p.H;   // the cell's lowest row, counted from the scratch's bottom
+            var cell = System.Buffers.ArrayPool<byte>.Shared.Rent(p.W * 4 * p.H);
+            for (int r = 0; r < p.H; r++)
+                new ReadOnlySpan<byte>(pixels + (rowInBand + r) * stride + p.X * 4, p.W * 4).CopyTo(cell.AsSpan(r * p.W * 4));
+            int sheetRow = sheet.side - p.Y - p.H;
+            fixed (byte* data = cell)
+                Rlgl.UpdateTexture(sheet.texture.Id, p.X, sheetRow, p.W, p.H, PixelFormat.UncompressedR8G8B8A8, data);
+            System.Buffers.ArrayPool<byte>.Shared.Return(cell);
+            sheet.glyphs[p.Glyph] = (State.Ready, new Cell(new Rectangle(p.X, sheetRow, p.W, -p.H), sheet.margin));
+        }
+        Raylib.MemFree(pixels);
     }
 
     /// <summary>Frees every sheet (the fonts were rebuilt, or the window closes).</summary>
     public void Clear()
     {
         foreach (var sheet in sheets.Values)
-            if (sheet.target.Id != 0) Raylib.UnloadRenderTexture(sheet.target);
+            if (sheet.texture.Id != 0) Raylib.UnloadTexture(sheet.texture);
         sheets.Clear();
         queued.Clear();
     }
@@ -154,46 +221,53 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         return n;
     }
 
-    private bool Create(Sheet sheet)
+    private static void Create(Sheet sheet)
     {
         // Room for about a hundred cells of this size, rounded up to a power of two.
         int cell = sheet.font.BaseSize + 2 * (sheet.font.GlyphPadding + sheet.margin);
         int side = 256;
         while (side < MaxSide && side * side < cell * cell * 100) side *= 2;
-        var target = Raylib.LoadRenderTexture(side, side);
-        if (target.Id == 0) return false;
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(255, 255, 255, 0));
-        Raylib.EndTextureMode();
-        sheet.target = target;
+        // Clear white: bilinear sampling at a cell's edge blends with white, not black.
+        var blank = Raylib.GenImageColor(side, side, new Color(255, 255, 255, 0));
+        var texture = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        if (texture.Id == 0) return;
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        sheet.texture = texture;
         sheet.side = side;
+    }
+
+    /// <summary>Room in the sheet for a glyph's cell (top-down pixels), rows filled left to right; false when the sheet is full.</summary>
+    private static bool Place(Sheet sheet, int glyph, out int x, out int y, out int w, out int h)
+    {
+        var font = sheet.font;
+        int pad = font.GlyphPadding;
+        var rec = font.Recs[glyph];
+        w = (int)MathF.Ceiling(rec.Width + 2 * pad) + 2 * sheet.margin;
+        h = (int)MathF.Ceiling(rec.Height + 2 * pad) + 2 * sheet.margin;
+        x = y = 0;
+        if (sheet.penX + w > sheet.side) { sheet.penX = 0; sheet.penY += sheet.rowHeight + 1; sheet.rowHeight = 0; }
+        if (sheet.penY + h > sheet.side || w > sheet.side) return false;
+        x = sheet.penX;
+        y = sheet.penY;
+        sheet.penX += w + 1;
+        sheet.rowHeight = Math.Max(sheet.rowHeight, h);
         return true;
     }
 
-    private static (State, Cell) Bake(Sheet sheet, int glyph)
+    /// <summary>Draws a glyph at every offset into the cell whose top-left corner is at (<paramref name="x"/>, <paramref name="y"/>) of the current target.</summary>
+    private static void DrawOutline(Sheet sheet, int glyph, int x, int y, ReadOnlySpan<Vector2> offsets)
     {
         var font = sheet.font;
         int pad = font.GlyphPadding;
         var rec = font.Recs[glyph];
         var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-        int w = (int)MathF.Ceiling(src.Width) + 2 * sheet.margin;
-        int h = (int)MathF.Ceiling(src.Height) + 2 * sheet.margin;
-        if (sheet.penX + w > sheet.side) { sheet.penX = 0; sheet.penY += sheet.rowHeight + 1; sheet.rowHeight = 0; }
-        if (sheet.penY + h > sheet.side || w > sheet.side) return (State.NoRoom, default);
-        int x = sheet.penX, y = sheet.penY;
-        sheet.penX += w + 1;
-        sheet.rowHeight = Math.Max(sheet.rowHeight, h);
-
-        Span<Vector2> offsets = stackalloc Vector2[MaxOffsets];
-        int count = Offsets(sheet.width, offsets);
         var white = new Color(255, 255, 255, 255);
-        for (int i = 0; i < count; i++)
+        foreach (var o in offsets)
         {
-            var dst = new Rectangle(x + sheet.margin + offsets[i].X, y + sheet.margin + offsets[i].Y, src.Width, src.Height);
+            var dst = new Rectangle(x + sheet.margin + o.X, y + sheet.margin + o.Y, src.Width, src.Height);
             Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, white);
         }
-        return (State.Ready, new Cell(new Rectangle(x, sheet.side - y - h, w, -h), sheet.margin));
     }
 
     /// <summary>Enough offsets to fill outlines up to about 25 atlas pixels (wider ones lose their innermost rings, under the glyph).</summary>
@@ -207,7 +281,7 @@ internal sealed unsafe class OutlineAtlas : IDisposable
         foreach (var key in stale)
         {
             var sheet = sheets[key];
-            if (sheet.target.Id != 0) Raylib.UnloadRenderTexture(sheet.target);
+            if (sheet.texture.Id != 0) Raylib.UnloadTexture(sheet.texture);
             sheets.Remove(key);
         }
     }

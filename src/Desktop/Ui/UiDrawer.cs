@@ -36,14 +36,27 @@ internal static class UiDrawer
     /// <summary>Vertices the last frame's UI sent (shapes, and four per glyph of text).</summary>
     public static int VerticesDrawn { get; private set; }
 
-    /// <summary>Called once per frame after the 3D pass, inside BeginDrawing/EndDrawing.</summary>
-    public static void Draw(int screenWidth, int screenHeight)
+    /// <summary>
+    /// Collects this frame's interface; call inside BeginDrawing before the 3D pass. True when an
+    /// opaque element fills the whole window (a full-screen backdrop), so nothing drawn before it,
+    /// the 3D view included, can show: the caller may skip the 3D pass.
+    /// </summary>
+    public static bool Collect(int screenWidth, int screenHeight)
     {
-        if (!Runtime.IsBooted) return;
+        collected = false;
+        firstShown = 0;
+        elements.Clear();
+        if (!Runtime.IsBooted) return false;
         if (fonts is null)
         {
             fonts = new Fonts();
             TextMeasure.Current = new FontTextMeasurer(fonts);
+            shapeShader = Raylib.LoadShaderFromMemory(null, ShapeFragmentShader);
+            if (!Raylib.IsShaderValid(shapeShader) || shapeShader.Id == Rlgl.GetShaderIdDefault())
+            {
+                Debug.LogWarning("The UI's shape shader did not compile; shapes use raylib's default shader.");
+                shapeShader = default;
+            }
         }
         // New glyphs change widths: hand the measurer over again so cached layouts redo themselves.
         if (fonts.Refresh())
@@ -52,16 +65,36 @@ internal static class UiDrawer
             outlines.Clear();
         }
         outlines.Update();
-        VerticesDrawn = 0;
         UiGraph.Collect(new Vector2(screenWidth, screenHeight), elements);
+        collected = true;
+        for (int i = elements.Count - 1; i >= 0; i--)
+            if (FillsWindow(elements[i], screenWidth, screenHeight))
+            {
+                firstShown = i;
+                return true;
+            }
+        return false;
+    }
+
+    private static bool collected;
+    /// <summary>The first element of this frame that can show: the last one that fills the window, or 0.</summary>
+    private static int firstShown;
+
+    /// <summary>Called once per frame after the 3D pass, inside BeginDrawing/EndDrawing (after <see cref="Collect"/>, or it collects itself).</summary>
+    public static void Draw(int screenWidth, int screenHeight)
+    {
+        if (!collected) Collect(screenWidth, screenHeight);
+        collected = false;
+        VerticesDrawn = 0;
         if (elements.Count == 0) return;
 
         // The UI is flat: both windings are front faces here.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var window = ERect.MinMax(0f, 0f, screenWidth, screenHeight);
-        foreach (var e in elements)
+        for (int i = firstShown; i < elements.Count; i++)
         {
+            var e = elements[i];
             scratchUsed = 0;
             // What cannot reach the window (a scrolled map's far pins, a panel slid out) costs
             // no vertices; its masks would hide it anyway.
@@ -80,6 +113,7 @@ internal static class UiDrawer
             }
         }
         SetScissor(null);
+        UseShapeShader(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -103,9 +137,31 @@ internal static class UiDrawer
             && b.yMax + margin >= visible.yMin && b.yMin - margin <= visible.yMax;
     }
 
+    /// <summary>
+    /// Whether the element paints every pixel of the window opaque: a plain, unrotated, unmasked (or
+    /// masked to no less than the window) rectangle at full opacity, gradient included, reaching past every edge.
+    /// </summary>
+    internal static bool FillsWindow(in UiElement e, int width, int height)
+    {
+        if (e.graphic is not Image image || image.texture is not null || image.shape != Image.Shape.Rectangle) return false;
+        if (image.type == Image.Type.Filled && image.fillAmount < 1f) return false;
+        var top = Fade(image.drawColor, e.alpha);
+        var bottom = image.gradient ? Fade(Multiply(image.gradientBottom, image.tint), e.alpha) : top;
+        if (top.a < 0.999f || bottom.a < 0.999f) return false;
+        var f = new Frame(e);
+        if (f.rotated || !float.IsFinite(f.centre.X + f.centre.Y + f.half.X + f.half.Y)) return false;
+        var window = ERect.MinMax(0f, 0f, width, height);
+        if (e.clipped && !Covers(e.clip, window)) return false;
+        return Covers(ERect.MinMax(f.centre.X - f.half.X, f.centre.Y - f.half.Y, f.centre.X + f.half.X, f.centre.Y + f.half.Y), window);
+
+        static bool Covers(ERect a, ERect b) => a.xMin <= b.xMin && a.yMin <= b.yMin && a.xMax >= b.xMax && a.yMax >= b.yMax;
+    }
+
     /// <summary>Frees the font atlases (before the window closes).</summary>
     public static void Unload()
     {
+        if (shapeShader.Id != 0) Raylib.UnloadShader(shapeShader);
+        shapeShader = default;
         outlines.Dispose();
         fonts?.Dispose();
         fonts = null;
@@ -200,7 +256,7 @@ internal static class UiDrawer
         var bottom = image.gradient ? Fade(Multiply(image.gradientBottom, image.tint), e.alpha) : c;
         bool radial = image.type == Image.Type.Filled && image.fillAmount < 1f && image.fillMethod == Image.FillMethod.Radial360;
 
-        if (image.shadow) DrawShadow(f, image, e.alpha);
+        if (image.shadow) DrawShadow(f, image, e.alpha, CoversItsShadow(f, image, c, bottom, radial || linearFill));
         if (image.texture is not null)
         {
             DrawPicture(f, image, c);
@@ -244,6 +300,7 @@ internal static class UiDrawer
         // Row 0 of a generated picture is its bottom; the source rectangle runs upwards to match.
         var source = new Rectangle(0, 0, tex.width, -tex.height);
         var dest = new Rectangle(f.centre.X, f.centre.Y, size.X, size.Y);
+        UseShapeShader(false);
         Raylib.DrawTexturePro(gpu, source, dest, size * 0.5f, f.angleDegrees, Rl(c));
     }
 
@@ -313,7 +370,22 @@ internal static class UiDrawer
         }
     }
 
-    private static void DrawShadow(in Frame f, Image image, float alpha)
+    /// <summary>
+    /// Whether the image paints every pixel of its own shape opaque (no picture, no partial fill, a
+    /// convex outline whose inset copies are exact), so whatever of its shadow lies under the shape never shows.
+    /// </summary>
+    private static bool CoversItsShadow(in Frame f, Image image, EColor top, EColor bottom, bool partial) =>
+        image.texture is null && !partial && top.a >= 0.999f && bottom.a >= 0.999f
+        && (image.shape is Image.Shape.Rectangle or Image.Shape.RoundedRectangle
+            || (image.shape == Image.Shape.Circle && MathF.Abs(f.half.X - f.half.Y) < 0.5f));
+
+    /// <summary>
+    /// How far a shape is shrunk for the hole in its shadow: shrunk by this and moved by the shadow's
+    /// offset (pixels), it stays a pixel inside the shape, whose opaque fill then hides the hole.
+    /// </summary>
+    internal static float ShadowHoleInset(Vector2 offset) => offset.Length() + 1f;
+
+    private static void DrawShadow(in Frame f, Image image, float alpha, bool coveredInside)
     {
         var sc = Fade(image.shadowColor, alpha * image.tint.a * image.color.a);
         if (sc.a <= 0.002f) return;
@@ -334,7 +406,13 @@ internal static class UiDrawer
             Band(shifted, holeEdge, holeFade, sc, clear);
             return;
         }
-        FillFan(shifted, core, sc, sc);
+        // Under an opaque shape only a rim of the shadow's core can show: what lies inside the shape
+        // shrunk by the shadow's offset (and a pixel) stays inside the shape when moved by the
+        // offset. Big panels save a panel's worth of blended pixels.
+        float inset = ShadowHoleInset(offset);
+        float rim = inset - soft * 0.5f;
+        if (!coveredInside || inset >= MathF.Min(f.half.X, f.half.Y) - 1f) FillFan(shifted, core, sc, sc);
+        else if (rim > 0f) Band(shifted, core, Outline(shifted, image, -inset, hint), sc, sc);
         if (soft > 0.5f) Band(shifted, outer, core, clear, sc);
     }
 
@@ -420,8 +498,33 @@ internal static class UiDrawer
     /// </summary>
     private static void BeginQuads()
     {
+        UseShapeShader(true);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Quads);
+    }
+
+    /// <summary>
+    /// Colour-only fragment shader for shapes. raylib's default shader samples a texture even for
+    /// plain shapes (its white pixel); on a software renderer that sampling is half the cost of
+    /// filling a pixel, and the UI's panels, dims and shadows are most of its pixels.
+    /// </summary>
+    private const string ShapeFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+    private static Shader shapeShader;
+    private static bool shapeShaderOn;
+
+    /// <summary>Switches between the shape shader and raylib's default one (text, pictures); a switch ends rlgl's current batch.</summary>
+    private static unsafe void UseShapeShader(bool on)
+    {
+        if (on == shapeShaderOn || (on && shapeShader.Id == 0)) return;
+        shapeShaderOn = on;
+        if (on) Rlgl.SetShader(shapeShader.Id, shapeShader.Locs);
+        else Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
     }
 
     /// <summary>A fan from the centre over <paramref name="pts"/>, coloured from top to bottom: two triangles per quad.</summary>
@@ -598,6 +701,7 @@ internal static class UiDrawer
     private static unsafe void Glyphs(Font font, string line, Vector2 at, float px, float spacing, in Frame f, EColor c,
         Raylib_cs.Texture2D sheet, ReadOnlySpan<OutlineAtlas.Cell> cells)
     {
+        UseShapeShader(false);
         var tint = Rl(c);
         var origin = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
         if (f.rotated)

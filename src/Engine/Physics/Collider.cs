@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -180,6 +181,9 @@ public abstract class Collider : Component
             f.CollisionCategories = category;
             f.CollidesWith = collidesWith;
             fixtures.Add(f);
+            // The library's distance queries keep a vertex array per shape (per edge of a chain),
+            // made at the first query: make them now, so the first contact in a ride allocates nothing.
+            _ = new DistanceProxy(f.Shape, 0);
         }
         owner?.MassDirty();
     }

@@ -44,9 +44,14 @@ public abstract class Shape
 		Vector2[][] array = _proxyChildVertices;
 		if (array == null || array.Length <= index)
 		{
+			// Every child's array at once: a body rolling along a chain reaches a new edge every few steps.
 			array = (_proxyChildVertices = new Vector2[System.Math.Max(childCount, index + 1)][]);
+			for (int i = 0; i < array.Length; i++)
+			{
+				array[i] = new Vector2[2];
+			}
 		}
-		return array[index] ?? (array[index] = new Vector2[2]);
+		return array[index];
 	}
 
 	/// <summary>
