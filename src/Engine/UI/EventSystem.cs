@@ -54,6 +54,7 @@ public sealed partial class EventSystem : IEngineSystem
     {
         Process();
         if (keysTakenFrame != Time.frameCount) ProcessKeys();
+        else ring?.Hide(); // the keys belong to someone else this frame: no ring on a control they do not reach
     }
 
     private int keysTakenFrame = -1;

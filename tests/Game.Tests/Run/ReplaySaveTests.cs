@@ -21,6 +21,8 @@ public sealed class ReplaySaveTests
         return host;
     }
 
+    private static bool FocusRingShown() => GameObject.Find("FocusRing") is { activeInHierarchy: true };
+
     private static string[] Saved() =>
         Directory.Exists(ReplaySession.ReplaysFolder) ? Directory.GetFiles(ReplaySession.ReplaysFolder).Select(f => Path.GetFileName(f)!).ToArray() : Array.Empty<string>();
 
@@ -40,8 +42,16 @@ public sealed class ReplaySaveTests
         Assert.Empty(Saved());
         Assert.False(GameState.instance!.isPaused);
 
-        // Again: the field holds the suggestion anew; the typed name, cleaned, is the file's.
-        host.Click("SaveReplayButton");
+        // Again, from the keyboard: the field holds the suggestion anew and no focus ring stays on the panel under it.
+        host.Tap(KeyCode.Tab);
+        host.Step();
+        EventSystem.current!.SetSelectedGameObject(host.FindUi("SaveReplayButton"));
+        host.Step();
+        Assert.True(FocusRingShown());
+        host.Tap(KeyCode.Return);
+        host.Step(2);
+        Assert.True(host.FindUi(ReplayNamePanel.PanelName).activeInHierarchy);
+        Assert.False(FocusRingShown());
         Assert.DoesNotContain("zzz", field().text);
         field().SetText("");
         host.Input.Type("../My best/run..");

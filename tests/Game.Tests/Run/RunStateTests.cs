@@ -206,6 +206,21 @@ public sealed class RunStateTests
     }
 
     [Fact]
+    public void Watching_the_failed_run_takes_the_panels_rectangle_banner_away()
+    {
+        using var rig = new RunRig(quietAds: true);
+        rig.Go();
+        for (int i = 0; i < 5; i++) rig.Progress.DeathOccur();
+        bool RectOnScreen() => rig.Ads.BannersOnScreen.Any(b => AdsSetup.RectBannerIds.Contains(b.AdUnitId));
+        Assert.True(rig.Host.StepUntil(RectOnScreen, 6f), "the failed panel showed no rectangle banner");
+
+        rig.Host.Click("WatchReplayButton");
+        rig.Host.Step(2);
+        Assert.NotNull(ReplaySession.Playing);
+        Assert.False(RectOnScreen());
+    }
+
+    [Fact]
     public void Failing_level_3_without_bike_2_gives_bike_4_once()
     {
         using var rig = new RunRig(3);

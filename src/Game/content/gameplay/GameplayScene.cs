@@ -95,7 +95,12 @@ public static class GameplayScene
             next = () => GameState.instance?.Next(),
             restart = () => GameState.instance?.Restart(RunEndPanelName()),
             home = () => GameState.instance?.homeBtn(RunEndPanelName()),
-            watchReplay = () => ReplaySession.WatchLastRun(),
+            watchReplay = () =>
+            {
+                // the panel's rectangle banner belongs to the panel, not over the replay's controls
+                if (AdsManagerWrapper.Instance is { } ads && ads.Alive()) ads.HideRectBanner();
+                ReplaySession.WatchLastRun();
+            },
             saveReplay = name => ReplaySession.LastRun is { } rec ? ReplaySession.SaveToReplays(rec, name) : null,
             replayName = () => ReplayNames.Default(ReplaySession.Recording?.level ?? LevelSelection.LevelSelect, Runtime.Current.Services.Clock.Now),
             // After the very first win the menu holds the level reward and the garage tutorial: continue

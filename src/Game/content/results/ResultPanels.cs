@@ -244,7 +244,7 @@ public static class ResultPanels
             var save = UiKit.Button("SaveReplayButton", shell.root.transform, "SAVE REPLAY", new Vector2(652f, 180f), new Vector2(440f, 100f), ButtonStyle.Purple);
             var label = save.GetComponentInChildren<Text>(true); // built hidden
             // over the board, clear of the corner banner
-            var naming = ReplayNamePanel.Build(shell.root.transform, new Vector2(BoardPosition.X, 40f));
+            var naming = ReplayNamePanel.Build(shell.root.transform, new Vector2(BoardPosition.X, -30f));
             save.onClick.AddListener(() =>
             {
                 naming.Open(actions.replayName?.Invoke() ?? "", name =>

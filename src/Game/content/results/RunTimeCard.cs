@@ -83,7 +83,7 @@ public sealed class RunTimeCard : Behaviour
             anchor: new Vector2(0f, 1f), alignment: TextAnchor.MiddleLeft, outlined: false);
         card.medalLabel = UiKit.Label("MedalName", rt.transform, "", 38f, new Vector2(left, -94f), new Vector2(width, 46f), UiPalette.TextDark,
             anchor: new Vector2(0f, 1f), alignment: TextAnchor.MiddleLeft, outlined: false);
-        card.nextLabel = UiKit.Label("NextMedal", rt.transform, "", 28f, new Vector2(left, -140f), new Vector2(width, 36f), UiPalette.TextDark,
+        card.nextLabel = UiKit.Label("NextMedal", rt.transform, "", 31f, new Vector2(left, -140f), new Vector2(width, 38f), UiPalette.TextDark,
             bold: false, anchor: new Vector2(0f, 1f), alignment: TextAnchor.MiddleLeft, outlined: false);
 
         var ribbon = UiKit.Shape("NewBest", rt.transform, new Vector2(-14f, 10f), new Vector2(250f, 64f), UiPalette.RibbonTop,

@@ -131,6 +131,7 @@ public static partial class UiKit
         box.outlineColor = UiPalette.PanelEdge;
         box.raycastTarget = true;
         var label = FillLabel("Text", rt.transform, "", size.Y * 0.5f, UiPalette.TextDark, alignment: TextAnchor.MiddleLeft, outlined: false);
+        label.wrap = false; // one line: a long text shrinks to fit
         label.rectTransform.offsetMin = new Vector2(26f, 6f);
         label.rectTransform.offsetMax = new Vector2(-26f, -6f);
         var field = rt.gameObject.AddComponent<TextField>();
