@@ -256,7 +256,7 @@ internal static class DesktopApp
                 Debug.Log($"{frames} frames in {clock.Elapsed.TotalSeconds:0.00} s ({frames / Math.Max(1e-3, clock.Elapsed.TotalSeconds):0} fps).");
                 return ok ? 0 : 1;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) ScreenCapture.Save(ScreenCapture.NextPlayerShot(runtime.Services.DataFolder.Path));
+            if (ScreenshotKey.TakePress()) ScreenCapture.Save(ScreenCapture.NextPlayerShot(runtime.Services.DataFolder.Path));
             Raylib.EndDrawing();
             long t4 = Stopwatch.GetTimestamp();
             if (runtime.ScenesBuilt != scenesLogged)

@@ -20,27 +20,40 @@ internal static unsafe class GlfwMouseHook
     /// <summary>Installs the hook on the open window; false (and one log line) when it cannot.</summary>
     public static bool Install(MouseButtonLatch target)
     {
+        if (!Locate("glfwSetMouseButtonCallback", out var set, out var window, out var why)) return Fail(why);
+        latch = target;
+        delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnMouseButton;
+        raylibHandler = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)((delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)set)(window, (IntPtr)ours);
+        Debug.Log("Mouse: every button event is heard between frames (quick clicks count).");
+        return true;
+    }
+
+    /// <summary>
+    /// Finds GLFW's <paramref name="function"/> (a callback setter) inside raylib's library and raylib's
+    /// open window; false with the reason when either cannot be found or checked.
+    /// </summary>
+    internal static bool Locate(string function, out IntPtr setter, out IntPtr window, out string why)
+    {
+        setter = window = IntPtr.Zero;
         try
         {
             var path = LoadedLibraryPath("libraylib.so");
-            if (path is null) return Fail("raylib's library is not among the loaded ones");
-            var symbols = ElfSymbols.Read(path, "glfwSetMouseButtonCallback", "InitWindow", "platform");
-            if (symbols.Count < 3) return Fail($"{Path.GetFileName(path)} has no symbol table for GLFW");
+            if (path is null) { why = "raylib's library is not among the loaded ones"; return false; }
+            var symbols = ElfSymbols.Read(path, function, "InitWindow", "platform");
+            if (symbols.Count < 3) { why = $"{Path.GetFileName(path)} has no symbol table for GLFW"; return false; }
             var library = NativeLibrary.Load(path);
             long start = (long)NativeLibrary.GetExport(library, "InitWindow") - (long)symbols["InitWindow"];
             // raylib's platform data starts with its GLFW window; it must be the window raylib reports.
-            var window = *(IntPtr*)(start + (long)symbols["platform"]);
-            if (window == IntPtr.Zero || window != (IntPtr)Raylib.GetWindowHandle()) return Fail("the window handle does not match");
-            var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(start + (long)symbols["glfwSetMouseButtonCallback"]);
-            latch = target;
-            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnMouseButton;
-            raylibHandler = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set(window, (IntPtr)ours);
-            Debug.Log("Mouse: every button event is heard between frames (quick clicks count).");
+            window = *(IntPtr*)(start + (long)symbols["platform"]);
+            if (window == IntPtr.Zero || window != (IntPtr)Raylib.GetWindowHandle()) { why = "the window handle does not match"; return false; }
+            setter = (IntPtr)(start + (long)symbols[function]);
+            why = "";
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            return Fail(e.Message);
+            why = e.Message;
+            return false;
         }
     }
 

@@ -48,6 +48,7 @@ internal sealed class RaylibInput : IInputSource
         {
             mouseHookTried = true;
             GlfwMouseHook.Install(mouse);
+            ScreenshotKey.Install();
         }
         foreach (var (key, rl) in Keys)
         {

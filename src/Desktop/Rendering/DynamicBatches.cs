@@ -37,7 +37,7 @@ internal sealed unsafe class DynamicBatches : IDisposable
             Material = new EngineMaterial(Color.white)
             {
                 name = "Moving batch", emission = look.Emission, unlit = look.Unlit, mainTexture = look.Texture,
-                mainTextureOffset = look.Offset, mainTextureScale = look.Scale, smoothness = look.Smoothness,
+                mainTextureOffset = look.Offset, mainTextureScale = look.Scale, smoothness = look.Smoothness, fog = look.Fog,
             };
         }
 

@@ -35,6 +35,7 @@ internal sealed class LitShader : IDisposable
         uniform int fogOn;
         uniform vec2 fogRange;
         uniform int unlit;
+        uniform int fogged;
         uniform float smoothness;
         out vec2 fragTexCoord;
         out vec4 fragLight;
@@ -63,7 +64,7 @@ internal sealed class LitShader : IDisposable
             }
             fragLight = vec4(vertexColor.rgb * diffuse, vertexColor.a);
             float fogKeep = 1.0;
-            if (fogOn == 1)
+            if (fogOn == 1 && fogged == 1)
                 fogKeep = clamp((fogRange.y - length(viewPos - position)) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             fragHighlightFog = vec4(highlight, fogKeep);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -91,7 +92,7 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
     private readonly Vector3[] dirs = new Vector3[MaxLights], cols = new Vector3[MaxLights];
-    private readonly int viewPos, ambient, lightCount, lightDir, lightColor, fogOn, fogColor, fogRange, emission, unlit, texTransform, smoothness;
+    private readonly int viewPos, ambient, lightCount, lightDir, lightColor, fogOn, fogColor, fogRange, emission, unlit, fogged, texTransform, smoothness;
 
     public LitShader()
     {
@@ -99,7 +100,7 @@ internal sealed class LitShader : IDisposable
         viewPos = Loc("viewPos"); ambient = Loc("ambient"); lightCount = Loc("lightCount");
         lightDir = Loc("lightDir"); lightColor = Loc("lightColor");
         fogOn = Loc("fogOn"); fogColor = Loc("fogColor"); fogRange = Loc("fogRange");
-        emission = Loc("emission"); unlit = Loc("unlit"); texTransform = Loc("texTransform"); smoothness = Loc("smoothness");
+        emission = Loc("emission"); unlit = Loc("unlit"); fogged = Loc("fogged"); texTransform = Loc("texTransform"); smoothness = Loc("smoothness");
     }
 
     public bool IsValid => Raylib.IsShaderValid(Shader);
@@ -122,18 +123,19 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
     }
 
-    private (Vector3 Emission, bool Unlit, Vector4 Tex, float Gloss)? lastMaterial;
+    private (Vector3 Emission, bool Unlit, Vector4 Tex, float Gloss, bool Fogged)? lastMaterial;
 
     /// <summary>Per-draw values; skipped when they equal the previous draw's (most draws share them). True when sent.</summary>
-    public bool SetMaterial(Vector3 emissionColor, bool isUnlit, Vector2 texOffset, Vector2 texScale, float gloss)
+    public bool SetMaterial(Vector3 emissionColor, bool isUnlit, Vector2 texOffset, Vector2 texScale, float gloss, bool isFogged = true)
     {
-        var values = (emissionColor, isUnlit, new Vector4(texOffset.X, texOffset.Y, texScale.X, texScale.Y), Math.Clamp(gloss, 0f, 1f));
+        var values = (emissionColor, isUnlit, new Vector4(texOffset.X, texOffset.Y, texScale.X, texScale.Y), Math.Clamp(gloss, 0f, 1f), isFogged);
         if (lastMaterial is { } last && last == values) return false;
         lastMaterial = values;
         Raylib.SetShaderValue(Shader, emission, values.emissionColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, unlit, isUnlit ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, texTransform, values.Item3, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, smoothness, values.Item4, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, fogged, isFogged ? 1 : 0, ShaderUniformDataType.Int);
         return true;
     }
 

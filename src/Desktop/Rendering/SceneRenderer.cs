@@ -192,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Sends the material and world matrix of the next draw (only what differs from the last).</summary>
     private bool Prepare(EngineMaterial mat, in Matrix4x4 world, out Matrix4x4 toLocal)
     {
-        if (shader.SetMaterial(ToVec(mat.emission), mat.unlit, mat.mainTextureOffset, mat.mainTextureScale, mat.smoothness))
+        if (shader.SetMaterial(ToVec(mat.emission), mat.unlit, mat.mainTextureOffset, mat.mainTextureScale, mat.smoothness, mat.fog))
             Rlgl.EnableShader(material.Shader.Id);
         var colour = RaylibColors.From(mat.color);
         if (!colorSent || colour.R != boundColor.R || colour.G != boundColor.G || colour.B != boundColor.B || colour.A != boundColor.A)

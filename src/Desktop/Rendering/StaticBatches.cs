@@ -7,7 +7,7 @@ namespace AirtimeRider.Desktop.Rendering;
 
 /// <summary>
 /// Joins small opaque objects that stay put into combined meshes in world space, one per look
-/// (texture, emission, lighting, gloss) and 40 m cell, so the town's houses, trees and signs cost a
+/// (texture, emission, lighting, gloss, fog) and 40 m cell, so the town's houses, trees and signs cost a
 /// few draws instead of one each. Nothing has to be marked: an object that has kept its pose,
 /// mesh and material for <see cref="SettleFrames"/> frames joins its cell's batch; the frame it moves,
 /// hides, changes or goes away, it leaves and the batch is rebuilt before drawing, so a frame never
@@ -26,9 +26,9 @@ internal sealed class StaticBatches
     private const int MaxSettleFrames = 1 << 20;
 
     /// <summary>What a combined mesh's material keeps of its members' materials (the colour goes into the vertices).</summary>
-    internal readonly record struct Look(Engine.Texture2D? Texture, Vector2 Offset, Vector2 Scale, Color Emission, bool Unlit, float Smoothness)
+    internal readonly record struct Look(Engine.Texture2D? Texture, Vector2 Offset, Vector2 Scale, Color Emission, bool Unlit, float Smoothness, bool Fog)
     {
-        public static Look Of(EngineMaterial m) => new(m.mainTexture, m.mainTextureOffset, m.mainTextureScale, m.emission, m.unlit, m.smoothness);
+        public static Look Of(EngineMaterial m) => new(m.mainTexture, m.mainTextureOffset, m.mainTextureScale, m.emission, m.unlit, m.smoothness, m.fog);
     }
 
     internal sealed class Track
@@ -69,7 +69,7 @@ internal sealed class StaticBatches
             Material = new EngineMaterial(Color.white)
             {
                 name = "Static batch", emission = look.Emission, unlit = look.Unlit, mainTexture = look.Texture,
-                mainTextureOffset = look.Offset, mainTextureScale = look.Scale, smoothness = look.Smoothness,
+                mainTextureOffset = look.Offset, mainTextureScale = look.Scale, smoothness = look.Smoothness, fog = look.Fog,
             };
         }
     }

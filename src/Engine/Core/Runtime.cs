@@ -121,7 +121,12 @@ public sealed class Runtime
         IsSuspended = Services.Ads.PumpFrame(real);
         if (IsSuspended)
         {
-            if (!wasSuspended) Services.Preferences.Commit(urgent: true); // before the full-screen ad covers the game
+            if (!wasSuspended)
+            {
+                Services.Preferences.Commit(urgent: true); // before the full-screen ad covers the game
+                // The focus ring sits above every canvas: over the ad it would ring a control the player cannot reach.
+                GetSystem<EventSystem>()?.HideFocusRing();
+            }
             return;
         }
 

@@ -20,6 +20,11 @@ public sealed class Material
     public Vector2 mainTextureScale { get; set; } = Vector2.One;
     /// <summary>Lighting highlight, 0 (matte) to 1 (glossy).</summary>
     public float smoothness { get; set; } = 0.2f;
+    /// <summary>
+    /// Whether the scene's fog veils the surface with distance. Off for sky objects (the moon): they are
+    /// placed far back only to sit behind the course, and fogged they would fade into the fog colour.
+    /// </summary>
+    public bool fog { get; set; } = true;
 
     public Material() { }
 
@@ -36,6 +41,7 @@ public sealed class Material
         mainTextureOffset = source.mainTextureOffset;
         mainTextureScale = source.mainTextureScale;
         smoothness = source.smoothness;
+        fog = source.fog;
     }
 
     /// <summary>Texture offset by property name; the main texture is "_MainTex".</summary>

@@ -267,6 +267,9 @@ public sealed partial class EventSystem
         return Vector2.Zero;
     }
 
+    /// <summary>Takes the focus ring off the screen until the next frame the navigation runs (a full-screen ad covers the game).</summary>
+    internal void HideFocusRing() => ring?.Hide();
+
     private void UpdateRing()
     {
         bool show = keyboardNavigation && IsReachable(selectedGameObject);

@@ -9,8 +9,10 @@ namespace AirtimeRider.Game;
 /// </summary>
 public sealed class CollectableManagement : Behaviour
 {
-    /// <summary>The image that flies; a copy is made per pickup.</summary>
+    /// <summary>The image that flies for a star; a copy is made per pickup.</summary>
     public Template? coinAnimatedTemplate;
+    /// <summary>The image that flies for any other pickup (a coin), so it never reads as a star; the star's image when unset.</summary>
+    public Template? otherAnimatedTemplate;
     /// <summary>The HUD's star icons in filling order; each icon's first child is its lit state.</summary>
     public RectTransform[] iconUITarget = Array.Empty<RectTransform>();
     /// <summary>The UI parent of the flying copies.</summary>
@@ -37,8 +39,10 @@ public sealed class CollectableManagement : Behaviour
             Debug.LogWarning("CollectableManagement: no coin template or canvas is set; the pickup flies nowhere.");
             return;
         }
+        bool star = collectable.GetComponent<Collectable>() is not { type: Collectable.Type.other };
         var cam = targetCamera.Alive() ? targetCamera! : Camera.main;
-        var copy = Instantiate(coinAnimatedTemplate, targetCanvas!.transform).GetComponent<RectTransform>();
+        var template = star ? coinAnimatedTemplate : otherAnimatedTemplate ?? coinAnimatedTemplate;
+        var copy = Instantiate(template, targetCanvas!.transform).GetComponent<RectTransform>();
         if (copy is null)
         {
             Debug.LogWarning("CollectableManagement: the coin template has no RectTransform.");
@@ -53,9 +57,10 @@ public sealed class CollectableManagement : Behaviour
         var target = iconUITarget[k];
         var end = CentreOffset(target, targetCanvas);
         // Each landing lights the icon its own copy flew to, so two stars taken close together light
-        // two icons. Any other pickup lights nothing new: it pulses the latest lit star.
-        bool star = collectable.GetComponent<Collectable>() is not { type: Collectable.Type.other };
+        // two icons. Any other pickup lights nothing new: it pulses the latest lit star, and its coin
+        // shrinks away on the way so it never sits on a dark icon as if it were a star.
         int landing = star ? k : k - 1;
+        if (!star) copy.transform.ScaleTo(new Vector3(0.2f), animationDuration).SetTarget(copy);
         Tween.To(() => copy.anchoredPosition, v => copy.anchoredPosition = v, end, animationDuration)
             .SetTarget(copy)
             .OnComplete(() =>

@@ -36,6 +36,18 @@ public sealed class AdNetworkTests
         var ads = new ScriptedAdNetwork { SuspendWhileShowing = true };
         var (host, counter) = Boot(ads);
         using var _ = host;
+        // a player on the keyboard: the focus ring shows round a button of the game
+        var canvas = new GameObject("Canvas") { layer = 5 };
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var button = new GameObject("Button") { layer = 5 };
+        button.transform.SetParent(canvas.transform, false);
+        button.AddComponent<RectTransform>().sizeDelta = new System.Numerics.Vector2(200f, 100f);
+        button.AddComponent<Image>();
+        button.AddComponent<Button>();
+        host.Tap(KeyCode.Tab);
+        host.Step(2);
+        Assert.True(GameObject.Find("FocusRing")?.activeSelf, "no focus ring before the ad");
         var ad = LoadedAd(host, ads, AdFormat.Interstitial);
         bool closed = false;
         ad.OnAdFullScreenContentClosed += () => closed = true;
@@ -45,6 +57,7 @@ public sealed class AdNetworkTests
         float scaled = Time.time, real = Time.unscaledTime;
         host.Step(50);
         Assert.True(host.Runtime.IsSuspended);
+        Assert.False(GameObject.Find("FocusRing")?.activeSelf ?? false, "the focus ring shows over the ad");
         Assert.Equal(updates, counter.updates);
         Assert.Equal(scaled, Time.time);
         Assert.Equal(real, Time.unscaledTime);
@@ -56,6 +69,7 @@ public sealed class AdNetworkTests
         host.Step();
         Assert.False(host.Runtime.IsSuspended);
         Assert.Equal(updates + 1, counter.updates);
+        Assert.True(GameObject.Find("FocusRing")?.activeSelf, "the focus ring did not come back after the ad");
     }
 
     [Fact]

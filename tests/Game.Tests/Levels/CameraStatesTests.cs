@@ -83,4 +83,57 @@ public sealed class CameraStatesTests
         Assert.InRange(rig.vcam1.followOffset.Z, calm - 0.5f, calm + 0.01f);
         Assert.Equal(closeUp, rig.vcam4.followOffset.Z); // the crash close-up never moves
     }
+
+    [Fact]
+    public void At_speed_the_shot_moves_ahead_in_the_direction_of_travel_and_comes_back_when_the_bike_stops()
+    {
+        using var host = LevelSpawnerTests.Boot(1);
+        var rig = CameraStates.instance!;
+        float calmAim = rig.vcam1!.lookAtOffset.X;
+        var bike = Motorcycle_Controller.instance!;
+        bike.isAcc = true;
+        host.StepSeconds(5f);
+        Assert.True(rig.vcam1.lookAtOffset.X > calmAim + 2f, $"at {bike.body.velocity.X:0.0} m/s the shot aims {rig.vcam1.lookAtOffset.X - calmAim:0.0} m further ahead");
+        // the bike keeps to the left part of the picture, the course ahead fills the rest
+        float screenX = Camera.main!.WorldToScreenPoint(bike.body.position).X / Camera.main.pixelWidth;
+        Assert.InRange(screenX, 0.15f, 0.42f);
+
+        bike.isAcc = false;
+        bike.isBrake = true;
+        host.StepSeconds(6f);
+        Assert.InRange(rig.vcam1.lookAtOffset.X, calmAim - 0.3f, calmAim + 0.3f);
+    }
+
+    public static TheoryData<int> LevelsWithTowers()
+    {
+        var data = new TheoryData<int>();
+        foreach (var l in LevelFileLoader.Shipped.Where(l => l.barrels.Count > 0 || l.throwers.Count > 0)) data.Add(l.number);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelsWithTowers))]
+    public void The_top_of_a_tower_or_crane_shows_below_the_hud_while_the_bike_waits_beside_it(int number)
+    {
+        using var host = LevelSpawnerTests.Boot(number);
+        foreach (var tall in EngineObject.FindObjectsOfType<KeepInShot>())
+            AssertFramed(host, number, tall);
+    }
+
+    private static void AssertFramed(HeadlessHost host, int number, KeepInShot tall)
+    {
+        // a new bike stands a few metres before it, as after a respawn there
+        var spot = new GameObject("Spot");
+        float x = tall.left - 4f;
+        spot.transform.position = new System.Numerics.Vector3(x, LevelProfile.Build(LevelFileLoader.Shipped[number - 1].terrain).HeightAt(x) + 0.6f, 0f);
+        Checkpoint.lastPoint = spot.transform;
+        Motorcycle_Controller.instance!.SpawnPlayer();
+        host.StepSeconds(4f);
+        var bike = Motorcycle_Controller.instance!;
+        var cam = Camera.main!;
+        var top = cam.WorldToScreenPoint(new System.Numerics.Vector3((tall.left + tall.right) / 2f, tall.top, 0f));
+        Assert.True(top.Y / cam.pixelHeight < 0.85f, $"level {number}: the top at {tall.top:0.0} m shows at {top.Y / cam.pixelHeight:0.00} of the view's height (the HUD covers the top 15 %), the bike at x {bike.body.position.X:0.0}");
+        float bikeY = cam.WorldToScreenPoint(bike.body.position).Y / cam.pixelHeight;
+        Assert.True(bikeY > 0.15f, $"level {number}: the bike is at {bikeY:0.00} of the view's height");
+    }
 }

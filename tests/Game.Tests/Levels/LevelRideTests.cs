@@ -45,8 +45,9 @@ public sealed class LevelRideTests
         if (bike == 1) Assert.True(PointCounter.instance!.starsCollected == 3, $"level {number}: {PointCounter.instance.starsCollected} of 3 stars");
     }
 
-    /// <summary>Levels 2 and 3 ask for more than the throttle: a rider who only holds Up does not reach the finish.</summary>
+    /// <summary>Every level asks for more than the throttle, the first too: a rider who only holds Up does not reach the finish.</summary>
     [Theory]
+    [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     public void Holding_only_up_does_not_finish(int number)

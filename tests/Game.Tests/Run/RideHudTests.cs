@@ -155,6 +155,37 @@ public sealed class RideHudTests
         Assert.Equal(2, PointCounter.instance!.starsCollected);
     }
 
+    /// <summary>Gold stars of an icon's size the player sees over the star row: lit icons and flying copies that have reached it.</summary>
+    private static int StarsShown(HeadlessHost host)
+    {
+        var row = host.FindUi("Stars").GetComponent<RectTransform>()!.canvasRect;
+        return host.Runtime.AllObjects().Count(g => g.activeInHierarchy
+            && g.GetComponent<Image>() is { shape: Image.Shape.Star, gradient: true } star
+            && star.rectTransform.canvasRect.width >= 40f   // not the little star stamped on a coin
+            && row.Contains(star.rectTransform.canvasRect.center));
+    }
+
+    [Fact]
+    public void The_star_row_never_shows_more_stars_than_were_taken_nor_takes_one_back()
+    {
+        // Level 1 opens with three coins before its first star: a coin's flight must not look like a star.
+        using var rig = new RunRig().Go();
+        var host = rig.Host;
+        host.Hold(KeyCode.UpArrow);
+        int shownBefore = 0;
+        var seen = new List<int>();
+        host.StepUntil(() =>
+        {
+            int shown = StarsShown(host), taken = PointCounter.instance!.starsCollected;
+            if (seen.Count == 0 || seen[^1] != shown) seen.Add(shown);
+            Assert.True(shown <= taken, $"{shown} stars show with {taken} taken (shown so far: {string.Join("→", seen)})");
+            Assert.True(shown >= shownBefore, $"the star row went back: {string.Join("→", seen)}");
+            shownBefore = shown;
+            return shown == 1 && taken == 1 && Motorcycle_Controller.instance!.body.position.X > 80f;
+        }, 30f);
+        Assert.Equal(new[] { 0, 1 }, seen);
+    }
+
     [Fact]
     public void A_pickup_with_every_icon_lit_flies_nowhere_but_still_counts()
     {

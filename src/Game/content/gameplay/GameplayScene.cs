@@ -77,6 +77,7 @@ public static class GameplayScene
 
         var pickups = run.AddComponent<CollectableManagement>();
         pickups.coinAnimatedTemplate = FlyingStar;
+        pickups.otherAnimatedTemplate = FlyingPickupCoin;
         pickups.iconUITarget = hud.starIcons;
         pickups.targetCanvas = hud.canvas.GetComponent<RectTransform>();
         pickups.targetCamera = Camera.main;
@@ -170,6 +171,16 @@ public static class GameplayScene
         var rt = holder.AddComponent<RectTransform>();
         rt.sizeDelta = new Vector2(70f, 70f);
         UiKit.Star(holder.transform, 70f, filled: true);
+        return holder;
+    });
+
+    /// <summary>What flies from a coin on the course: a coin, as the course shows it.</summary>
+    public static readonly Template FlyingPickupCoin = new("FlyingPickupCoin", () =>
+    {
+        var holder = new GameObject("FlyingPickupCoin") { layer = 5 };
+        var rt = holder.AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(60f, 60f);
+        UiKit.Coin(holder.transform, 60f);
         return holder;
     });
 }

@@ -29,8 +29,10 @@ internal static class DeviceLook
     }
 
     /// <summary>A steel chute tilted down towards the rider, on a lattice tower.</summary>
+    /// <summary>A steel tower of <paramref name="height"/> standing at <paramref name="foot"/> (world), behind the track.</summary>
     public static void Tower(Transform parent, Vector3 foot, float height)
     {
+        foot -= parent.position; // the pieces are placed in the parent's space
         var steel = new Material(new Color(0.36f, 0.38f, 0.42f)) { name = "Tower" };
         foreach (float dx in new[] { -0.6f, 0.6f })
             LevelLook.Piece(parent, Cube, steel, foot + new Vector3(dx, height / 2f, 1.4f), new Vector3(0.16f, height, 0.16f));
@@ -45,15 +47,35 @@ internal static class DeviceLook
         LevelLook.Piece(t, Cube, edge, new Vector3(0f, 0f, -0.81f), new Vector3(width, height * 0.3f, 0.02f));
     }
 
-    /// <summary>The crane's beam from the pick-up point to the drop point, with a pylon under each end.</summary>
-    public static void Crane(Transform parent, Vector3 from, Vector3 to, float groundFrom, float groundTo)
+    /// <summary>
+    /// The crane's beam from the pick-up point to the drop point, with a pylon under each end, and its
+    /// trolley and cable (moved by <see cref="CraneCable"/>). Returns the beam's underside, world y.
+    /// </summary>
+    public static float Crane(Transform parent, Vector3 from, Vector3 to, float groundFrom, float groundTo, CraneCable rig)
     {
+        // The pieces are placed in the parent's space; the arguments are world positions and heights.
+        var o = parent.position;
+        (from, to, groundFrom, groundTo) = (from - o, to - o, groundFrom - o.Y, groundTo - o.Y);
         var yellow = new Material(new Color(0.98f, 0.72f, 0.1f)) { name = "Crane" };
         float top = MathF.Max(from.Y, to.Y) + 0.9f;
         var mid = new Vector3((from.X + to.X) / 2f, top, 1.2f);
         LevelLook.Piece(parent, Cube, yellow, mid, new Vector3(MathF.Abs(to.X - from.X) + 2f, 0.35f, 0.35f));
         foreach (var (x, g) in new[] { (from.X, groundFrom), (to.X, groundTo) })
             LevelLook.Piece(parent, Cube, yellow, new Vector3(x, (g + top) / 2f, 1.2f), new Vector3(0.3f, top - g, 0.3f));
+        var steel = new Material(new Color(0.2f, 0.2f, 0.22f)) { name = "Cable" };
+        rig.trolley = Moving(parent, "Trolley", Cube, yellow, new Vector3(0.7f, 0.3f, 1.4f));
+        rig.cable = Moving(parent, "Cable", Cube, steel, Vector3.One);
+        return o.Y + top - 0.175f;
+    }
+
+    /// <summary>A piece that a component moves and sizes every frame.</summary>
+    private static Transform Moving(Transform parent, string name, Mesh mesh, Material material, Vector3 size)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localScale = size;
+        go.AddComponent<MeshRenderer>().Set(mesh, material);
+        return go.transform;
     }
 
     /// <summary>A belt slab from x0 to x1 whose top sits at y; its texture's u runs along x (1 per m), so a texture offset scrolls it.</summary>
@@ -149,7 +171,7 @@ internal static class DeviceLook
 
     public static void Moon(Transform t)
     {
-        LevelLook.Piece(t, Sphere, new Material(new Color(0.95f, 0.95f, 0.85f)) { unlit = true, name = "Moon" }, Vector3.Zero, new Vector3(22f));
+        LevelLook.Piece(t, Sphere, new Material(new Color(0.95f, 0.95f, 0.85f)) { unlit = true, fog = false, name = "Moon" }, Vector3.Zero, new Vector3(22f));
     }
 
     public static void Cloud(Transform t)

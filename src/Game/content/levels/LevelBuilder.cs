@@ -52,7 +52,12 @@ public static class LevelBuilder
 
         foreach (var cp in file.checkpoints) AddCheckpoint(level, profile, cp.x, theme);
         foreach (var p in file.pickups) AddPickup(level, profile, p);
-        foreach (var h in file.hazards) AddHazard(level, profile, h);
+        float clearFrom = file.spawnX + 8f;
+        foreach (var h in file.hazards.OrderBy(h => h.x))
+        {
+            AddHazard(level, profile, h, clearFrom);
+            clearFrom = h.x + h.width / 2f + 2f; // the next hazard's sign stands after this one
+        }
         foreach (var d in file.devices) AddDevice(level, profile, d);
         LevelDevices.Build(level, profile, file);
         if (file.isNight)
@@ -101,8 +106,17 @@ public static class LevelBuilder
         bob.ease = Ease.InOutSine;
     }
 
-    private static void AddHazard(GameObject level, LevelProfile profile, HazardDef h)
+    /// <summary>Metres before a hazard's near edge that its warning sign stands: seen about two seconds ahead at full speed.</summary>
+    public const float WarningLead = 20f;
+
+    private static void AddHazard(GameObject level, LevelProfile profile, HazardDef h, float clearFrom)
     {
+        // Every hazard that wants a jump gets a warning sign well before it, so a rider who has never
+        // seen the level has time to get ready: after the start and after the hazard before, if closer.
+        float signX = MathF.Max(h.x - h.width / 2f - WarningLead, clearFrom);
+        var sign = Child(level, "WarningSign", Ground(profile, signX));
+        LevelLook.WarningSign(sign.transform, Vector3.Zero);
+
         if (h.kind == "water")
         {
             // Water fills a dip from its floor up to height: an untagged trigger, so the rider who falls in crashes.

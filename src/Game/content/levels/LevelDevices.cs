@@ -102,6 +102,9 @@ internal static class LevelDevices
         backstop.AddComponent<BoxCollider>().size = new Vector3(0.2f, 1.2f, 1f);
         DeviceLook.Plank(backstop.transform, 0.2f, 1.2f, new Color(0.5f, 0.52f, 0.56f));
 
+        var frame = root.AddComponent<KeepInShot>();
+        (frame.left, frame.right, frame.top) = (b.x - b.chuteLength - 0.5f, b.x + 0.8f, top.Y + 1.2f); // up to the backstop's top
+
         var thrower = root.AddComponent<BarrelThrowSystem>();
         thrower.spawnPoint = Child(root, "BarrelSpawnPoint", top + new Vector3(0f, 0.1f + BarrelRadius + 0.05f, 0f));
         thrower.launchVelocity = new Vector3(-3f, 0f, 0f);
@@ -119,10 +122,15 @@ internal static class LevelDevices
         var from = Ground(profile, t.fromX) + new Vector3(0f, t.fromHeight, 0f);
         var to = Ground(profile, t.toX) + new Vector3(0f, t.toHeight, 0f);
         var root = Child(level, "BoxCrane", from);
-        DeviceLook.Crane(root.transform, from, to, profile.HeightAt(t.fromX), profile.HeightAt(t.toX));
         var thrower = root.AddComponent<ObjectsThrower>();
         thrower.instantiatingPoint = Child(root, "PickUpPoint", from);
         thrower.dropPoint = Child(root, "DropPoint", to);
+        var rig = root.AddComponent<CraneCable>();
+        rig.crane = thrower;
+        rig.boxHalf = BoxSize / 2f;
+        rig.beamY = DeviceLook.Crane(root.transform, from, to, profile.HeightAt(t.fromX), profile.HeightAt(t.toX), rig);
+        var frame = root.AddComponent<KeepInShot>();
+        (frame.left, frame.right, frame.top) = (MathF.Min(t.fromX, t.toX) - 1f, MathF.Max(t.fromX, t.toX) + 1f, rig.beamY + 0.35f);
     }
 
     private static void AddBelt(GameObject level, LevelProfile profile, BeltDef b)

@@ -76,6 +76,24 @@ internal static class LevelLook
             at + new Vector3(0f, 0.03f, 0f), new Vector3(5f, 0.02f, 6f));
     }
 
+    /// <summary>
+    /// A roadside warning sign behind the track: a yellow diamond with a black rim and "!" on a post,
+    /// drawn unlit so it reads the same at dusk and at night.
+    /// </summary>
+    public static void WarningSign(Transform parent, Vector3 at)
+    {
+        const float z = 2.6f, height = 2.3f, size = 1.2f;
+        var grey = new Material(new Color(0.35f, 0.36f, 0.4f)) { name = "SignPost" };
+        var yellow = new Material(new Color(1f, 0.8f, 0.08f)) { name = "WarningSign", unlit = true };
+        var black = new Material(new Color(0.08f, 0.08f, 0.1f)) { name = "WarningMark", unlit = true };
+        Piece(parent, Cylinder, grey, at + new Vector3(0f, height / 2f, z + 0.1f), new Vector3(0.1f, height, 0.1f));
+        var face = at + new Vector3(0f, height, z);
+        Piece(parent, Cube, black, face + new Vector3(0f, 0f, 0.02f), new Vector3(size, size, 0.04f), 45f);
+        Piece(parent, Cube, yellow, face, new Vector3(size * 0.86f, size * 0.86f, 0.04f), 45f);
+        Piece(parent, Cube, black, face + new Vector3(0f, 0.12f, -0.03f), new Vector3(0.14f, 0.52f, 0.02f));
+        Piece(parent, Cube, black, face + new Vector3(0f, -0.32f, -0.03f), new Vector3(0.14f, 0.14f, 0.02f));
+    }
+
     /// <summary>Glowing markers along the track's front edge, so the course line reads at night.</summary>
     public static void EdgeMarkers(GameObject level, LevelProfile profile, float spacing)
     {
