@@ -11,13 +11,14 @@ public enum TextAnchor
 }
 
 /// <summary>Lines of a text label laid out for its rectangle.</summary>
+/// A label's one-line layout is its own object, refilled when the text changes: read it when drawing.
 public sealed class TextLayout
 {
-    public float fontSize { get; init; }
-    public float lineHeight { get; init; }
-    public IReadOnlyList<string> lines { get; init; } = Array.Empty<string>();
+    public float fontSize { get; internal set; }
+    public float lineHeight { get; internal set; }
+    public IReadOnlyList<string> lines { get; internal set; } = Array.Empty<string>();
     /// <summary>Width of each line at <see cref="fontSize"/>, reference units.</summary>
-    public IReadOnlyList<float> widths { get; init; } = Array.Empty<float>();
+    public IReadOnlyList<float> widths { get; internal set; } = Array.Empty<float>();
     public float height => lines.Count * lineHeight;
 }
 
@@ -32,6 +33,10 @@ public sealed class Text : Graphic
 {
     private string textValue = "";
     private TextLayout? cachedLayout;
+    // Reused for one-line texts (numbers, timers, titles): a label counting every frame allocates nothing.
+    private TextLayout? oneLine;
+    private readonly string[] oneLineText = { "" };
+    private readonly float[] oneLineWidth = { 0f };
     private (string, float, bool, bool, bool, float, float, Vector2, int) cacheKey;
 
     public Text() => raycastTarget = false;
@@ -65,8 +70,30 @@ public sealed class Text : Graphic
         var key = (textValue, fontSize, bold, wrap, bestFit, minFontSize, lineSpacing, box, TextMeasure.Version);
         if (cachedLayout is not null && key == cacheKey) return cachedLayout;
         cacheKey = key;
-        cachedLayout = Layout(textValue, box, fontSize, bold, wrap, bestFit, minFontSize, lineSpacing, TextMeasure.Current);
+        cachedLayout = OneLine(box) ?? Layout(textValue, box, fontSize, bold, wrap, bestFit, minFontSize, lineSpacing, TextMeasure.Current);
         return cachedLayout;
+    }
+
+    /// <summary>
+    /// The layout of a text that stays on one line at its own size (what <see cref="Layout"/> gives for
+    /// it), in this label's reused object; null when it needs breaking or shrinking.
+    /// </summary>
+    private TextLayout? OneLine(Vector2 box)
+    {
+        string t = textValue;
+        if (t.AsSpan().IndexOfAny('\n', '\r') >= 0) return null;
+        var m = TextMeasure.Current;
+        float size = MathF.Max(1f, fontSize);
+        float width = m.LineWidth(t, size, bold);
+        if (wrap && box.X > 0f && width > box.X) return null;
+        float lineHeight = m.LineHeight(size) * lineSpacing;
+        if (bestFit && MathF.Max(1f, MathF.Min(minFontSize, size)) < size && !(lineHeight <= box.Y + 0.5f && width <= box.X + 0.5f)) return null;
+        var layout = oneLine ??= new TextLayout { lines = oneLineText, widths = oneLineWidth };
+        oneLineText[0] = t;
+        oneLineWidth[0] = width;
+        layout.fontSize = size;
+        layout.lineHeight = lineHeight;
+        return layout;
     }
 
     internal static TextLayout Layout(string text, Vector2 box, float fontSize, bool bold, bool wrap, bool bestFit,

@@ -59,6 +59,6 @@ public sealed class CoinCounterAnim : Behaviour
 
     private void Show(int value)
     {
-        if (ScoreText.Alive()) ScoreText!.text = value.ToString(CultureInfo.InvariantCulture);
+        if (ScoreText.Alive()) ScoreText!.text = NumberText.Of(value);
     }
 }

@@ -155,6 +155,6 @@ public sealed class CoinsCollectAnimation : Behaviour
 
     private void SetScore(int value)
     {
-        if (ScoreText.Alive()) ScoreText!.text = value.ToString(CultureInfo.InvariantCulture);
+        if (ScoreText.Alive()) ScoreText!.text = NumberText.Of(value);
     }
 }

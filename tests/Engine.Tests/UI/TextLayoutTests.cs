@@ -32,4 +32,53 @@ public sealed class TextLayoutTests
         var layout = Text.Layout(new string('x', 200), new Vector2(100, 20), 20f, false, true, true, 8f, 1f, new Mono());
         Assert.Equal(8f, layout.fontSize);
     }
+
+}
+
+[Collection("Runtime")]
+public sealed class LabelLayoutTests
+{
+    /// <summary>
+    /// A label lays one-line texts out in its own reused object: it must give what the general layout
+    /// gives, at the edges of fitting, breaking and shrinking too, and switch cleanly between the two.
+    /// </summary>
+    [Theory]
+    [InlineData("1234", true, false, 1f, 40f)]
+    [InlineData("1234", true, false, -1f, 40f)]          // one unit too narrow: breaks between letters
+    [InlineData("two words", true, false, -1f, 40f)]     // breaks between the words
+    [InlineData("two words", false, false, -1f, 40f)]    // no wrap: stays on one line, wider than the box
+    [InlineData("two words", false, true, 1f, 40f)]      // best fit that fits at full size
+    [InlineData("two words", false, true, -1f, 40f)]     // best fit that shrinks
+    [InlineData("two words", false, true, 1f, 5f)]       // too low a box: shrinks
+    [InlineData("", true, true, 1f, 40f)]
+    [InlineData("a\nb", true, false, 1f, 80f)]
+    public void A_label_lays_out_one_line_texts_as_the_general_layout_does(string text, bool wrap, bool bestFit, float widthMargin, float boxHeight)
+    {
+        using var host = HeadlessHost.Boot();
+        var label = new GameObject("Label").AddComponent<Text>();
+        label.fontSize = 30f;
+        label.wrap = wrap;
+        label.bestFit = bestFit;
+        label.minFontSize = 10f;
+        var m = TextMeasure.Current;
+        var box = new Vector2(m.LineWidth(text, 30f, false) + widthMargin, boxHeight);
+        var expected = Text.Layout(text, box, 30f, false, wrap, bestFit, 10f, 1f, m);
+
+        label.text = "something else\non two lines";        // the label's layout goes from the general form ...
+        label.GetLayout(box);
+        label.text = text;                                    // ... to this text's, and back
+        AssertSame(expected, label.GetLayout(box));
+        label.text = "something else\non two lines";
+        Assert.True(label.GetLayout(box).lines.Count >= 2);
+        label.text = text;
+        AssertSame(expected, label.GetLayout(box));
+    }
+
+    private static void AssertSame(TextLayout expected, TextLayout actual)
+    {
+        Assert.Equal(expected.lines, actual.lines);
+        Assert.Equal(expected.widths, actual.widths);
+        Assert.Equal(expected.fontSize, actual.fontSize);
+        Assert.Equal(expected.lineHeight, actual.lineHeight);
+    }
 }
