@@ -85,4 +85,37 @@ public sealed class CameraRigTests
         Assert.Same(crash, rig.LiveChild);
         Assert.Equal(new Vector3(0, 6, -20), cam.transform.position);
     }
+
+    [Fact]
+    public void Shots_changing_every_few_frames_keep_up_with_a_fast_target()
+    {
+        using var host = HeadlessHost.Boot();
+        var (cam, target) = MakeRig();
+        var controller = new AnimatorController("rider");
+        controller.AddParameter("air", AnimatorControllerParameterType.Bool);
+        var riding = controller.AddState("riding");
+        var flying = controller.AddState("flying");
+        riding.AddTransition(flying).AddCondition(AnimatorConditionMode.If, 0, "air");
+        flying.AddTransition(riding).AddCondition(AnimatorConditionMode.IfNot, 0, "air");
+        var animator = new GameObject("rider").AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        var rig = new GameObject("rig").AddComponent<StateDrivenCamera>();
+        rig.defaultBlend = 1f;
+        rig.animatedTarget = animator;
+        var ride = Shot("ride", target, new Vector3(0, 2, -10));
+        var fly = Shot("fly", target, new Vector3(0, 3, -12));
+        ride.positionDamping = fly.positionDamping = 0f;
+        rig.Map("riding", ride);
+        rig.Map("flying", fly);
+        host.Step(2);
+
+        // 12 m/s, the shot changing every 0.2 s (a bike over bumps): each blend starts where the last one was
+        for (int i = 0; i < 100; i++)
+        {
+            target.position += new Vector3(12f * 0.02f, 0f, 0f);
+            if (i % 10 == 0) animator.SetBool("air", i % 20 == 0);
+            host.Step();
+        }
+        Assert.InRange(cam.transform.position.X - target.position.X, -0.5f, 0.5f);
+    }
 }

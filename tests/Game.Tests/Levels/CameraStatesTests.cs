@@ -104,6 +104,28 @@ public sealed class CameraStatesTests
         Assert.InRange(rig.vcam1.lookAtOffset.X, calmAim - 0.3f, calmAim + 0.3f);
     }
 
+    [Fact]
+    public void At_full_gas_the_bike_stays_left_of_the_middle_on_the_ground_and_in_the_air()
+    {
+        // Level 2 up to its pond: a kicker, a drop, bumps and a slope, so every riding shot takes its turn.
+        using var host = LevelSpawnerTests.Boot(2);
+        var bike = Motorcycle_Controller.instance!;
+        bike.isAcc = true;
+        float worst = 0f;
+        string where = "";
+        var shots = new HashSet<string>();
+        host.StepUntil(() =>
+        {
+            var cam = Camera.main!;
+            shots.Add(CameraStates.instance!.statedrivenCamera!.LiveChild!.name);
+            float sx = cam.WorldToScreenPoint(bike.body.position).X / cam.pixelWidth;
+            if (bike.body.velocity.X > 9f && sx > worst) (worst, where) = (sx, $"x {bike.body.position.X:0.0}, {(bike.inAir ? "in the air" : "on the ground")}");
+            return bike.body.position.X > 176f;
+        }, 30f);
+        Assert.Contains("vcam2", shots);
+        Assert.True(worst < 0.45f, $"the bike rode at {worst:0.00} of the picture's width ({where})");
+    }
+
     public static TheoryData<int> LevelsWithTowers()
     {
         var data = new TheoryData<int>();

@@ -35,11 +35,13 @@ public static class LevelCameraRig
         var v = new VirtualCamera[5];
         // Side-on riding shot; a wider, higher shot in the air; a low, leading shot while boosting;
         // a close shot of the rider's hand (the tumbling body) after a crash; a lifted shot for jumps.
+        // A moving shot trails its target by about speed × damping; the look-ahead of each riding shot is at
+        // least its damping, so no shot drops back when it takes over (the view ahead would shrink in the air).
         v[0] = Shot(rigObject, "vcam1", new Vector3(2.5f, 1.9f, -10f), new Vector3(2.5f, 0.7f, 0f), 45f, 0.2f, 0.25f);
-        v[1] = Shot(rigObject, "vcam2", new Vector3(2.5f, 2.6f, -14f), new Vector3(2.5f, 0.4f, 0f), 50f, 0.35f, 0.15f);
+        v[1] = Shot(rigObject, "vcam2", new Vector3(2.5f, 2.6f, -14f), new Vector3(2.5f, 0.4f, 0f), 50f, 0.35f, 0.35f);
         v[2] = Shot(rigObject, "vcam3", new Vector3(4f, 1.2f, -9f), new Vector3(5f, 0.8f, 0f), 55f, 0.15f, 0.3f);
         v[3] = Shot(rigObject, "vcam4", new Vector3(0.5f, 1.6f, -7f), Vector3.Zero, 40f, 0.45f, 0f);
-        v[4] = Shot(rigObject, "vcam5", new Vector3(2f, 2.4f, -11.5f), new Vector3(2f, 0.8f, 0f), 48f, 0.25f, 0.2f);
+        v[4] = Shot(rigObject, "vcam5", new Vector3(2f, 2.4f, -11.5f), new Vector3(2f, 0.8f, 0f), 48f, 0.25f, 0.25f);
         foreach (var (state, n, blend) in Shots) rig.Map(state, v[n - 1], blend);
         // Every shot but the crash close-up pulls back with speed and in the air.
         rigObject.AddComponent<SpeedZoom>().shots = new[] { v[0], v[1], v[2], v[4] };
