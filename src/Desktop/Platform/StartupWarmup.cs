@@ -8,10 +8,11 @@ namespace AirtimeRider.Desktop;
 /// <summary>
 /// Compiles the game's code ahead of need on a background thread while the window opens and the
 /// splash shows: without it the first level load spends most of its time in the JIT (a cold
-/// Gameplay build took about 230 ms, against 15 ms once compiled). Also reads and hashes one level
-/// file, so the JSON reader and writer have their metadata built and the hash library is loaded
-/// before the first level is chosen; and starts the sounds (<see cref="GameSounds.Preload"/>) and the UI
-/// fonts' atlases (<see cref="Ui.Fonts.RasteriseAhead"/>) on the thread pool.
+/// Gameplay build took about 230 ms, against 15 ms once compiled). Also hashes one level, so the JSON
+/// writer has its metadata built and the hash library is loaded before the first level is chosen; and
+/// starts the sounds (<see cref="GameSounds.Preload"/>), the UI fonts' atlases
+/// (<see cref="Ui.Fonts.RasteriseAhead"/>) and the read of the level folder
+/// (<see cref="LevelFileLoader.ReadShippedAhead"/>) on the thread pool.
 /// Only reads the code, the level folder and the font files; touches no game state.
 /// </summary>
 internal static class StartupWarmup
@@ -22,21 +23,21 @@ internal static class StartupWarmup
         // rasterised while the window opens, instead of the first scene waiting for them.
         GameSounds.Preload();
         Ui.Fonts.RasteriseAhead();
-        var thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Startup warm-up" };
+        var levels = LevelFileLoader.ReadShippedAhead();
+        var thread = new Thread(() => Run(levels)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Startup warm-up" };
         thread.Start();
     }
 
-    private static void Run()
+    private static void Run(Task<IReadOnlyList<LevelFile>> levels)
     {
         try
         {
-            var levels = Directory.Exists(LevelFileLoader.DefaultFolder) ? Directory.GetFiles(LevelFileLoader.DefaultFolder, "level*.json") : [];
             // A run hashes its level and bike for the replay: the serializer's metadata for writing and
             // the system's hash library are made here, not in the first level load.
-            if (levels.Length > 0 && LevelFileLoader.Load(levels[0]) is { } level) ReplayFile.HashLevel(level);
+            if (levels.Result.Count > 0) ReplayFile.HashLevel(levels.Result[0]);
             ReplayFile.HashBike(1);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the real load says what is wrong */ }
+        catch (Exception e) when (e is AggregateException or IOException or UnauthorizedAccessException) { /* the real load says what is wrong */ }
         // The game first (the scenes the player reaches first), then the engine, physics and desktop.
         foreach (var asm in new[] { typeof(GameScenes).Assembly, typeof(Runtime).Assembly, typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly, typeof(StartupWarmup).Assembly })
             Compile(asm);

@@ -90,9 +90,7 @@ internal sealed class Fonts : IDisposable
 
     private Font Load(string file, int size)
     {
-        if (!grown && TakeAhead(file, size) is { } made) return made;
-        var points = codepoints.ToArray();
-        var font = Raylib.LoadFontEx(file, size, points, points.Length);
+        var font = !grown && TakeAhead(file, size) is { } made ? made : LoadNow(file, size);
         if (!Raylib.IsFontValid(font))
         {
             Debug.LogWarning($"The UI font {file} could not be loaded at {size} px; using raylib's built-in font.");
@@ -100,6 +98,12 @@ internal sealed class Fonts : IDisposable
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
+    }
+
+    private Font LoadNow(string file, int size)
+    {
+        var points = codepoints.ToArray();
+        return Raylib.LoadFontEx(file, size, points, points.Length);
     }
 
     public void Dispose()

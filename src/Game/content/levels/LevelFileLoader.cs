@@ -27,7 +27,25 @@ public static class LevelFileLoader
     private static void ResetCache() => shipped = null;
 
     /// <summary>The shipped levels in number order, read once per boot, with the level file of --level-file in its place.</summary>
-    public static IReadOnlyList<LevelFile> Shipped => shipped ??= WithLevelFile(LoadFolder(DefaultFolder), LaunchOptions.levelFile);
+    public static IReadOnlyList<LevelFile> Shipped => shipped ??= WithLevelFile(TakeReadAhead() ?? LoadFolder(DefaultFolder), LaunchOptions.levelFile);
+
+    // The folder read on a worker by ReadShippedAhead, taken by the first Shipped after it.
+    private static Task<IReadOnlyList<LevelFile>>? readAhead;
+
+    /// <summary>
+    /// Starts reading and checking the shipped level folder on a worker thread (the desktop does so while
+    /// its window opens), so the first scene that shows the levels does not parse them; the next
+    /// <see cref="Shipped"/> takes the result, waiting for it if need be. Problems are logged from the
+    /// worker, as the main thread would have logged them. Returns the read, for other start-up work.
+    /// </summary>
+    public static Task<IReadOnlyList<LevelFile>> ReadShippedAhead() => readAhead ??= Task.Run(() => LoadFolder(DefaultFolder));
+
+    private static IReadOnlyList<LevelFile>? TakeReadAhead()
+    {
+        var read = readAhead;
+        readAhead = null;
+        return read?.GetAwaiter().GetResult();
+    }
 
     /// <summary>
     /// <paramref name="levels"/> with <paramref name="extra"/> in place of the level of its number, or
