@@ -117,4 +117,19 @@ public sealed class HouseAdOverlayTests
         Assert.Throws<InvalidOperationException>(() => rig.Host.FindUi("HouseBanner " + AdsSetup.RectBannerIds[0]));
         Assert.NotNull(rig.Host.FindUi("HouseBanner " + AdsSetup.BannerIds[0]));
     }
+
+    [Fact]
+    public void A_banner_that_comes_while_a_full_screen_ad_shows_stays_under_it()
+    {
+        var network = Network();
+        using var rig = AdsTestRig.Start(network: network);
+        rig.Facade.ShowInterstitial();
+        rig.Host.Step();
+        rig.Facade.ShowRectBanner(AdPosition.BottomRight, AdSize.MediumRectangle);
+        rig.Host.StepSeconds(0.3f);
+        var screen = rig.Host.FindUi("HouseAdScreen").transform;
+        var banner = rig.Host.FindUi("HouseBanner " + AdsSetup.RectBannerIds[0]).transform;
+        Assert.Same(screen.parent, banner.parent);
+        Assert.True(screen.GetSiblingIndex() > banner.GetSiblingIndex(), "the banner is drawn over the full-screen ad");
+    }
 }

@@ -287,6 +287,8 @@ public sealed class HouseAdOverlay : IHouseAdPresenter
             Label("HouseBannerLine", go.transform, creative.Line, 32, White, new(0.5f, 0.3f), new(size.X - 60, 140));
         }
         banners[banner] = go;
+        // A banner asked for while a full-screen ad shows stays under it (drawn in sibling order).
+        if (card.Alive()) card!.transform.SetAsLastSibling();
     }
 
     public void RemoveBanner(Ad banner)
