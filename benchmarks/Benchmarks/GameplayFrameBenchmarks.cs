@@ -10,8 +10,9 @@ namespace AirtimeRider.Benchmarks;
 /// is one 0.02 s engine frame of the ride with the full HUD (progress bar, lives, stars, timer),
 /// measured over 500 frames from "GO!"; <see cref="MapFrame"/> is a frame of the menu's level map.
 /// Targets: a ride frame well under 2 ms, so the desktop's drawing keeps the rest of a 7 ms frame
-/// (144 fps); no bytes allocated per menu frame, and in a ride only the physics library's own
-/// contact queries (the Allocated column). <see cref="RideFrameUnrecorded"/> rides the same frames
+/// (144 fps); no bytes allocated per menu frame, and in a ride only the events (a pickup's flying
+/// icon, a checkpoint, the physics library's first contacts at a new peak; the Allocated column:
+/// about 100 B per frame averaged over the 500, every steady frame 0). <see cref="RideFrameUnrecorded"/> rides the same frames
 /// with the run's replay recording stopped: the difference to <see cref="RideFrame"/> is what recording costs.
 /// </summary>
 [MemoryDiagnoser]
