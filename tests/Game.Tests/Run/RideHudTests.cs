@@ -28,6 +28,26 @@ public sealed class RideHudTests
     }
 
     [Theory]
+    [InlineData(2)]
+    [InlineData(8)]
+    public void The_countdown_shows_what_the_level_asks_for_clear_of_the_ride_buttons_and_it_goes_at_go(int level)
+    {
+        using var rig = new RunRig(level);
+        var hint = rig.Host.FindUi("LevelHint").GetComponent<Text>()!;
+        Assert.Equal(LevelFileLoader.Shipped[level - 1].description, hint.text);
+        var r = hint.rectTransform.canvasRect;
+        foreach (var name in new[] { "LeanForward", "Brake", "CountDown" })
+        {
+            var other = rig.Host.Runtime.AllObjects().Single(g => g.name == name).GetComponent<RectTransform>()!.canvasRect;
+            bool overlaps = r.xMin < other.xMax && other.xMin < r.xMax && r.yMin < other.yMax && other.yMin < r.yMax;
+            Assert.False(overlaps, $"the hint {r.xMin:0}..{r.xMax:0} × {r.yMin:0}..{r.yMax:0} covers {name} {other.xMin:0}..{other.xMax:0} × {other.yMin:0}..{other.yMax:0}");
+        }
+        rig.Go();
+        rig.Host.Step();
+        Assert.False(hint.gameObject.activeInHierarchy);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void The_top_bar_sits_under_the_top_banner_when_one_is_up(bool banner)

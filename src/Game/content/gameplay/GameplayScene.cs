@@ -57,6 +57,16 @@ public static class GameplayScene
         var levels = LevelFileLoader.Shipped;
         int n = LevelSelection.LevelSelect;
         var file = LevelFileLoader.Find(levels, n) ?? levels.FirstOrDefault();
+        // What the level asks for, from its map description, under the titles while the countdown runs:
+        // a rider who came straight from "Next" or "Restart" has not read the map.
+        if (file is not null && !string.IsNullOrWhiteSpace(file.description))
+        {
+            // along the bottom edge, clear of the countdown ahead of the bike, of the keys card above it and
+            // of the ride buttons in the corners (their inner edges are 490 units from the sides)
+            var hint = UiKit.Label("LevelHint", titleCanvas.transform, file.description, 32f, new Vector2(0f, 14f), new Vector2(900f, 96f), anchor: new Vector2(0.5f, 0f));
+            hint.bestFit = true;
+            hint.minFontSize = 24f;
+        }
         var hud = RideHud.BuildParts(CheckpointShares(file));
         var canvas = hud.canvas.transform;
 
