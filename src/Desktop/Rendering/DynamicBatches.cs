@@ -34,11 +34,7 @@ internal sealed unsafe class DynamicBatches : IDisposable
         public Group(StaticBatches.Look look)
         {
             Look = look;
-            Material = new EngineMaterial(Color.white)
-            {
-                name = "Moving batch", emission = look.Emission, unlit = look.Unlit, mainTexture = look.Texture,
-                mainTextureOffset = look.Offset, mainTextureScale = look.Scale, smoothness = look.Smoothness, fog = look.Fog,
-            };
+            Material = look.NewMaterial("Moving batch");
         }
 
         /// <summary>Sends this frame's vertices and indices; returns the mesh to draw (its VAO bound).</summary>

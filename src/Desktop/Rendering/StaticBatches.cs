@@ -28,6 +28,13 @@ internal sealed class StaticBatches
     /// <summary>What a combined mesh's material keeps of its members' materials (the colour goes into the vertices).</summary>
     internal readonly record struct Look(Engine.Texture2D? Texture, Vector2 Offset, Vector2 Scale, Color Emission, bool Unlit, float Smoothness, bool Fog)
     {
+        /// <summary>A white material with this look, for a combined mesh whose colours are in its vertices.</summary>
+        public EngineMaterial NewMaterial(string name) => new(Color.white)
+        {
+            name = name, emission = Emission, unlit = Unlit, mainTexture = Texture,
+            mainTextureOffset = Offset, mainTextureScale = Scale, smoothness = Smoothness, fog = Fog,
+        };
+
         public static Look Of(EngineMaterial m) => new(m.mainTexture, m.mainTextureOffset, m.mainTextureScale, m.emission, m.unlit, m.smoothness, m.fog);
     }
 
@@ -66,11 +73,7 @@ internal sealed class StaticBatches
         {
             Look = look;
             Cell = cell;
-            Material = new EngineMaterial(Color.white)
-            {
-                name = "Static batch", emission = look.Emission, unlit = look.Unlit, mainTexture = look.Texture,
-                mainTextureOffset = look.Offset, mainTextureScale = look.Scale, smoothness = look.Smoothness, fog = look.Fog,
-            };
+            Material = look.NewMaterial("Static batch");
         }
     }
 
