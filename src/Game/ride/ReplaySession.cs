@@ -130,7 +130,11 @@ public static class ReplaySession
         var fallback = ReplayNames.Default(replay.level, Runtime.Current.Services.Clock.Now);
         var stem = ReplayNames.Stem(name);
         if (name is not null && stem is null)
-            Debug.LogWarning($"The replay name \"{(name.Length > 60 ? name[..60] + "…" : name)}\" has nothing a file name can keep (letters, digits, spaces, - and _); it is saved as {fallback}.");
+        {
+            // shown as typed, but never as more than one line of the log
+            var shown = new string((name.Length > 60 ? name[..60] : name).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+            Debug.LogWarning($"The replay name \"{shown}{(name.Length > 60 ? "…" : "")}\" has nothing a file name can keep (letters, digits, spaces, - and _); it is saved as {fallback}.");
+        }
         stem ??= ReplayNames.Stem(fallback)!;
         string? path = null, temp = null;
         try
@@ -146,9 +150,11 @@ public static class ReplaySession
             for (int attempt = 0; attempt < 5; attempt++)
             {
                 path = ReplayNames.FreePath(folder, stem);
-                if (path is null || !ReplayNames.IsIn(folder, path))
+                string? refusal = path is null ? $"every name from \"{stem}\" to \"{stem}-{ReplayNames.MaxSuffix}\" is taken in {folder}"
+                    : !ReplayNames.IsIn(folder, path) ? $"\"{stem}\" would not land in {folder}" : null;
+                if (refusal is not null)
                 {
-                    Debug.LogWarning($"The replay cannot be saved: every name from \"{stem}\" to \"{stem}-{ReplayNames.MaxSuffix}\" is taken in {folder}.");
+                    Debug.LogWarning($"The replay cannot be saved: {refusal}.");
                     File.Delete(temp);
                     return null;
                 }

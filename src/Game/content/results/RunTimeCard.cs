@@ -42,7 +42,9 @@ public sealed class RunTimeCard : Behaviour
         Set(nextLabel, next.Length > 0 && best.Length > 0 ? next + "  ·  " + best : next + best);
         if (badge.Alive()) badge!.Show(medal);
         if (banner.Alive()) banner!.SetActive(false);
-        if (newBest && isActiveAndEnabled) StartCoroutine(Celebrate());
+        if (!isActiveAndEnabled) return;
+        StopAllCoroutines(); // filled again: one celebration, not two
+        if (newBest) StartCoroutine(Celebrate());
     }
 
     private System.Collections.IEnumerator Celebrate()
