@@ -22,19 +22,19 @@ internal sealed unsafe class DynamicBatches : IDisposable
 
     internal sealed class Group : IDisposable
     {
-        public readonly StaticBatches.Look Look;
-        public readonly EngineMaterial Material;
+        public StaticBatches.Look Look { get; private set; }
+        public readonly EngineMaterial Material = new(Color.white) { name = "Moving batch" };
         public readonly Buffers Cpu = new();
         public int Members;
         private RlMesh gpu;
         private int capacity, indexCapacity;
         public float Distance;
-        public long UsedFrame;
 
-        public Group(StaticBatches.Look look)
+        /// <summary>Takes on a look for this frame (groups are reused, whatever look they had).</summary>
+        public void SetLook(StaticBatches.Look look)
         {
             Look = look;
-            Material = look.NewMaterial("Moving batch");
+            look.CopyTo(Material);
         }
 
         /// <summary>Sends this frame's vertices and indices; returns the mesh to draw (its VAO bound).</summary>
@@ -138,9 +138,11 @@ internal sealed unsafe class DynamicBatches : IDisposable
         }
     }
 
-    private readonly Dictionary<StaticBatches.Look, Group> groups = new();
+    // A group per look seen this frame, taken from a pool: a look can be new every frame (a belt's
+    // scrolling texture offset), and its group, GPU buffers included, must not be made anew each time.
+    private readonly Dictionary<StaticBatches.Look, Group> byLook = new();
     private readonly List<Group> active = new();
-    private readonly List<StaticBatches.Look> stale = new();
+    private readonly Stack<Group> free = new();
     private long frame;
 
     /// <summary>Groups with something to draw this frame (after <see cref="Add"/> calls).</summary>
@@ -159,8 +161,9 @@ internal sealed unsafe class DynamicBatches : IDisposable
     public void BeginFrame()
     {
         frame++;
-        foreach (var g in active) { g.Cpu.Clear(); g.Members = 0; g.Distance = 0f; }
+        foreach (var g in active) { g.Cpu.Clear(); g.Members = 0; g.Distance = 0f; free.Push(g); }
         active.Clear();
+        byLook.Clear();
         ObjectsMerged = 0;
     }
 
@@ -168,33 +171,32 @@ internal sealed unsafe class DynamicBatches : IDisposable
     public bool Add(Mesh mesh, EngineMaterial material, in Matrix4x4 world, Vector3 eye, float distance)
     {
         var look = StaticBatches.Look.Of(material);
-        if (!groups.TryGetValue(look, out var g)) groups[look] = g = new Group(look);
+        if (!byLook.TryGetValue(look, out var g))
+        {
+            g = free.Count > 0 ? free.Pop() : new Group();
+            g.SetLook(look);
+            byLook[look] = g;
+            active.Add(g);
+        }
         if (!g.Cpu.Append(mesh, world, material.color, eye)) return false;
-        if (g.Members == 0) active.Add(g);
         g.Members++;
         g.Distance += distance;
-        g.UsedFrame = frame;
         ObjectsMerged++;
         return true;
     }
 
-    /// <summary>Frees the GPU copies of looks not seen for a while (their scene is gone).</summary>
+    /// <summary>Frees the GPU copies of groups left over from a busier scene.</summary>
     public void EndFrame()
     {
         if (frame % 300 != 0) return;
-        foreach (var (look, g) in groups)
-            if (frame - g.UsedFrame > 300) stale.Add(look);
-        foreach (var look in stale)
-        {
-            groups[look].Dispose();
-            groups.Remove(look);
-        }
-        stale.Clear();
+        while (free.Count > 16) free.Pop().Dispose();
     }
 
     public void Dispose()
     {
-        foreach (var g in groups.Values) g.Dispose();
-        groups.Clear();
+        foreach (var g in active) g.Dispose();
+        foreach (var g in free) g.Dispose();
+        active.Clear();
+        free.Clear();
     }
 }

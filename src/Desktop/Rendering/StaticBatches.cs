@@ -29,11 +29,18 @@ internal sealed class StaticBatches
     internal readonly record struct Look(Engine.Texture2D? Texture, Vector2 Offset, Vector2 Scale, Color Emission, bool Unlit, float Smoothness, bool Fog)
     {
         /// <summary>A white material with this look, for a combined mesh whose colours are in its vertices.</summary>
-        public EngineMaterial NewMaterial(string name) => new(Color.white)
+        public EngineMaterial NewMaterial(string name)
         {
-            name = name, emission = Emission, unlit = Unlit, mainTexture = Texture,
-            mainTextureOffset = Offset, mainTextureScale = Scale, smoothness = Smoothness, fog = Fog,
-        };
+            var m = new EngineMaterial(Color.white) { name = name };
+            CopyTo(m);
+            return m;
+        }
+
+        public void CopyTo(EngineMaterial m)
+        {
+            m.emission = Emission; m.unlit = Unlit; m.mainTexture = Texture;
+            m.mainTextureOffset = Offset; m.mainTextureScale = Scale; m.smoothness = Smoothness; m.fog = Fog;
+        }
 
         public static Look Of(EngineMaterial m) => new(m.mainTexture, m.mainTextureOffset, m.mainTextureScale, m.emission, m.unlit, m.smoothness, m.fog);
     }
