@@ -240,6 +240,9 @@ internal static class DesktopApp
             bool sceneHidden = UiDrawer.Collect(w, h);
             if (sceneHidden) Camera.main?.SetPixelSize(w, h);
             else renderer.Draw(w, h);
+            // A software renderer rasterises the 3D view on its threads while the UI is built.
+            Rlgl.DrawRenderBatchActive();
+            GlRenderer.Flush();
             long t2 = Stopwatch.GetTimestamp();
             UiDrawer.Draw(w, h);
             long t3 = Stopwatch.GetTimestamp();
@@ -272,7 +275,7 @@ internal static class DesktopApp
             var sample = new FrameSample
             {
                 EngineMs = Ms(t1 - t0), SceneMs = Ms(t2 - t1), UiMs = Ms(t3 - t2), PresentMs = Ms(t4 - t3),
-                Meshes = sceneHidden ? 0 : renderer.MeshesDrawn, MeshVertices = sceneHidden ? 0 : renderer.VerticesDrawn, UiVertices = UiDrawer.VerticesDrawn,
+                Meshes = sceneHidden ? 0 : renderer.MeshesDrawn, MeshVertices = sceneHidden ? 0 : renderer.VerticesDrawn, UiVertices = UiDrawer.VerticesDrawn, UiDraws = UiDrawer.DrawCalls,
                 AllocatedBytes = lastAllocated,
             };
             if (bench is not null)

@@ -41,7 +41,7 @@ internal sealed class BenchRun(DesktopOptions options)
             fps: mean {f.Count / Math.Max(seconds, 1e-6):0.0}; by frame time: median {1000 / p50:0.0}, 5% low {1000 / p95:0.0}, 1% low {1000 / p99:0.0}, worst {1000 / max:0.0}
             frame ms: median {p50:0.00}, p95 {p95:0.00}, p99 {p99:0.00}, max {max:0.00}
             split (mean ms): engine {m.EngineMs:0.00}, 3D {m.SceneMs:0.00}, UI {m.UiMs:0.00}, present {m.PresentMs:0.00}
-            per frame: {m.Meshes} mesh draws, {m.MeshVertices} 3D vertices, {m.UiVertices} UI vertices, {m.AllocatedBytes} B allocated on the main thread
+            per frame: {m.Meshes} mesh draws, {m.MeshVertices} 3D vertices, {m.UiVertices} UI vertices in {m.UiDraws} draw calls, {m.AllocatedBytes} B allocated on the main thread
             allocating frames: {allocating} of {f.Count} (the most {most} B)
             """);
     }

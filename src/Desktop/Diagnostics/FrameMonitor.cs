@@ -8,7 +8,7 @@ namespace AirtimeRider.Desktop.Diagnostics;
 internal struct FrameSample
 {
     public double EngineMs, SceneMs, UiMs, PresentMs;
-    public int Meshes, MeshVertices, UiVertices;
+    public int Meshes, MeshVertices, UiVertices, UiDraws;
     public long AllocatedBytes;
     public readonly double TotalMs => EngineMs + SceneMs + UiMs + PresentMs;
 }
@@ -35,7 +35,7 @@ internal sealed class FrameMonitor
     public void Add(in FrameSample s)
     {
         overlaySum.EngineMs += s.EngineMs; overlaySum.SceneMs += s.SceneMs; overlaySum.UiMs += s.UiMs; overlaySum.PresentMs += s.PresentMs;
-        overlaySum.Meshes += s.Meshes; overlaySum.MeshVertices += s.MeshVertices; overlaySum.UiVertices += s.UiVertices;
+        overlaySum.Meshes += s.Meshes; overlaySum.MeshVertices += s.MeshVertices; overlaySum.UiVertices += s.UiVertices; overlaySum.UiDraws += s.UiDraws;
         overlaySum.AllocatedBytes += s.AllocatedBytes;
         overlayFrames++;
         ring[next] = s;
@@ -56,11 +56,11 @@ internal sealed class FrameMonitor
         {
             ref var s = ref ring[i];
             m.EngineMs += s.EngineMs; m.SceneMs += s.SceneMs; m.UiMs += s.UiMs; m.PresentMs += s.PresentMs;
-            m.Meshes += s.Meshes; m.MeshVertices += s.MeshVertices; m.UiVertices += s.UiVertices;
+            m.Meshes += s.Meshes; m.MeshVertices += s.MeshVertices; m.UiVertices += s.UiVertices; m.UiDraws += s.UiDraws;
             m.AllocatedBytes += s.AllocatedBytes;
         }
         m.EngineMs /= count; m.SceneMs /= count; m.UiMs /= count; m.PresentMs /= count;
-        m.Meshes /= count; m.MeshVertices /= count; m.UiVertices /= count; m.AllocatedBytes /= count;
+        m.Meshes /= count; m.MeshVertices /= count; m.UiVertices /= count; m.UiDraws /= count; m.AllocatedBytes /= count;
         return m;
     }
 
@@ -100,7 +100,7 @@ internal sealed class FrameMonitor
             var m = overlaySum;
             int k = Math.Max(1, overlayFrames);
             m.EngineMs /= k; m.SceneMs /= k; m.UiMs /= k; m.PresentMs /= k;
-            m.Meshes /= k; m.MeshVertices /= k; m.UiVertices /= k; m.AllocatedBytes /= k;
+            m.Meshes /= k; m.MeshVertices /= k; m.UiVertices /= k; m.UiDraws /= k; m.AllocatedBytes /= k;
             double fps = overlayFrames / Math.Max(1e-6, overlayClock.Elapsed.TotalSeconds);
             overlayLength = Format(overlay, m, fps, lastAllocated);
             overlaySum = default;
@@ -140,7 +140,7 @@ internal sealed class FrameMonitor
     {
         var inv = CultureInfo.InvariantCulture;
         into.AsSpan().TryWrite(inv,
-            $"{fps:0} fps  {m.TotalMs:0.00} ms per frame (F3 hides)\nengine {m.EngineMs:0.00}  3D {m.SceneMs:0.00}  UI {m.UiMs:0.00}  present {m.PresentMs:0.00} ms\n{m.Meshes} mesh draws  {m.MeshVertices} 3D vertices  {m.UiVertices} UI vertices\nallocated {m.AllocatedBytes} B per frame (last {lastAllocated} B)",
+            $"{fps:0} fps  {m.TotalMs:0.00} ms per frame (F3 hides)\nengine {m.EngineMs:0.00}  3D {m.SceneMs:0.00}  UI {m.UiMs:0.00}  present {m.PresentMs:0.00} ms\n{m.Meshes} mesh draws  {m.MeshVertices} 3D vertices\nUI: {m.UiVertices} vertices in {m.UiDraws} draw calls\nallocated {m.AllocatedBytes} B per frame (last {lastAllocated} B)",
             out int n);
         return n;
     }
@@ -152,6 +152,6 @@ internal sealed class FrameMonitor
         var (allocating, most) = Allocating();
         return string.Create(CultureInfo.InvariantCulture,
             $"{count / Math.Max(seconds, 1e-6):0} fps; per frame: engine {m.EngineMs:0.00} ms, 3D {m.SceneMs:0.00} ms, UI {m.UiMs:0.00} ms, present {m.PresentMs:0.00} ms; "
-            + $"{m.Meshes} meshes, {m.MeshVertices} 3D and {m.UiVertices} UI vertices, {m.AllocatedBytes} B allocated ({allocating} of {count} frames allocated, the most {most} B).");
+            + $"{m.Meshes} meshes, {m.MeshVertices} 3D and {m.UiVertices} UI vertices, {m.AllocatedBytes} B allocated ({allocating} of {count} frames allocated, the most {most} B), {m.UiDraws} UI draw calls.");
     }
 }

@@ -10,6 +10,22 @@ internal static partial class GlRenderer
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
+
+    private static bool flushWorks = OperatingSystem.IsLinux();
+
+    /// <summary>
+    /// Hands what was drawn so far to the driver (glFlush), so a software renderer rasterises it on
+    /// its threads while the main thread goes on to the next part of the frame.
+    /// </summary>
+    public static void Flush()
+    {
+        if (!flushWorks) return;
+        try { GlFlush(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { flushWorks = false; }
+    }
+
     /// <summary>The memo of the renderer seen at the last start, in the data folder (not in the save).</summary>
     public const string MemoFile = "graphics-renderer.txt";
 

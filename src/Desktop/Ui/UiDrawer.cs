@@ -35,6 +35,24 @@ internal static class UiDrawer
     public static bool SmoothEdges { get; set; }
     /// <summary>Vertices the last frame's UI sent (shapes, and four per glyph of text).</summary>
     public static int VerticesDrawn { get; private set; }
+    /// <summary>
+    /// Draw calls the last frame's UI sent: rlgl starts a new one at every change of texture, and
+    /// ends its batch at every change of shader or mask (and when its buffer is full).
+    /// </summary>
+    public static int DrawCalls { get; private set; }
+    private static int draws;
+    private static uint drawTexture = uint.MaxValue;
+
+    /// <summary>Counts a draw call when the next quads use another texture than the last ones.</summary>
+    private static void CountDraw(uint texture)
+    {
+        if (texture == drawTexture) return;
+        drawTexture = texture;
+        draws++;
+    }
+
+    /// <summary>The batch was drawn: whatever comes next is a new draw call.</summary>
+    private static void BatchEnded() => drawTexture = uint.MaxValue;
 
     /// <summary>
     /// Collects this frame's interface; call inside BeginDrawing before the 3D pass. True when an
@@ -86,7 +104,10 @@ internal static class UiDrawer
         if (!collected) Collect(screenWidth, screenHeight);
         collected = false;
         VerticesDrawn = 0;
+        DrawCalls = 0;
         if (elements.Count == 0) return;
+        draws = 0;
+        BatchEnded();
 
         // The UI is flat: both windings are front faces here.
         Rlgl.DrawRenderBatchActive();
@@ -116,6 +137,7 @@ internal static class UiDrawer
         UseShapeShader(false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        DrawCalls = draws;
     }
 
     /// <summary>
@@ -301,6 +323,7 @@ internal static class UiDrawer
         var source = new Rectangle(0, 0, tex.width, -tex.height);
         var dest = new Rectangle(f.centre.X, f.centre.Y, size.X, size.Y);
         UseShapeShader(false);
+        CountDraw(gpu.Id);
         Raylib.DrawTexturePro(gpu, source, dest, size * 0.5f, f.angleDegrees, Rl(c));
     }
 
@@ -499,6 +522,7 @@ internal static class UiDrawer
     private static void BeginQuads()
     {
         UseShapeShader(true);
+        CountDraw(Rlgl.GetTextureIdDefault());
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Quads);
     }
@@ -523,6 +547,7 @@ internal static class UiDrawer
     {
         if (on == shapeShaderOn || (on && shapeShader.Id == 0)) return;
         shapeShaderOn = on;
+        BatchEnded();
         if (on) Rlgl.SetShader(shapeShader.Id, shapeShader.Locs);
         else Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
     }
@@ -533,7 +558,7 @@ internal static class UiDrawer
         int n = pts.Length;
         if (n < 2) return;
         int tris = closed ? n : n - 1;
-        Rlgl.CheckRenderBatchLimit((tris + 1) / 2 * 4);
+        if (Rlgl.CheckRenderBatchLimit((tris + 1) / 2 * 4)) BatchEnded();
         BeginQuads();
         var mid = Lerp(top, bottom, 0.5f);
         for (int i = 0; i < tris; i += 2)
@@ -553,7 +578,7 @@ internal static class UiDrawer
     private static void Band(in Frame f, ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, EColor outerColor, EColor innerColor)
     {
         int n = Math.Min(outer.Length, inner.Length);
-        Rlgl.CheckRenderBatchLimit(n * 4);
+        if (Rlgl.CheckRenderBatchLimit(n * 4)) BatchEnded();
         BeginQuads();
         for (int i = 0; i < n; i++)
         {
@@ -574,7 +599,7 @@ internal static class UiDrawer
     {
         if (top.a <= 0.002f && bottom.a <= 0.002f) return;
         int n = Math.Min(clearEdge.Length, edge.Length);
-        Rlgl.CheckRenderBatchLimit(n * 4);
+        if (Rlgl.CheckRenderBatchLimit(n * 4)) BatchEnded();
         BeginQuads();
         for (int i = 0; i < n; i++)
         {
@@ -594,7 +619,7 @@ internal static class UiDrawer
     {
         int n = Math.Min(outer.Length, inner.Length);
         int quads = closed ? n : n - 1;
-        Rlgl.CheckRenderBatchLimit(quads * 4);
+        if (Rlgl.CheckRenderBatchLimit(quads * 4)) BatchEnded();
         BeginQuads();
         for (int i = 0; i < quads; i++)
         {
@@ -702,6 +727,7 @@ internal static class UiDrawer
         Raylib_cs.Texture2D sheet, ReadOnlySpan<OutlineAtlas.Cell> cells)
     {
         UseShapeShader(false);
+        CountDraw(cells.IsEmpty ? font.Texture.Id : sheet.Id);
         var tint = Rl(c);
         var origin = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
         if (f.rotated)
@@ -757,6 +783,7 @@ internal static class UiDrawer
     private static void SetScissor(ERect? r)
     {
         if (scissor == r) return;
+        BatchEnded();
         if (scissor is not null) Raylib.EndScissorMode();
         scissor = r;
         if (r is { } s)
