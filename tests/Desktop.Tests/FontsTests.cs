@@ -57,7 +57,7 @@ public class FontsTests
     {
         var starting = Fonts.StartingCodepoints().ToHashSet();
         var missing = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var assembly in new[] { typeof(AirtimeRider.Game.GameScenes).Assembly, typeof(Fonts).Assembly })
+        foreach (var assembly in new[] { typeof(AirtimeRider.Game.GameScenes).Assembly, typeof(AirtimeRider.Engine.Runtime).Assembly, typeof(Fonts).Assembly })
         {
             using var pe = new PEReader(File.OpenRead(assembly.Location));
             var metadata = pe.GetMetadataReader();
