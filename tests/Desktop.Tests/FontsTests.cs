@@ -1,3 +1,6 @@
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
+using System.Reflection.PortableExecutable;
 using AirtimeRider.Desktop.Ui;
 using Raylib_cs;
 
@@ -43,5 +46,26 @@ public class FontsTests
             Raylib.UnloadFontData(own.Glyphs, own.GlyphCount);
             Raylib.MemFree(own.Recs);
         }
+    }
+    /// <summary>
+    /// Every character in the game's own strings (labels, HUD symbols, settings icons) is in the glyph
+    /// set made at start: one that is not shows as "?" in the first frame it appears and throws the
+    /// atlases made ahead away, so the next frame makes them all again on the main thread.
+    /// </summary>
+    [Fact]
+    public void The_starting_glyphs_hold_every_character_of_the_games_strings()
+    {
+        var starting = Fonts.StartingCodepoints().ToHashSet();
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var assembly in new[] { typeof(AirtimeRider.Game.GameScenes).Assembly, typeof(Fonts).Assembly })
+        {
+            using var pe = new PEReader(File.OpenRead(assembly.Location));
+            var metadata = pe.GetMetadataReader();
+            for (var h = MetadataTokens.UserStringHandle(1); !h.IsNil; h = metadata.GetNextHandle(h))
+                foreach (var rune in metadata.GetUserString(h).EnumerateRunes())
+                    if (rune.Value >= 32 && !starting.Contains(rune.Value))
+                        missing.Add($"U+{rune.Value:X4} '{rune}' in {assembly.GetName().Name}");
+        }
+        Assert.Empty(missing);
     }
 }

@@ -120,3 +120,42 @@ public class StaticBatchTests
         Assert.Equal(new[] { glass }, Loose());
     }
 }
+
+public class DynamicBatchTests
+{
+    [Theory]
+    [InlineData(false, 1f, 0f, 10f, 2)]    // straight ahead: one face of the cube
+    [InlineData(true, 1f, 0f, 10f, 2)]     // mirrored in x: still that face, still facing out
+    [InlineData(true, 10f, 10f, 10f, 6)]   // from a corner: three faces
+    [InlineData(false, 1.2f, 0.1f, 0f, 0)] // from inside: nothing
+    public void Merged_objects_keep_only_the_triangles_facing_the_eye_in_gpu_winding(bool mirror, float x, float y, float z, int triangles)
+    {
+        var buffers = new DynamicBatches.Buffers();
+        var cube = Mesh.Cube();
+        var world = Matrix4x4.CreateScale(mirror ? -2f : 2f, 1f, 1f) * Matrix4x4.CreateTranslation(1f, 0f, 0f);
+        var eye = new Vector3(x, y, z);
+        Assert.True(buffers.Append(cube, world, new Color(1f, 0.5f, 0f), eye));
+        Assert.Equal(24, buffers.VertexCount);
+        Assert.Equal(triangles * 3, buffers.IndexCount);
+        Assert.Equal(new Raylib_cs.Color(255, 128, 0, 255), buffers.Colors[5]);
+        for (int i = 0; i < buffers.IndexCount; i += 3)
+        {
+            // The GPU takes (a, c, b): outward is cross(b − a, c − a) of the stored (i0, i2, i1).
+            Vector3 a = buffers.Positions[buffers.Indices[i]], c = buffers.Positions[buffers.Indices[i + 1]], b = buffers.Positions[buffers.Indices[i + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) > 0f);
+            // ...and that side is truly the outside of the box x 0..2, y and z −0.5..0.5.
+            var middle = (a + b + c) / 3f;
+            var step = Vector3.Normalize(Vector3.Cross(b - a, c - a)) * 0.01f;
+            static bool Inside(Vector3 p) => p.X > 0f && p.X < 2f && MathF.Abs(p.Y) < 0.5f && MathF.Abs(p.Z) < 0.5f;
+            Assert.False(Inside(middle + step));
+            Assert.True(Inside(middle - step));
+        }
+        for (int k = 0; k < 24; k++)
+            Assert.True(Vector3.Distance(Vector3.Transform(cube.vertices[k], world), buffers.Positions[k]) < 1e-5f);
+
+        // A second object follows the first: its indices point at its own vertices.
+        Assert.True(buffers.Append(cube, Matrix4x4.CreateTranslation(0f, 0f, -5f), Color.white, new Vector3(0f, 0f, -20f)));
+        Assert.Equal(48, buffers.VertexCount);
+        Assert.All(buffers.Indices[(triangles * 3)..buffers.IndexCount], i => Assert.InRange(i, 24, 47));
+    }
+}

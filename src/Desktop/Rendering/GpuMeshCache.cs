@@ -53,6 +53,10 @@ internal sealed unsafe class ChunkFaces
 
     public int TriangleCount => corners.Length;
 
+    /// <summary>True when a face with normal <paramref name="n"/> (any length), at s = n·toEye, is within <see cref="EdgeOnCosine"/> of edge-on.</summary>
+    internal static bool NearlyEdgeOn(float s, Vector3 n, Vector3 toEye) =>
+        s * s <= EdgeOnCosine * EdgeOnCosine * n.LengthSquared() * toEye.LengthSquared();
+
     /// <summary>
     /// The index count to draw for an eye at <paramref name="eye"/> (in the mesh's own space): the
     /// facing triangles, written to the front of <paramref name="indexBuffer"/> when they changed.
@@ -76,7 +80,7 @@ internal sealed unsafe class ChunkFaces
         {
             var toEye = eye - corners[t];
             float s = Vector3.Dot(normals[t], toEye);
-            if (s < 0f && s * s > EdgeOnCosine * EdgeOnCosine * toEye.LengthSquared()) continue;
+            if (s < 0f && !NearlyEdgeOn(s, normals[t], toEye)) continue;
             output[n] = indices[3 * t];
             output[n + 1] = indices[3 * t + 1];
             output[n + 2] = indices[3 * t + 2];

@@ -22,6 +22,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial material;
     private readonly Raylib_cs.Texture2D whiteTexture;
     private readonly StaticBatches batches = new();
+    private readonly DynamicBatches moving = new();
     private readonly List<(MeshRenderer R, Matrix4x4 World)> loose = new();
     private readonly List<(Engine.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent = new(), opaque = new();
     // The mesh pass: the shader stays bound from the first mesh to the last, and each draw sends only
@@ -90,14 +91,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         frustum = new ViewFrustum(cam);
         MeshesCulled = 0;
         batches.Update(MeshRenderer.allRendererList, loose);
+        moving.BeginFrame();
         foreach (var (r, world) in loose)
         {
-            var (centre, radius) = ViewFrustum.BoundingSphere(r.mesh!, world);
+            var mesh = r.mesh!;
+            var mat = r.material!;
+            var (centre, radius) = ViewFrustum.BoundingSphere(mesh, world);
             if (!frustum.Sees(centre, radius)) { MeshesCulled++; continue; }
-            if (r.material!.isTransparent)
-                transparent.Add((r.mesh!, r.material!, world, Vector3.DistanceSquared(eye, world.Translation)));
+            if (mat.isTransparent)
+                transparent.Add((mesh, mat, world, Vector3.DistanceSquared(eye, world.Translation)));
             else
-                opaque.Add((r.mesh!, r.material!, world, Vector3.Dot(centre - eye, forward)));
+                opaque.Add((mesh, mat, world, Vector3.Dot(centre - eye, forward)));
         }
         var all = batches.All;
         for (int i = 0; i < all.Count; i++)
@@ -109,7 +113,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Near to far, so hidden parts of far scenery fail the depth test before they are shaded.
         opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         BeginMeshes();
-        foreach (var (mesh, mat, world, _) in opaque) DrawOne(mesh, mat, world);
+        // Small moving objects go into their look's merged mesh, near to far as they would have been
+        // drawn (where two touch, the nearer still wins); the rest draw on their own.
+        foreach (var (mesh, mat, world, distance) in opaque)
+            if (!(DynamicBatches.Fits(mesh, mat) && world.GetDeterminant() != 0f && !meshes.Get(mesh).IsEmpty
+                  && moving.Add(mesh, mat, world, eye, distance)))
+                DrawOne(mesh, mat, world);
+        foreach (var g in moving.Active) DrawMerged(g);
         EndMeshes();
         if (sky) SkyPainter.DrawBehindScene(cam, width, height, sunDir);
         shadowQuads.Clear();
@@ -127,6 +137,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         particles.Draw(cam);
         Raylib.EndMode3D();
         meshes.EndFrame();
+        moving.EndFrame();
     }
 
     private void BeginMeshes()
@@ -152,34 +163,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var chunks = meshes.Get(mesh);
         if (chunks.IsEmpty) return;
-        if (shader.SetMaterial(ToVec(mat.emission), mat.unlit, mat.mainTextureOffset, mat.mainTextureScale, mat.smoothness, mat.fog))
-            Rlgl.EnableShader(material.Shader.Id);
-        var colour = RaylibColors.From(mat.color);
-        if (!colorSent || colour.R != boundColor.R || colour.G != boundColor.G || colour.B != boundColor.B || colour.A != boundColor.A)
-        {
-            var v = new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f;
-            if (locColor >= 0) Rlgl.SetUniform(locColor, &v, (int)ShaderUniformDataType.Vec4, 1);
-            boundColor = colour;
-            colorSent = true;
-        }
-        uint texture = mat.mainTexture is null ? whiteTexture.Id : textures.Get(mat.mainTexture).Id;
-        if (texture != boundTexture)
-        {
-            Rlgl.EnableTexture(texture);
-            boundTexture = texture;
-        }
-        bool invertible = Matrix4x4.Invert(world, out var toLocal);
-        if (!worldSent || world != lastWorld)
-        {
-            // raylib takes column-vector matrices: the transpose of System.Numerics' row-vector form.
-            var model = Matrix4x4.Transpose(world);
-            if (locModel >= 0) Rlgl.SetUniformMatrix(locModel, model);
-            // The normal matrix, transpose(inverse(model)), is in this form just the inverse of world.
-            if (locNormal >= 0) Rlgl.SetUniformMatrix(locNormal, toLocal);
-            Rlgl.SetUniformMatrix(locMvp, viewProjection * model);
-            lastWorld = world;
-            worldSent = true;
-        }
+        bool invertible = Prepare(mat, world, out var toLocal);
         // The eye in the mesh's own space, to send only the triangles that face it.
         var localEye = Vector3.Transform(eye, toLocal);
         // A mirroring scale (an odd number of negative axes) turns the winding around.
@@ -202,6 +186,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
             VerticesDrawn += chunk.Mesh.VertexCount;
         }
         if (mirrored) Rlgl.SetCullFace(1); // back: rlgl's default
+        MeshesDrawn++;
+    }
+
+    /// <summary>Sends the material and world matrix of the next draw (only what differs from the last).</summary>
+    private bool Prepare(EngineMaterial mat, in Matrix4x4 world, out Matrix4x4 toLocal)
+    {
+        if (shader.SetMaterial(ToVec(mat.emission), mat.unlit, mat.mainTextureOffset, mat.mainTextureScale, mat.smoothness, mat.fog))
+            Rlgl.EnableShader(material.Shader.Id);
+        var colour = RaylibColors.From(mat.color);
+        if (!colorSent || colour.R != boundColor.R || colour.G != boundColor.G || colour.B != boundColor.B || colour.A != boundColor.A)
+        {
+            var v = new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f;
+            if (locColor >= 0) Rlgl.SetUniform(locColor, &v, (int)ShaderUniformDataType.Vec4, 1);
+            boundColor = colour;
+            colorSent = true;
+        }
+        uint texture = mat.mainTexture is null ? whiteTexture.Id : textures.Get(mat.mainTexture).Id;
+        if (texture != boundTexture)
+        {
+            Rlgl.EnableTexture(texture);
+            boundTexture = texture;
+        }
+        bool invertible = Matrix4x4.Invert(world, out toLocal);
+        if (!worldSent || world != lastWorld)
+        {
+            // raylib takes column-vector matrices: the transpose of System.Numerics' row-vector form.
+            var model = Matrix4x4.Transpose(world);
+            if (locModel >= 0) Rlgl.SetUniformMatrix(locModel, model);
+            // The normal matrix, transpose(inverse(model)), is in this form just the inverse of world.
+            if (locNormal >= 0) Rlgl.SetUniformMatrix(locNormal, toLocal);
+            Rlgl.SetUniformMatrix(locMvp, viewProjection * model);
+            lastWorld = world;
+            worldSent = true;
+        }
+        return invertible;
+    }
+
+    /// <summary>Draws one look's merged moving objects (already in world space).</summary>
+    private void DrawMerged(DynamicBatches.Group g)
+    {
+        if (g.Cpu.IndexCount == 0) return;
+        Prepare(g.Material, Matrix4x4.Identity, out _);
+        g.Upload(); // binds its vertex array
+        Rlgl.DrawVertexArrayElements(0, g.Cpu.IndexCount, null);
+        VerticesDrawn += g.Cpu.VertexCount;
         MeshesDrawn++;
     }
 
@@ -239,6 +268,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        moving.Dispose();
         textures.Dispose();
         particles.Dispose();
         shader.Dispose();

@@ -28,6 +28,20 @@ internal sealed class StaticBatches
     /// <summary>What a combined mesh's material keeps of its members' materials (the colour goes into the vertices).</summary>
     internal readonly record struct Look(Engine.Texture2D? Texture, Vector2 Offset, Vector2 Scale, Color Emission, bool Unlit, float Smoothness, bool Fog)
     {
+        /// <summary>A white material with this look, for a combined mesh whose colours are in its vertices.</summary>
+        public EngineMaterial NewMaterial(string name)
+        {
+            var m = new EngineMaterial(Color.white) { name = name };
+            CopyTo(m);
+            return m;
+        }
+
+        public void CopyTo(EngineMaterial m)
+        {
+            m.emission = Emission; m.unlit = Unlit; m.mainTexture = Texture;
+            m.mainTextureOffset = Offset; m.mainTextureScale = Scale; m.smoothness = Smoothness; m.fog = Fog;
+        }
+
         public static Look Of(EngineMaterial m) => new(m.mainTexture, m.mainTextureOffset, m.mainTextureScale, m.emission, m.unlit, m.smoothness, m.fog);
     }
 
@@ -66,11 +80,7 @@ internal sealed class StaticBatches
         {
             Look = look;
             Cell = cell;
-            Material = new EngineMaterial(Color.white)
-            {
-                name = "Static batch", emission = look.Emission, unlit = look.Unlit, mainTexture = look.Texture,
-                mainTextureOffset = look.Offset, mainTextureScale = look.Scale, smoothness = look.Smoothness, fog = look.Fog,
-            };
+            Material = look.NewMaterial("Static batch");
         }
     }
 

@@ -123,13 +123,17 @@ internal sealed class Fonts : IDisposable
 
     // ------------------------------------------------------------------ atlases made ahead
 
-    /// <summary>The glyph set every start begins with: Latin text, punctuation and the game's symbols.</summary>
+    /// <summary>
+    /// The glyph set every start begins with: Latin text, punctuation and every symbol the game's own
+    /// texts use (the HUD's flag and arrows, the settings icons, the ghost's minus sign...). A character
+    /// outside it shows as "?" for a frame and makes every atlas again on the main thread.
+    /// </summary>
     internal static int[] StartingCodepoints()
     {
         var set = new List<int>();
         for (int c = 32; c < 127; c++) set.Add(c);
         for (int c = 160; c < 256; c++) set.Add(c);
-        foreach (char c in "–—‘’“”•…€×÷→←↑↓★☆♥✓✔✕✖⏸▶")
+        foreach (char c in "–—‘’“”•…€×÷→←↑↓↻↺★☆♥✓✔✕✖⏸▶◀▲▼■⚑⚙⚡⌂∞−≤≥♪♫≋◐☝")
             if (!set.Contains(c)) set.Add(c);
         return set.ToArray();
     }
