@@ -159,3 +159,26 @@ public class DynamicBatchTests
         Assert.All(buffers.Indices[(triangles * 3)..buffers.IndexCount], i => Assert.InRange(i, 24, 47));
     }
 }
+
+public class DynamicBatchPoolTests
+{
+    [Fact]
+    public void A_look_that_changes_every_frame_reuses_its_group()
+    {
+        using var batches = new DynamicBatches();
+        var belt = new Material(Color.white) { mainTexture = null };
+        var cube = Mesh.Cube();
+        var seen = new HashSet<DynamicBatches.Group>(ReferenceEqualityComparer.Instance);
+        for (int f = 0; f < 50; f++)
+        {
+            batches.BeginFrame();
+            belt.mainTextureOffset = new Vector2(f * 0.1f, 0f);   // a scrolling belt: a new look each frame
+            Assert.True(batches.Add(cube, belt, Matrix4x4.Identity, new Vector3(0f, 0f, -10f), 10f));
+            Assert.True(batches.Add(cube, new Material(Color.red) { smoothness = 0.8f }, Matrix4x4.CreateTranslation(3f, 0f, 0f), new Vector3(0f, 0f, -10f), 10f));
+            Assert.Equal(2, batches.Active.Count);
+            Assert.Equal(belt.mainTextureOffset, batches.Active[0].Material.mainTextureOffset);
+            foreach (var g in batches.Active) seen.Add(g);
+        }
+        Assert.Equal(2, seen.Count);
+    }
+}
