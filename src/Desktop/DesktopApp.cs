@@ -237,7 +237,9 @@ internal static class DesktopApp
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             // Under a full-window opaque backdrop (the level map, loading) the 3D view cannot show.
+            long collectStarted = Stopwatch.GetTimestamp();
             bool sceneHidden = UiDrawer.Collect(w, h);
+            long collectTicks = Stopwatch.GetTimestamp() - collectStarted;   // UI work, counted as such below
             if (sceneHidden) Camera.main?.SetPixelSize(w, h);
             else renderer.Draw(w, h);
             // A software renderer rasterises the 3D view on its threads while the UI is built.
@@ -270,11 +272,11 @@ internal static class DesktopApp
             if (frames == 1)
                 Debug.Log($"First frame shown {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after the start "
                           + $"(window {startup.Window:0.00} s, audio {startup.Audio:0.00} s, engine {startup.Boot:0.00} s, first scene {startup.Scene:0.00} s, "
-                          + $"renderer {startup.Renderer:0.00} s, first frame {Ms(t4 - t0) / 1000:0.00} s: engine {Ms(t1 - t0) / 1000:0.00}, 3D {Ms(t2 - t1) / 1000:0.00}, UI {Ms(t3 - t2) / 1000:0.00}, present {Ms(t4 - t3) / 1000:0.00}).");
+                          + $"renderer {startup.Renderer:0.00} s, first frame {Ms(t4 - t0) / 1000:0.00} s: engine {Ms(t1 - t0) / 1000:0.00}, 3D {Ms(t2 - t1 - collectTicks) / 1000:0.00}, UI {Ms(t3 - t2 + collectTicks) / 1000:0.00}, present {Ms(t4 - t3) / 1000:0.00}).");
             lastAllocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             var sample = new FrameSample
             {
-                EngineMs = Ms(t1 - t0), SceneMs = Ms(t2 - t1), UiMs = Ms(t3 - t2), PresentMs = Ms(t4 - t3),
+                EngineMs = Ms(t1 - t0), SceneMs = Ms(t2 - t1 - collectTicks), UiMs = Ms(t3 - t2 + collectTicks), PresentMs = Ms(t4 - t3),
                 Meshes = sceneHidden ? 0 : renderer.MeshesDrawn, MeshVertices = sceneHidden ? 0 : renderer.VerticesDrawn, UiVertices = UiDrawer.VerticesDrawn, UiDraws = UiDrawer.DrawCalls,
                 AllocatedBytes = lastAllocated,
             };
