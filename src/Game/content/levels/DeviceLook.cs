@@ -129,14 +129,12 @@ internal static class DeviceLook
     }
 
     /// <summary>
-    /// What a wind zone looks like: a faint haze over it that fades out towards every edge (no outline,
-    /// nothing that reads as a wall), and streaks blowing through it along the wind, from its upwind edge.
+    /// What a wind zone looks like: streaks blowing through it along the wind, from its upwind edge, and
+    /// nothing else (no outline or pane that reads as a wall; a see-through pane over the zone would also
+    /// cost a software renderer a large blended area every frame).
     /// </summary>
     public static void Wind(GameObject zone, float width, float height, Vector3 direction, float strength)
     {
-        // just behind the bike, so the streaks in front of it and the haze behind it frame the rider
-        SoftPane(zone.transform, "WindHaze", width + 2f, height + 1f, new Vector3(0f, 0.5f, 0.8f),
-            new Color(0.8f, 0.92f, 1f, 0.2f), HazeTexture());
         var emitter = new GameObject("WindStreaks");
         emitter.transform.SetParent(zone.transform, false);
         bool sideways = MathF.Abs(direction.X) >= MathF.Abs(direction.Y);
@@ -176,12 +174,9 @@ internal static class DeviceLook
         return r;
     }
 
-    private static Texture2D? hazeTexture, mistTexture;
+    private static Texture2D? mistTexture;
 
-    /// <summary>White, opaque in the middle and fading to clear over the outer third on every side.</summary>
-    private static Texture2D HazeTexture() => hazeTexture ??= SoftTexture("Haze", 64, 32, 0f);
-
-    /// <summary>As <see cref="HazeTexture"/>, with slow billows through it.</summary>
+    /// <summary>White, opaque in the middle, fading to clear over the outer third on every side, with slow billows through it.</summary>
     private static Texture2D MistTexture() => mistTexture ??= SoftTexture("Mist", 128, 48, 0.45f);
 
     private static Texture2D SoftTexture(string name, int w, int h, float billows)
@@ -209,16 +204,6 @@ internal static class DeviceLook
         tex.SetPixels(px);
         tex.Apply();
         return tex;
-    }
-
-    private static void SoftPane(Transform parent, string name, float width, float height, Vector3 at, Color color, Texture2D texture)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        go.transform.localScale = new Vector3(width, height, 1f);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Set(Quad, new Material(color) { name = name, unlit = true, mainTexture = texture });
     }
 
     /// <summary>A round sign on a post; the spinning part is <paramref name="face"/>.</summary>
