@@ -23,7 +23,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Raylib_cs.Texture2D whiteTexture;
     private readonly StaticBatches batches = new();
     private readonly DynamicBatches moving = new();
-    private readonly List<(MeshRenderer R, Matrix4x4 World)> loose = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 World, Engine.Mesh Mesh)> loose = new();
+    private readonly ShapeDetail detail = new();
     private readonly List<(Engine.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent = new(), opaque = new();
     // The mesh pass: the shader stays bound from the first mesh to the last, and each draw sends only
     // what changed (raylib's DrawMesh binds and unbinds the shader and every matrix per draw, which a
@@ -90,11 +91,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var forward = cam.transform.forward;
         frustum = new ViewFrustum(cam);
         MeshesCulled = 0;
-        batches.Update(MeshRenderer.allRendererList, loose);
+        detail.BeginFrame(cam);
+        batches.Update(MeshRenderer.allRendererList, loose, detail);
         moving.BeginFrame();
-        foreach (var (r, world) in loose)
+        foreach (var (r, world, mesh) in loose)
         {
-            var mesh = r.mesh!;
             var mat = r.material!;
             var (centre, radius) = ViewFrustum.BoundingSphere(mesh, world);
             if (!frustum.Sees(centre, radius)) { MeshesCulled++; continue; }
