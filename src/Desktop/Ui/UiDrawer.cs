@@ -41,6 +41,8 @@ internal static class UiDrawer
     /// </summary>
     public static int DrawCalls { get; private set; }
     private static int draws;
+    private static int glyphVertices;
+    private static float windowWidth, windowHeight;
     private static uint drawTexture = uint.MaxValue;
 
     /// <summary>Counts a draw call when the next quads use another texture than the last ones.</summary>
@@ -69,12 +71,6 @@ internal static class UiDrawer
         {
             fonts = new Fonts();
             TextMeasure.Current = new FontTextMeasurer(fonts);
-            shapeShader = Raylib.LoadShaderFromMemory(null, ShapeFragmentShader);
-            if (!Raylib.IsShaderValid(shapeShader) || shapeShader.Id == Rlgl.GetShaderIdDefault())
-            {
-                Debug.LogWarning("The UI's shape shader did not compile; shapes use raylib's default shader.");
-                shapeShader = default;
-            }
         }
         // New glyphs change widths: hand the measurer over again so cached layouts redo themselves.
         if (fonts.Refresh())
@@ -107,7 +103,12 @@ internal static class UiDrawer
         DrawCalls = 0;
         if (elements.Count == 0) return;
         draws = 0;
+        glyphVertices = 0;
         BatchEnded();
+        windowWidth = screenWidth;
+        windowHeight = screenHeight;
+        shapes.BeginFrame(screenWidth, screenHeight);
+        rlglPending = false;
 
         // The UI is flat: both windings are front faces here.
         Rlgl.DrawRenderBatchActive();
@@ -134,10 +135,12 @@ internal static class UiDrawer
             }
         }
         SetScissor(null);
-        UseShapeShader(false);
+        FlushShapes();
         Rlgl.DrawRenderBatchActive();
+        rlglPending = false;
         Rlgl.EnableBackfaceCulling();
         DrawCalls = draws;
+        VerticesDrawn = shapes.VerticesAdded + glyphVertices;
     }
 
     /// <summary>
@@ -182,8 +185,7 @@ internal static class UiDrawer
     /// <summary>Frees the font atlases (before the window closes).</summary>
     public static void Unload()
     {
-        if (shapeShader.Id != 0) Raylib.UnloadShader(shapeShader);
-        shapeShader = default;
+        shapes.Dispose();
         outlines.Dispose();
         fonts?.Dispose();
         fonts = null;
@@ -322,7 +324,7 @@ internal static class UiDrawer
         // Row 0 of a generated picture is its bottom; the source rectangle runs upwards to match.
         var source = new Rectangle(0, 0, tex.width, -tex.height);
         var dest = new Rectangle(f.centre.X, f.centre.Y, size.X, size.Y);
-        UseShapeShader(false);
+        BeginRlgl();
         CountDraw(gpu.Id);
         Raylib.DrawTexturePro(gpu, source, dest, size * 0.5f, f.angleDegrees, Rl(c));
     }
@@ -511,84 +513,63 @@ internal static class UiDrawer
 
     // ------------------------------------------------------------------ triangles
 
-    // Everything is drawn as quads: rlgl draws a quad as two triangles over four indexed vertices,
-    // so a band costs four vertices a segment instead of six and a fan two a point instead of three
-    // (on a software renderer every vertex of the UI is shaded every frame).
+    // Shapes go into the shape batch as indexed triangles that share their vertices; texts and
+    // pictures go through rlgl's batch. Switching between the two draws what the other holds, so
+    // everything lands in the order of the elements.
 
-    /// <summary>
-    /// Starts plain quads. They share rlgl's draw mode with text, so they name the white texture
-    /// themselves: otherwise they would join a text draw and be shaded with the font atlas.
-    /// </summary>
-    private static void BeginQuads()
+    private static readonly ShapeBatch shapes = new();
+    /// <summary>Set while rlgl's batch may hold texts or pictures not drawn yet.</summary>
+    private static bool rlglPending;
+
+    /// <summary>Before shapes: whatever rlgl holds is drawn first.</summary>
+    private static void BeginShapes(int vertices, int indices)
     {
-        UseShapeShader(true);
-        CountDraw(Rlgl.GetTextureIdDefault());
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin((int)DrawMode.Quads);
+        if (rlglPending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            rlglPending = false;
+            BatchEnded();
+        }
+        if (!shapes.HasRoom(vertices, indices) && shapes.PendingIndices > 0) draws++;
+        shapes.Reserve(vertices, indices);
     }
 
-    /// <summary>
-    /// Colour-only fragment shader for shapes. raylib's default shader samples a texture even for
-    /// plain shapes (its white pixel); on a software renderer that sampling is half the cost of
-    /// filling a pixel, and the UI's panels, dims and shadows are most of its pixels.
-    /// </summary>
-    private const string ShapeFragmentShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
-    private static Shader shapeShader;
-    private static bool shapeShaderOn;
-
-    /// <summary>Switches between the shape shader and raylib's default one (text, pictures); a switch ends rlgl's current batch.</summary>
-    private static unsafe void UseShapeShader(bool on)
+    /// <summary>Before texts and pictures (rlgl's batch), a scissor change and the frame's end: the shapes so far are drawn.</summary>
+    private static void FlushShapes()
     {
-        if (on == shapeShaderOn || (on && shapeShader.Id == 0)) return;
-        shapeShaderOn = on;
-        BatchEnded();
-        if (on) Rlgl.SetShader(shapeShader.Id, shapeShader.Locs);
-        else Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        if (shapes.Flush()) draws++;
     }
 
-    /// <summary>A fan from the centre over <paramref name="pts"/>, coloured from top to bottom: two triangles per quad.</summary>
+    /// <summary>Texts and pictures follow: shapes added so far are drawn first.</summary>
+    private static void BeginRlgl()
+    {
+        if (shapes.PendingIndices > 0) FlushShapes();
+        rlglPending = true;
+    }
+
+    /// <summary>A fan from the centre over <paramref name="pts"/>, coloured from top to bottom.</summary>
     private static void FillFan(in Frame f, ReadOnlySpan<Vector2> pts, EColor top, EColor bottom, bool closed = true)
     {
         int n = pts.Length;
         if (n < 2) return;
         int tris = closed ? n : n - 1;
-        if (Rlgl.CheckRenderBatchLimit((tris + 1) / 2 * 4)) BatchEnded();
-        BeginQuads();
-        var mid = Lerp(top, bottom, 0.5f);
-        for (int i = 0; i < tris; i += 2)
-        {
-            var a = pts[i];
-            var b = pts[(i + 1) % n];
-            var c = i + 1 < tris ? pts[(i + 2) % n] : b;   // an odd last triangle: the quad's second half is empty
-            Vertex(f, Vector2.Zero, mid);
-            Vertex(f, a, Grad(f, a, top, bottom));
-            Vertex(f, b, Grad(f, b, top, bottom));
-            Vertex(f, c, Grad(f, c, top, bottom));
-        }
-        Rlgl.End();
+        BeginShapes(n + 1, tris * 3);
+        int centre = Vertex(f, Vector2.Zero, Lerp(top, bottom, 0.5f));
+        int first = centre + 1;
+        for (int i = 0; i < n; i++) Vertex(f, pts[i], Grad(f, pts[i], top, bottom));
+        for (int i = 0; i < tris; i++) shapes.Triangle(centre, first + i, first + (i + 1) % n);
     }
 
     /// <summary>A band between two outlines of equal vertex count, each edge in its own colour.</summary>
     private static void Band(in Frame f, ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, EColor outerColor, EColor innerColor)
     {
         int n = Math.Min(outer.Length, inner.Length);
-        if (Rlgl.CheckRenderBatchLimit(n * 4)) BatchEnded();
-        BeginQuads();
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            Vertex(f, outer[i], outerColor);
-            Vertex(f, outer[j], outerColor);
-            Vertex(f, inner[j], innerColor);
-            Vertex(f, inner[i], innerColor);
-        }
-        Rlgl.End();
+        if (n < 2) return;
+        BeginShapes(2 * n, n * 6);
+        int o = shapes.VertexCountNow;
+        for (int i = 0; i < n; i++) Vertex(f, outer[i], outerColor);
+        for (int i = 0; i < n; i++) Vertex(f, inner[i], innerColor);
+        Quads(o, o + n, n, closed: true);
     }
 
     /// <summary>
@@ -599,37 +580,35 @@ internal static class UiDrawer
     {
         if (top.a <= 0.002f && bottom.a <= 0.002f) return;
         int n = Math.Min(clearEdge.Length, edge.Length);
-        if (Rlgl.CheckRenderBatchLimit(n * 4)) BatchEnded();
-        BeginQuads();
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            var ci = Grad(f, edge[i], top, bottom);
-            var cj = Grad(f, edge[j], top, bottom);
-            Vertex(f, clearEdge[i], ci with { a = 0f });
-            Vertex(f, clearEdge[j], cj with { a = 0f });
-            Vertex(f, edge[j], cj);
-            Vertex(f, edge[i], ci);
-        }
-        Rlgl.End();
+        if (n < 2) return;
+        BeginShapes(2 * n, n * 6);
+        int o = shapes.VertexCountNow;
+        for (int i = 0; i < n; i++) Vertex(f, clearEdge[i], Grad(f, edge[i], top, bottom) with { a = 0f });
+        for (int i = 0; i < n; i++) Vertex(f, edge[i], Grad(f, edge[i], top, bottom));
+        Quads(o, o + n, n, closed: true);
     }
 
     /// <summary>A band between two outlines coloured by height (a ring, a radial ring fill).</summary>
     private static void Strip(in Frame f, ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, EColor top, EColor bottom, bool closed)
     {
         int n = Math.Min(outer.Length, inner.Length);
+        if (n < 2) return;
+        BeginShapes(2 * n, n * 6);
+        int o = shapes.VertexCountNow;
+        for (int i = 0; i < n; i++) Vertex(f, outer[i], Grad(f, outer[i], top, bottom));
+        for (int i = 0; i < n; i++) Vertex(f, inner[i], Grad(f, inner[i], top, bottom));
+        Quads(o, o + n, n, closed);
+    }
+
+    /// <summary>Quads between two rows of <paramref name="n"/> vertices, split as rlgl splits its quads (outer i, outer j, inner j, inner i).</summary>
+    private static void Quads(int outer, int inner, int n, bool closed)
+    {
         int quads = closed ? n : n - 1;
-        if (Rlgl.CheckRenderBatchLimit(quads * 4)) BatchEnded();
-        BeginQuads();
         for (int i = 0; i < quads; i++)
         {
             int j = (i + 1) % n;
-            Vertex(f, outer[i], Grad(f, outer[i], top, bottom));
-            Vertex(f, outer[j], Grad(f, outer[j], top, bottom));
-            Vertex(f, inner[j], Grad(f, inner[j], top, bottom));
-            Vertex(f, inner[i], Grad(f, inner[i], top, bottom));
+            shapes.Quad(outer + i, outer + j, inner + j, inner + i);
         }
-        Rlgl.End();
     }
 
     private static EColor Grad(in Frame f, Vector2 local, EColor top, EColor bottom)
@@ -639,14 +618,7 @@ internal static class UiDrawer
         return Lerp(top, bottom, t);
     }
 
-    private static void Vertex(in Frame f, Vector2 local, EColor c)
-    {
-        var p = f.Screen(local);
-        var rc = Rl(c);
-        VerticesDrawn++;
-        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private static int Vertex(in Frame f, Vector2 local, EColor c) => shapes.Add(f.Screen(local), Rl(c));
 
     // ------------------------------------------------------------------ text
 
@@ -726,7 +698,7 @@ internal static class UiDrawer
     private static unsafe void Glyphs(Font font, string line, Vector2 at, float px, float spacing, in Frame f, EColor c,
         Raylib_cs.Texture2D sheet, ReadOnlySpan<OutlineAtlas.Cell> cells)
     {
-        UseShapeShader(false);
+        BeginRlgl();
         CountDraw(cells.IsEmpty ? font.Texture.Id : sheet.Id);
         var tint = Rl(c);
         var origin = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
@@ -762,7 +734,7 @@ internal static class UiDrawer
                     var grown = new Rectangle(dst.X - m, dst.Y - m, dst.Width + 2f * m, dst.Height + 2f * m);
                     Raylib.DrawTexturePro(sheet, cell.source, grown, Vector2.Zero, 0f, tint);
                 }
-                VerticesDrawn += 4;
+                glyphVertices += 4;
             }
             x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
             n++;
@@ -783,15 +755,19 @@ internal static class UiDrawer
     private static void SetScissor(ERect? r)
     {
         if (scissor == r) return;
+        FlushShapes();
         BatchEnded();
         if (scissor is not null) Raylib.EndScissorMode();
+        rlglPending = false;
         scissor = r;
         if (r is { } s)
         {
             int x0 = (int)MathF.Floor(s.xMin), y0 = (int)MathF.Floor(s.yMin);
             int x1 = (int)MathF.Ceiling(s.xMax), y1 = (int)MathF.Ceiling(s.yMax);
             Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            shapes.SetVisible(MathF.Max(0f, x0), MathF.Max(0f, y0), MathF.Min(windowWidth, x1), MathF.Min(windowHeight, y1));
         }
+        else shapes.SetVisible(0f, 0f, windowWidth, windowHeight);
     }
 
     private static ERect? Intersect(ERect? a, ERect b) => a is { } x ? ERect.Intersect(x, b) : b;
