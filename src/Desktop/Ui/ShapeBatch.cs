@@ -149,7 +149,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
         }
         if (!gpuTried) LoadGpu();
         if (vao != 0) DrawGpu(count);
-        else DrawThroughRlgl();
+        else if (Raylib.IsWindowReady()) DrawThroughRlgl();
         flushedVertices = vertexCount;
         flushedIndices = indexCount;
         return true;
@@ -207,19 +207,20 @@ internal sealed unsafe class ShapeBatch : IDisposable
 
     private void DrawThroughRlgl()
     {
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Triangles);
         for (int i = flushedIndices; i < indexCount; i += 3)
         {
-            if (Rlgl.CheckRenderBatchLimit(3)) { }
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-            Rlgl.Begin((int)DrawMode.Triangles);
+            // A full batch is drawn and continued in the same mode and texture.
+            Rlgl.CheckRenderBatchLimit(3);
             for (int k = 0; k < 3; k++)
             {
                 ref readonly var v = ref vertices[indices[i + k]];
                 Rlgl.Color4ub(v.color.R, v.color.G, v.color.B, v.color.A);
                 Rlgl.Vertex2f(v.x, v.y);
             }
-            Rlgl.End();
         }
+        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
     }
 
