@@ -300,7 +300,7 @@ internal static class UiDrawer
             FillRadial(f, outline, image, c, bottom);
             return;
         }
-        if (c.a > 0.002f || bottom.a > 0.002f) FillFan(f, outline, c, bottom);
+        if (c.a > 0.002f || bottom.a > 0.002f) Fill(f, image, outline, c, bottom);
         if (image.outlineWidth > 0f && image.outlineColor.a > 0f)
         {
             var inner = Outline(f, image, -image.outlineWidth * f.unit, hint);
@@ -436,7 +436,7 @@ internal static class UiDrawer
         // offset. Big panels save a panel's worth of blended pixels.
         float inset = ShadowHoleInset(offset);
         float rim = inset - soft * 0.5f;
-        if (!coveredInside || inset >= MathF.Min(f.half.X, f.half.Y) - 1f) FillFan(shifted, core, sc, sc);
+        if (!coveredInside || inset >= MathF.Min(f.half.X, f.half.Y) - 1f) Fill(shifted, image, core, sc, sc);
         else if (rim > 0f) Band(shifted, core, Outline(shifted, image, -inset, hint), sc, sc);
         if (soft > 0.5f) Band(shifted, outer, core, clear, sc);
     }
@@ -545,6 +545,42 @@ internal static class UiDrawer
     {
         if (shapes.PendingIndices > 0) FlushShapes();
         rlglPending = true;
+    }
+
+    /// <summary>The inside of the image's outline: cut into fat triangles where it is convex, a fan from the centre otherwise (a star).</summary>
+    private static void Fill(in Frame f, Image image, ReadOnlySpan<Vector2> outline, EColor top, EColor bottom)
+    {
+        if (image.shape is Image.Shape.Rectangle or Image.Shape.RoundedRectangle or Image.Shape.Circle) FillConvex(f, outline, top, bottom);
+        else FillFan(f, outline, top, bottom);
+    }
+
+    /// <summary>
+    /// A convex outline filled by halving: every other point is cut off with the triangle to its
+    /// neighbours, then the same again on the points left, down to one triangle. The slivers along
+    /// the edge stay small and the few big triangles are fat; a fan's long thin wedges cross many of
+    /// a software rasteriser's tiles each, which costs far more than their area. Colours run from top
+    /// to bottom by height, so any cut of the outline shades the same.
+    /// </summary>
+    private static void FillConvex(in Frame f, ReadOnlySpan<Vector2> pts, EColor top, EColor bottom)
+    {
+        int n = pts.Length;
+        if (n < 3) return;
+        BeginShapes(n, (n - 2) * 3);
+        int first = shapes.VertexCountNow;
+        for (int i = 0; i < n; i++) Vertex(f, pts[i], Grad(f, pts[i], top, bottom));
+        Span<int> ring = n <= 512 ? stackalloc int[n] : new int[n];
+        for (int i = 0; i < n; i++) ring[i] = first + i;
+        int m = n;
+        while (m >= 3)
+        {
+            int kept = 0;
+            for (int k = 0; k < m; k += 2)
+            {
+                if (k + 1 < m) shapes.Triangle(ring[k], ring[k + 1], ring[(k + 2) % m]);
+                ring[kept++] = ring[k];
+            }
+            m = kept;
+        }
     }
 
     /// <summary>A fan from the centre over <paramref name="pts"/>, coloured from top to bottom.</summary>
