@@ -73,6 +73,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
     public void BeginFrame(float width, float height)
     {
         vertexCount = indexCount = flushedVertices = flushedIndices = 0;
+        Opaque = false;
         VerticesAdded = 0;
         TrianglesCulled = 0;
         SetVisible(0f, 0f, width, height);
@@ -138,6 +139,22 @@ internal sealed unsafe class ShapeBatch : IDisposable
         Triangle(a, c, d);
     }
 
+    /// <summary>
+    /// Whether the pending triangles are drawn without blending. Only for triangles whose every
+    /// vertex is fully opaque: they then write exactly what blending would, and a software renderer
+    /// skips reading the window and drops what lies under a tile they cover whole.
+    /// </summary>
+    public bool Opaque { get; private set; }
+
+    /// <summary>Switches between blended and opaque triangles; draws the pending ones first when that changes.</summary>
+    public bool SetOpaque(bool opaque)
+    {
+        if (opaque == Opaque) return false;
+        bool drew = Flush();
+        Opaque = opaque;
+        return drew;
+    }
+
     /// <summary>Draws the triangles added since the last flush; true when there were any (one draw call).</summary>
     public bool Flush()
     {
@@ -200,7 +217,9 @@ internal sealed unsafe class ShapeBatch : IDisposable
         Rlgl.EnableShader(shader.Id);
         // The same transform rlgl gives its own batch: modelview, then projection.
         Rlgl.SetUniformMatrix(mvpLoc, Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
+        if (Opaque) Rlgl.DisableColorBlend();
         Rlgl.DrawVertexArrayElements(flushedIndices, count, null);
+        if (Opaque) Rlgl.EnableColorBlend();
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
     }

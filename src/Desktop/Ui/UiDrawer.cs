@@ -522,8 +522,9 @@ internal static class UiDrawer
     private static bool rlglPending;
 
     /// <summary>Before shapes: whatever rlgl holds is drawn first.</summary>
-    private static void BeginShapes(int vertices, int indices)
+    private static void BeginShapes(int vertices, int indices, bool opaque = false)
     {
+        if (shapes.SetOpaque(opaque)) draws++;
         if (rlglPending)
         {
             Rlgl.DrawRenderBatchActive();
@@ -547,10 +548,18 @@ internal static class UiDrawer
         rlglPending = true;
     }
 
-    /// <summary>The inside of the image's outline: cut into fat triangles where it is convex, a fan from the centre otherwise (a star).</summary>
+    /// <summary>Colours at least this opaque become alpha 255, which blends to exactly the colour itself.</summary>
+    private const float OpaqueAlpha = 254.5f / 255f;
+
+    /// <summary>
+    /// The inside of the image's outline: cut into fat triangles where it is convex, a fan from the
+    /// centre otherwise (a star). An opaque fill at least a software renderer's tile (64 px) across
+    /// is drawn without blending; smaller ones stay in the blended draw (a draw of their own would cost more).
+    /// </summary>
     private static void Fill(in Frame f, Image image, ReadOnlySpan<Vector2> outline, EColor top, EColor bottom)
     {
-        if (image.shape is Image.Shape.Rectangle or Image.Shape.RoundedRectangle or Image.Shape.Circle) FillConvex(f, outline, top, bottom);
+        if (image.shape is Image.Shape.Rectangle or Image.Shape.RoundedRectangle or Image.Shape.Circle)
+            FillConvex(f, outline, top, bottom, opaque: top.a >= OpaqueAlpha && bottom.a >= OpaqueAlpha && f.half.X >= 32f && f.half.Y >= 32f);
         else FillFan(f, outline, top, bottom);
     }
 
@@ -561,11 +570,11 @@ internal static class UiDrawer
     /// a software rasteriser's tiles each, which costs far more than their area. Colours run from top
     /// to bottom by height, so any cut of the outline shades the same.
     /// </summary>
-    private static void FillConvex(in Frame f, ReadOnlySpan<Vector2> pts, EColor top, EColor bottom)
+    private static void FillConvex(in Frame f, ReadOnlySpan<Vector2> pts, EColor top, EColor bottom, bool opaque)
     {
         int n = pts.Length;
         if (n < 3) return;
-        BeginShapes(n, (n - 2) * 3);
+        BeginShapes(n, (n - 2) * 3, opaque);
         int first = shapes.VertexCountNow;
         for (int i = 0; i < n; i++) Vertex(f, pts[i], Grad(f, pts[i], top, bottom));
         Span<int> ring = n <= 512 ? stackalloc int[n] : new int[n];
