@@ -170,12 +170,61 @@ public class AdsManagerWrapper : Behaviour
 
     public void ShowRectBanner(AdPosition position, AdSize size)
     {
-        if (InitSucceded) _rectBanner.ShowAd(position, size);
+        if (!InitSucceded) return;
+        if (RectBannerCovered)
+        {
+            // a pop-up is open: the banner comes when the last one closes
+            rectBannerWaits = true;
+            waitingPosition = position;
+            waitingSize = size;
+            return;
+        }
+        _rectBanner.ShowAd(position, size);
     }
 
     public void HideRectBanner()
     {
+        rectBannerWaits = false;
         if (InitSucceded) _rectBanner.HideAd();
+    }
+
+    // Pop-ups open over the panels that show the rectangle banner: while any is open the banner is off
+    // the screen (it sits above every canvas and would cover the pop-up's lower right), and it comes
+    // back when the last one closes, unless the panel under them hid it meanwhile.
+    private readonly List<Behaviour> rectBannerCovers = new();
+    private bool rectBannerWaits;
+    private AdPosition waitingPosition;
+    private AdSize waitingSize;
+
+    /// <summary>An open pop-up keeps the rectangle banner off the screen.</summary>
+    public bool RectBannerCovered
+    {
+        get
+        {
+            rectBannerCovers.RemoveAll(c => !c.Alive() || !c.isActiveAndEnabled); // a cover destroyed with its scene
+            return rectBannerCovers.Count > 0;
+        }
+    }
+
+    /// <summary>A pop-up opened: the rectangle banner, loading or on screen, leaves until the last pop-up closes.</summary>
+    public void CoverRectBanner(Behaviour popUp)
+    {
+        bool covered = RectBannerCovered;
+        if (!rectBannerCovers.Contains(popUp)) rectBannerCovers.Add(popUp);
+        if (covered || !InitSucceded || !_rectBanner.AdLoading) return;
+        rectBannerWaits = true;
+        waitingPosition = _rectBanner.BannerPos;
+        waitingSize = _rectBanner.BannerSize;
+        _rectBanner.HideAd();
+    }
+
+    /// <summary>A pop-up closed: the last one to close brings the rectangle banner back if it is still wanted.</summary>
+    public void UncoverRectBanner(Behaviour popUp)
+    {
+        rectBannerCovers.Remove(popUp);
+        if (RectBannerCovered || !rectBannerWaits) return;
+        rectBannerWaits = false;
+        if (InitSucceded) _rectBanner.ShowAd(waitingPosition, waitingSize);
     }
 
     public void ShowAppOpen()

@@ -77,6 +77,7 @@ public static class AdsSetup
         panelGo.SetActive(false);
         UiKit.Dimmer(panelGo.transform);
         var panel = panelGo.AddComponent<RewardedInterPanel>();
+        panelGo.AddComponent<RectBannerCover>();
 
         var card = UiKit.Panel("OfferCard", panelGo.transform, "FREE COINS", new Vector2(1100f, 660f));
         var content = card.content.transform;

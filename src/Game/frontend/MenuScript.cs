@@ -209,16 +209,20 @@ public class MenuScript : Behaviour
 
     public void PlayButtonSound() => SoundManager.Play("button");
 
-    /// <summary>Shows the bike display stored under "SelectPlayer" (0 when absent).</summary>
+    /// <summary>
+    /// Shows the bike display of the selected bike and hides the others. A display index stored under
+    /// "SelectPlayer" still wins; nothing writes that key, so the town shows the bike chosen in the garage.
+    /// </summary>
     public void SetPlayer()
     {
-        int index = PlayerPrefs.GetInt("SelectPlayer", 0);
+        int index = PlayerPrefs.HasKey("SelectPlayer") ? PlayerPrefs.GetInt("SelectPlayer", 0) : GameData.LoadSelectedPlayerSaves() - 1;
         if (index < 0 || index >= players.Count)
         {
-            Debug.LogWarning($"MenuScript: there is no bike display {index} (the menu has {players.Count}).");
-            return;
+            Debug.LogWarning($"MenuScript: there is no bike display {index} (the menu has {players.Count}); the first one shows.");
+            index = 0;
         }
-        if (players[index].Alive()) players[index].SetActive(true);
+        for (int i = 0; i < players.Count; i++)
+            if (players[i].Alive() && players[i].activeSelf != (i == index)) players[i].SetActive(i == index);
     }
 
     /// <summary>Opens the game's store page in the system browser.</summary>

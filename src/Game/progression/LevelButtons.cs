@@ -41,6 +41,25 @@ public class LevelButtons : Behaviour
     public MedalBadge? medalBadge;
 
     private AudioSource? audioSource;
+    private bool bestRead;
+    private float? bestTime;
+
+    /// <summary>The time of the level's best run, read once from its best-run file; null for a level never finished or not playable.</summary>
+    public float? BestTime
+    {
+        get
+        {
+            if (!bestRead)
+            {
+                bestRead = true;
+                bestTime = playable ? BestRuns.Load(levelNo)?.time : null;
+            }
+            return bestTime;
+        }
+    }
+
+    /// <summary>The medal the best run earns.</summary>
+    public Medal BestMedal => BestTime is null ? Medal.None : Medals.For(Medals.TimesOf(levelNo), BestTime);
 
     /// <summary>Seconds of the grow animation's rise and of its random start spread.</summary>
     public const float GrowSeconds = 0.4f;
@@ -52,7 +71,7 @@ public class LevelButtons : Behaviour
         for (int i = 0; i < stars.Count; i++)
             if (stars[i].Alive()) stars[i].SetActive(i < s);
         SetLevelLabelText();
-        if (medalBadge.Alive()) medalBadge!.Show(playable ? Medals.OfLevel(levelNo) : Medal.None);
+        if (medalBadge.Alive()) medalBadge!.Show(BestMedal);
         if (unlockedButtonImage.Alive()) unlockedButtonImage!.texture = levelTitleImage;
         if (selectedButtonImage.Alive()) selectedButtonImage!.texture = levelTitleImage;
         if (levelUnlockPriceText.Alive()) levelUnlockPriceText!.text = levelUnlockPrice.ToString(CultureInfo.InvariantCulture);

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using AirtimeRider.Engine;
 
 namespace AirtimeRider.Game;
@@ -31,6 +32,10 @@ public class LevelSelection : Behaviour
     public List<float> scrollValues = new();
     public GameObject? selectedButton;
     public Text? levelDescriptionText, episodeLabelText, levelSeasonText1, levelSeasonText2, levelRewardText;
+    /// <summary>The selection panel's best-run row (medal and best time); hidden for a level never finished.</summary>
+    public GameObject? bestRow;
+    public Text? bestTimeText;
+    public MedalBadge? bestMedalBadge;
     public ScrollRect? selectionScrollRect;
     /// <summary>The play control: shown only while an open level is selected.</summary>
     public GameObject? nextSceneButton;
@@ -187,6 +192,24 @@ public class LevelSelection : Behaviour
         SetText(levelSeasonText1, "Season 1  Episode " + number);
         SetText(levelSeasonText2, "S1  E" + number);
         SetText(levelRewardText, pin.reward.ToString("n0", CultureInfo.CurrentCulture));
+        ShowBest(pin);
+    }
+
+    /// <summary>The selected level's best time and its medal, from the level's best-run file.</summary>
+    private void ShowBest(LevelButtons pin)
+    {
+        var best = pin.BestTime;
+        SetActive(bestRow, best is not null);
+        if (best is not float time) return;
+        SetText(bestTimeText, "Best " + Medals.FormatTime(time));
+        if (!bestMedalBadge.Alive()) return;
+        var medal = pin.BestMedal;
+        bestMedalBadge!.Show(medal);
+        // a finish too slow for a medal: the time takes the medal's place
+        var disc = bestMedalBadge.GetComponent<RectTransform>();
+        var label = bestTimeText.Alive() ? bestTimeText!.rectTransform : null;
+        if (disc is not null && label is not null)
+            label.anchoredPosition = new Vector2(disc.anchoredPosition.X + (medal == Medal.None ? 8f : disc.sizeDelta.X + 8f), label.anchoredPosition.Y);
     }
 
     /// <summary>Shows pins 0..<paramref name="totalLevelsTobeUnlocked"/> open and starts the pin grow animations.</summary>

@@ -95,18 +95,20 @@ public sealed class RewardedInterPanelTests
         {
             placement.SetActive(true);
             rig.Host.Step();
-            Assert.Equal(AdPosition.BottomRight, Assert.Single(rig.Network.BannersOnScreen).Position);
             Assert.True(rig.Facade.RewardPanel.gameObject.activeSelf);
+            Assert.Empty(rig.Network.BannersOnScreen); // the offer is a pop-up: the banner waits until it closes
+            rig.Facade.RewardPanel.Nothanks();
+            rig.Network.Close(rig.Network.Shown.Last());
+            rig.Host.Step(2);
+            Assert.Equal(AdPosition.BottomRight, Assert.Single(rig.Network.BannersOnScreen).Position);
             rig.Facade.ShowRectBanner(AdPosition.BottomRight, AdSize.MediumRectangle); // already showing: ignored
             rig.Host.Step();
             Assert.Single(rig.Network.BannersOnScreen);
             placement.SetActive(false);
             Assert.Empty(rig.Network.BannersOnScreen);
-            rig.Facade.RewardPanel.Nothanks();
-            rig.Network.Close(rig.Network.Shown.Last());
-            rig.Host.Step(2);
         }
-        Assert.Equal(2, rig.Network.LoadRequests.Count(id => id == AdsSetup.RectBannerIds[0]));
+        // each opening asks for it, and the offer that opens just after puts it back until it closes
+        Assert.Equal(4, rig.Network.LoadRequests.Count(id => id == AdsSetup.RectBannerIds[0]));
     }
 
     [Fact]

@@ -155,4 +155,35 @@ public sealed class SceneFlowTests
         host.Step();
         Assert.Equal("Loading..", text.text);
     }
+
+    [Fact]
+    public void The_towns_bike_display_is_the_selected_bike_at_the_start_and_after_buying_another_in_the_garage()
+    {
+        using var host = MenuFlowRig.BootMenu(seed: () =>
+        {
+            GameData.SavePlayerPref(3, 1);
+            GameData.SaveSelectedPlayerPref(3);
+            GameData.SetBikeRequirementStatus(2, true);
+            GameData.SaveCoin(1_000_000);
+        });
+        host.Step(2);
+        var parts = MainMenuScene.Last!;
+        int[] Shown() => parts.town.bikeDisplays.Select((d, i) => (d, i)).Where(x => x.d.activeSelf).Select(x => x.i + 1).ToArray();
+        Assert.Equal(new[] { 3 }, Shown());
+
+        host.Click(MainMenuScene.GarageButton);
+        Assert.True(host.StepUntil(() => parts.garage.root.activeSelf, 1f), "the garage never opened");
+        MenuFlowRig.DeclineOffer(host);
+        host.Click(GarageScreen.LeftArrow);
+        MenuFlowRig.DeclineOffer(host); // paging onto a bike not owned offers a video
+        MenuFlowRig.ClickWhenReady(host, GarageScreen.BuyButton);
+        MenuFlowRig.ClickWhenReady(host, PopUpPanels.ConfirmYes);
+        host.StepSeconds(2f); // the select animation
+        Assert.Equal(2, GameData.LoadSelectedPlayerSaves());
+
+        host.Click(parts.garage.backButton.gameObject.name);
+        host.Step(2);
+        Assert.True(parts.town.root.activeInHierarchy);
+        Assert.Equal(new[] { 2 }, Shown());
+    }
 }

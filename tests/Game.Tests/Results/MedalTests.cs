@@ -77,7 +77,7 @@ public sealed class MedalTests
         Assert.True(BestRuns.Save(new BestRun { level = level, time = time, stars = 1, bike = 1 }));
 
     [Fact]
-    public void Each_map_pin_shows_the_medal_of_its_levels_best_run()
+    public void Each_map_pin_and_the_selection_panel_show_the_medal_of_the_levels_best_run()
     {
         // level 1's gold and level 2's bronze to the hundredth; level 3 too slow; level 4's file damaged; level 5 never finished
         using var rig = new MenuRig(seed: () =>
@@ -95,6 +95,27 @@ public sealed class MedalTests
         Assert.Equal(new[] { true, true, false, false, false }, pins.Select(p => p.gameObject.activeSelf));
         Assert.Equal(Medals.Colours(Medal.Gold).Rim, pins[0].rim!.color);
         Assert.Equal(Medals.Colours(Medal.Bronze).Rim, pins[1].rim!.color);
+
+        // the selection panel: the best time with its medal; a time too slow for one; nothing without a readable best
+        var map = rig.LevelMap;
+        var expected = new (string? Time, Medal Medal)[]
+        {
+            ("Best " + Medals.FormatTime(Medals.TimesOf(1)!.gold), Medal.Gold),
+            ("Best " + Medals.FormatTime(Medals.TimesOf(2)!.bronze), Medal.Bronze),
+            ("Best " + Medals.FormatTime(Medals.TimesOf(3)!.bronze + 0.01f), Medal.None),
+            (null, Medal.None),
+            (null, Medal.None),
+        };
+        for (int level = 1; level <= 5; level++)
+        {
+            map.OnLevelBtn(level);
+            rig.Host.Step();
+            var (time, medal) = expected[level - 1];
+            Assert.Equal(time is not null, map.bestRow!.activeInHierarchy);
+            if (time is null) continue;
+            Assert.Equal(time, map.bestTimeText!.text);
+            Assert.Equal((medal, medal != Medal.None), (map.bestMedalBadge!.shown, map.bestMedalBadge.gameObject.activeSelf));
+        }
     }
 
     [Fact]

@@ -73,9 +73,10 @@ public sealed class WatchVideoTests
     public void The_boundary_test_is_strict_and_looks_at_x_only(float x, float y, bool inside) =>
         Assert.Equal(inside, RandomWatchVideoPin.IsExistInBoundary(new Vector2(100f, 0f), 200f, 50f, new Vector2(x, y)));
 
-    private static HeadlessHost MapWithVideo(bool videoFills = true)
+    private static HeadlessHost MapWithVideo(bool videoFills = true, Action? seed = null)
     {
         var host = MenuFlowRig.Boot();
+        seed?.Invoke();
         var ads = (ScriptedAdNetwork)host.Services.Ads;
         ads.DefaultFill = videoFills;
         GameData.SaveLastDateTime(host.Services.Clock.Now);
@@ -155,5 +156,40 @@ public sealed class WatchVideoTests
         map.SetActive(true);
         Assert.True(host.StepUntil(() => Placer.PlacedPin is not null && Placer.PlacedPin != first, 3f));
         Assert.Single(host.Runtime.AllObjects(), g => g.name == "WatchAdPin" && g.activeInHierarchy);
+    }
+
+    [Fact]
+    public void A_video_pin_at_any_candidate_point_leaves_every_medal_in_view_whichever_pin_is_selected()
+    {
+        using var host = MapWithVideo(seed: () =>
+        {
+            GameData.SaveLevelOpenPref(3);
+            foreach (int level in new[] { 1, 2, 3 })
+                Assert.True(BestRuns.Save(new BestRun { level = level, time = Medals.TimesOf(level)!.bronze, stars = 1, bike = 1 }));
+        });
+        Assert.True(host.StepUntil(() => Placer.PlacedPin is not null, 3f));
+        var map = LevelSelection.instance!;
+        foreach (var point in Placer.randomPoints.Take(3))
+        {
+            Placer.GrowPinAtSpecificPoint(point); // the placer keeps one pin: this moves it
+            host.StepSeconds(0.6f);
+            var pin = Placer.PlacedPin!.transform;
+            var covers = new[] { "Content/" + WatchVideoScreen.PinButtonName, "Content/FreeTag" }
+                .Select(path => pin.Find(path)!.GetComponent<RectTransform>()!.canvasRect).ToArray();
+            foreach (int selected in new[] { 1, 2, 3 })
+            {
+                map.OnLevelBtn(selected);
+                host.StepSeconds(0.4f); // the selected pin has grown
+                Assert.Equal(1.1f, map.Pin(selected - 1)!.content!.localScale.X, 2);
+                for (int level = 1; level <= 3; level++)
+                {
+                    var medal = map.Pin(level - 1)!.medalBadge!;
+                    Assert.True(medal.gameObject.activeInHierarchy);
+                    var disc = medal.disc!.rectTransform.canvasRect;
+                    Assert.False(covers.Any(c => Rect.Intersect(disc, c).width > 0f),
+                        $"level {level}'s medal lies under the video pin at {point.name} while level {selected} is selected");
+                }
+            }
+        }
     }
 }

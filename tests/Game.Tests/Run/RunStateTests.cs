@@ -220,6 +220,69 @@ public sealed class RunStateTests
         Assert.False(RectOnScreen());
     }
 
+    [Theory]
+    [InlineData("pause", "offer")]
+    [InlineData("pause", "settings")]
+    [InlineData("pause", "controls")]
+    [InlineData("success", "offer")]
+    [InlineData("success", "replay name")]
+    [InlineData("failed", "replay name")]
+    public void A_pop_up_over_a_panel_keeps_the_rectangle_banner_off_the_screen_until_it_closes(string panel, string popUp)
+    {
+        using var rig = new RunRig(quietAds: popUp != "offer");
+        bool RectOnScreen() => rig.Ads.BannersOnScreen.Any(b => AdsSetup.RectBannerIds.Contains(b.AdUnitId));
+        rig.Go();
+        switch (panel)
+        {
+            case "pause": rig.Host.Click("Pause"); break;
+            case "success": rig.State.LevelSuccess(0f); break;
+            default: rig.State.GameOver(0f); break;
+        }
+        rig.Host.Step();
+        var offer = AdsManagerWrapper.Instance!.RewardPanel.gameObject;
+        if (popUp == "offer")
+        {
+            Assert.True(offer.activeSelf, "the panel made no video offer");
+            rig.Host.StepSeconds(1f);
+            Assert.False(RectOnScreen(), "the banner covers the offer");
+            rig.Host.Click("NoThanksButton");
+            rig.Ads.Close(rig.Ads.FullScreenAd!); // declining shows an interstitial
+            Assert.True(rig.Host.StepUntil(RectOnScreen, 3f), "the banner never came back after the offer");
+            return;
+        }
+        Assert.True(rig.Host.StepUntil(RectOnScreen, 6f), "the panel showed no rectangle banner");
+        string close;
+        switch (popUp)
+        {
+            case "settings": rig.Host.Click(GameplayPopUps.PauseSettingsButton); close = SettingsView.CloseButton; break;
+            case "controls":
+                rig.Host.Click(GameplayPopUps.PauseSettingsButton);
+                rig.Host.Click(SettingsView.ControlsButton);
+                close = ControlsPage.CloseButton;
+                break;
+            default: rig.Host.Click("SaveReplayButton"); close = ReplayNamePanel.CancelButton; break;
+        }
+        rig.Host.Step(2);
+        Assert.False(RectOnScreen(), $"the banner covers the {popUp} pop-up");
+        rig.Host.Click(close);
+        if (popUp == "controls")
+        {
+            rig.Host.StepSeconds(1f);
+            Assert.False(RectOnScreen(), "the banner came back over the settings under the controls");
+            rig.Host.Click(SettingsView.CloseButton);
+        }
+        Assert.True(rig.Host.StepUntil(RectOnScreen, 3f), $"the banner never came back after the {popUp} pop-up");
+        if (panel != "pause") return;
+
+        // resumed with the pop-up open (Escape resumes and closes it): the banner leaves with the pause panel
+        rig.Host.Click(GameplayPopUps.PauseSettingsButton);
+        rig.Host.Step();
+        rig.State.Resume();
+        rig.Host.Step(3);
+        Assert.False(PopUpsScript.instance!.settingsPanel!.activeSelf);
+        Assert.False(RectOnScreen());
+    }
+
     [Fact]
     public void Failing_level_3_without_bike_2_gives_bike_4_once()
     {
@@ -264,6 +327,7 @@ public sealed class RunStateTests
         // the result panels make their own video offer on the same panel: put it away, so only a new offer shows
         var offer = AdsManagerWrapper.Instance!.RewardPanel.gameObject;
         offer.SetActive(false);
+        rig.Host.Step(2); // the panel's rectangle banner, held back while the offer was open, comes in
         var banners = rig.Ads.BannersOnScreen.ToList();   // the result panels show a rectangle of their own
 
         rig.Host.Tap(KeyCode.Escape);

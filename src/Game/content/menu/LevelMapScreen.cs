@@ -276,8 +276,18 @@ public static class LevelMapScreen
         badge.outlineColor = Color.FromHex("#0B3F86");
         map.levelSeasonText2 = UiKit.FillLabel("ShortCaption", badge.transform, "", 44f, inset: 24f);
 
-        map.levelSeasonText1 = UiKit.Label("LongCaption", body, "", 44f, new Vector2(270f, 36f), new Vector2(680f, 60f),
+        map.levelSeasonText1 = UiKit.Label("LongCaption", body, "", 44f, new Vector2(270f, 36f), new Vector2(450f, 60f),
             Color.FromHex("#C62828"), alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0.5f), outlined: false);
+        // the best run of the selected level, on a chip after the caption: its medal and time
+        var best = UiKit.Shape("BestRun", body, new Vector2(728f, 36f), new Vector2(272f, 58f), Color.FromHex("#EED8AE"),
+            Image.Shape.RoundedRectangle, 29f, new Vector2(0f, 0.5f));
+        best.outlineWidth = 3f;
+        best.outlineColor = new Color(0.54f, 0.35f, 0.17f, 0.55f);
+        map.bestRow = best.gameObject;
+        map.bestMedalBadge = UiKit.MedalMark("BestMedal", best.transform, new Vector2(10f, -3f), 46f, new Vector2(0f, 0.5f));
+        map.bestTimeText = UiKit.Label("BestTime", best.transform, "", 32f, new Vector2(64f, 0f), new Vector2(198f, 52f),
+            UiPalette.TextDark, alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0.5f), outlined: false);
+        best.gameObject.SetActive(false);
         map.levelDescriptionText = UiKit.Label("Description", body, "", 36f, new Vector2(270f, -50f), new Vector2(680f, 100f),
             UiPalette.TextDark, bold: false, alignment: TextAnchor.UpperLeft, anchor: new Vector2(0f, 0.5f), outlined: false);
         map.levelDescriptionText.wrap = true;

@@ -47,6 +47,7 @@ public static class PopUpPanels
         UiKit.Dimmer(root.transform);
         var panel = UiKit.Panel(name + "Body", root.transform, title, size, closeButton: close);
         root.gameObject.AddComponent<PopUpScript>();
+        root.gameObject.AddComponent<RectBannerCover>();
         root.gameObject.SetActive(false);
         return (root.gameObject, panel);
     }

@@ -11,6 +11,9 @@ public static class WatchVideoScreen
 {
     public const string PinButtonName = "WatchVideoPinButton", WatchButtonName = "WatchVideoButton", CloseButtonName = "WatchVideoCloseButton";
 
+    /// <summary>Map units the candidate points stand above the middle of two pins.</summary>
+    private const float PointRise = 160f;
+
     /// <summary>The reward list: tag, category, amount, quota per cycle.</summary>
     public static readonly (string Tag, string Category, int Amount, float Quota)[] RewardList =
     {
@@ -105,11 +108,12 @@ public static class WatchVideoScreen
         placer.Right = Edge(viewport, "SpawnRight", new Vector2(1f, 0.5f));
         placer.Top = Edge(viewport, "SpawnTop", new Vector2(0.5f, 1f));
         placer.Bottom = Edge(viewport, "SpawnBottom", new Vector2(0.5f, 0f));
-        // between each two pins, on the trail, where no pin stands
+        // between each two pins, raised over the trail: on the trail itself the pin's FREE tag covered
+        // the medal at the lower right of the pin on its left (the more so when that pin is selected and grown)
         var parent = pins[0]!.transform.parent!;
         for (int k = 0; k + 1 < pins.Count; k++)
         {
-            var at = (pins[k]!.anchoredPosition + pins[k + 1]!.anchoredPosition) / 2f;
+            var at = (pins[k]!.anchoredPosition + pins[k + 1]!.anchoredPosition) / 2f + new Vector2(0f, PointRise);
             var point = UiKit.Node("WatchPinPoint" + (k + 1), parent, at, new Vector2(10f, 10f), new Vector2(0f, 0f));
             point.pivot = new Vector2(0.5f, 0.5f);
             placer.randomPoints.Add(point);
