@@ -532,7 +532,7 @@ internal static class UiDrawer
     /// plain shapes (its white pixel); on a software renderer that sampling is half the cost of
     /// filling a pixel, and the UI's panels, dims and shadows are most of its pixels.
     /// </summary>
-    private const string ShapeFragmentShader = """
+    internal const string ShapeFragmentShader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
