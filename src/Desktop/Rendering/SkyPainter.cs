@@ -18,10 +18,18 @@ namespace AirtimeRider.Desktop.Rendering;
 /// </summary>
 internal static class SkyPainter
 {
+    /// <summary>The colour-only fragment shader, behind raylib's own vertex shader.</summary>
+    private const string ColorOnlyFragmentShader = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
     /// <summary>Makes the colour-only shader; null (logged) when it does not compile, and the sky then uses raylib's.</summary>
     public static Shader? LoadShader()
     {
-        var shader = Raylib.LoadShaderFromMemory(null, Ui.UiDrawer.ShapeFragmentShader);   // the UI's colour-only one
+        var shader = Raylib.LoadShaderFromMemory(null, ColorOnlyFragmentShader);
         if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) return shader;
         Debug.LogWarning("The sky's colour-only shader did not compile; the sky uses raylib's default shader.");
         return null;
