@@ -44,25 +44,39 @@ internal static class DesktopApp
         return 0;
     }
 
+    private static int DataFolderUnusable(DesktopOptions o, Exception e)
+    {
+        var dir = DataFolder.Resolve(o.DataDir);
+        Console.Error.WriteLine($"The data folder {dir} cannot be used: {OutsideFile.Describe(e, dir)}. Choose another one with --data-dir DIR.");
+        return 2;
+    }
+
     /// <param name="levelFile">A checked level file from --level-file, ridden in place of its number.</param>
     /// <param name="replay">A checked replay from --replay, played in the gameplay scene.</param>
     public static int Run(DesktopOptions o, int sceneIndex, LevelFile? levelFile = null, ReplayFile? replay = null)
     {
         var buildList = GameScenes.BuildList();
         DataFolder folder;
-        FilePreferencesStore prefs;
         try
         {
             folder = new DataFolder(DataFolder.Resolve(o.DataDir));
+        }
+        catch (Exception e)
+        {
+            return DataFolderUnusable(o, e);
+        }
+        // The log starts before the preferences are read, so what the reader finds wrong in a
+        // damaged file (the entries it dropped, where the copy went) is in log.txt too.
+        using var log = GameLog.Start(folder.Path, o.Verbose);
+        FilePreferencesStore prefs;
+        try
+        {
             prefs = new FilePreferencesStore(folder.Path);
         }
         catch (Exception e)
         {
-            var dir = DataFolder.Resolve(o.DataDir);
-            Console.Error.WriteLine($"The data folder {dir} cannot be used: {OutsideFile.Describe(e, dir)}. Choose another one with --data-dir DIR.");
-            return 2;
+            return DataFolderUnusable(o, e);
         }
-        using var log = GameLog.Start(folder.Path, o.Verbose);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) Console.Error.WriteLine(log.Crash(ex));

@@ -33,12 +33,16 @@ public class LogFileTests
             Assert.Contains("   at AirtimeRider.Desktop.DesktopApp", log);
             Assert.Equal(before, File.ReadAllBytes(prefs));
 
-            // The next run starts a new log and keeps the crashed run's as the previous one.
+            // The next run starts a new log and keeps the crashed run's as the previous one. Its
+            // preferences file breaks off: what the reader made of it is in the new log as well.
+            File.WriteAllBytes(prefs, before[..(before.Length - 30)]);
             var next = RunGame(dir, "--scene", "TestCourse", "--frames", "5", "--verbose");
             Assert.Equal(0, next.ExitCode);
             Assert.Contains("Data folder:", next.StdOut);
             Assert.Contains("nobody caught", File.ReadAllText(Path.Combine(dir, "log.prev.txt")));
-            Assert.DoesNotContain("nobody caught", File.ReadAllText(Path.Combine(dir, "log.txt")));
+            var nextLog = File.ReadAllText(Path.Combine(dir, "log.txt"));
+            Assert.DoesNotContain("nobody caught", nextLog);
+            Assert.Contains($"The preferences file {prefs} is damaged", nextLog);
         }
         finally
         {

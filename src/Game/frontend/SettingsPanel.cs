@@ -78,8 +78,9 @@ public class SettingsPanel : Behaviour
         var p = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         if (Input.GetMouseButtonDown(0))
         {
-            // a drag that starts on a bar is that bar's own: it must not also step the volumes
-            isTouching = !StartsOnBar();
+            // a drag that starts on a bar is that bar's own, and one on a pop-up over this panel (the
+            // controls page) is that pop-up's: neither steps the volumes
+            isTouching = !StartsOnBar() && Reaches(Input.pointerPosition);
             if (isTouching) fingerUp = fingerDown = lastPointer = p;
         }
         else if (isTouching && Input.GetMouseButton(0) && p != lastPointer)
@@ -99,6 +100,15 @@ public class SettingsPanel : Behaviour
             CheckSwipe();
             if (latestTouch == "vertical") SoundManager.Play("soundCheck");
         }
+    }
+
+    /// <summary>A press at window pixel <paramref name="screenPoint"/> lands on this panel (or on no interface at all), not on a pop-up over it.</summary>
+    private bool Reaches(Vector2 screenPoint)
+    {
+        var hit = EventSystem.current?.Raycast(screenPoint);
+        for (var t = hit?.transform; t is not null; t = t.parent)
+            if (t == transform) return true;
+        return hit is null;
     }
 
     private static bool StartsOnBar()
@@ -254,6 +264,9 @@ public class SettingsPanel : Behaviour
     private void KeyStepOn(VolumeBar focused, float sign)
     {
         if (!focused.fill.Alive()) return;
+        // a pop-up over the panel (the controls page waiting for a key) keeps the arrow keys for itself
+        var area = focused.GetComponent<RectTransform>();
+        if (area is not null && !Reaches(RectTransformUtility.LocalPointToScreenPoint(area, area.rect.center))) return;
         // rounded to whole key steps, so a bar left between steps by a swipe comes back onto the grid
         float v = MathF.Round(focused.fill!.fillAmount / KeyStep + sign) * KeyStep;
         SetVolume(focused.fill, v);

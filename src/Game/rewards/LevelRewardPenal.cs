@@ -35,7 +35,23 @@ public class LevelRewardPenal : Behaviour
         GameData.LoadLevelOpenPrefs() >= 2
         && PlayerPrefs.GetInt(GameData.tutorialInProgress, 0) != 1
         && PlayerPrefs.GetInt(GameData.tutorialCompletion, 0) != 1
-        && PlayerPrefs.GetInt(CollectedKey, 0) != 1;
+        && PlayerPrefs.GetInt(CollectedKey, 0) != 1
+        && AnyLevelWon();
+
+    /// <summary>
+    /// Some open level's record counts a completion. Levels opened with bucks raise the open-level
+    /// count too, so that count alone does not tell a win.
+    /// </summary>
+    public static bool AnyLevelWon()
+    {
+        int open = Math.Min(GameData.LoadLevelOpenPrefs(), MaxLevelsLooked);
+        for (int n = 1; n <= open; n++)
+            if (DataHandler.Get<LevelData>(LevelAchievementsData.RecordName(n)) is { levelCompletedCount: > 0 }) return true;
+        return false;
+    }
+
+    /// <summary>A damaged open-level count never makes the check read thousands of records.</summary>
+    private const int MaxLevelsLooked = 100;
 
     protected override void OnEnable()
     {

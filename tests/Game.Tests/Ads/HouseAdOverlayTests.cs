@@ -54,6 +54,11 @@ public sealed class HouseAdOverlayTests
         int frozenAt = counter.updates;
         Assert.NotNull(rig.Host.FindUi("HouseAdCard"));
         PressAndRelease(rig.Host, new Vector2(100, 100)); // on the game button, under the ad
+        // a click that comes right after the video opened (the second of a double click on the
+        // button that asked for it) does not skip it
+        rig.Host.Click("HouseAdClose");
+        Assert.NotNull(network.Session);
+        rig.Host.StepSeconds(HouseAdOverlay.PressGuardSeconds);
         rig.Host.Click("HouseAdClose"); // the skip button: forfeits
         Assert.Null(network.Session);
         rig.Host.Step(3);

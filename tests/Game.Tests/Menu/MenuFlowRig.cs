@@ -30,6 +30,14 @@ internal static class MenuFlowRig
         return host;
     }
 
+    /// <summary>Level <paramref name="level"/> has been won once: its record counts the completion and the next level is open.</summary>
+    public static void WonLevel(int level)
+    {
+        if (!DataHandler.isInitialized) DataHandler.Initialize(new EngineSerializer(), new FilePersister()); // as the records' keeper does
+        DataHandler.Save(LevelAchievementsData.RecordName(level), new LevelData { levelCompletedCount = 1 });
+        if (GameData.LoadLevelOpenPrefs() < level + 1) GameData.SaveLevelOpenPref(level + 1);
+    }
+
     /// <summary>
     /// Boots straight into the menu (as a developer's --scene does). Unless <paramref name="giftDue"/>,
     /// the player has claimed a daily gift just now, so no reward pop-up covers the menu; unless

@@ -171,6 +171,39 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void Under_the_controls_page_neither_the_arrow_keys_nor_drags_change_the_volumes()
+    {
+        using var rig = new Rig(() => { GameData.SaveMusic(0.5f); GameData.SaveSound(0.5f); });
+        var fill = rig.Panel.musicFillBar!;
+        RectTransform.Resolve(fill.transform, rig.Host.Input.ScreenSize, out var rect, out var toCanvas);
+        var centre = Vector2.Transform(rect.center, toCanvas);
+        rig.Host.Input.MousePosition = new Vector2(centre.X, 1080 - centre.Y);
+        rig.Host.Step();
+        rig.Host.Hold(KeyCode.Mouse0);
+        rig.Host.Step();
+        rig.Host.Release(KeyCode.Mouse0);
+        rig.Host.Step();
+        float music = GameData.LoadMusic();
+        Assert.Equal(fill.transform.parent!.gameObject, EventSystem.current!.selectedGameObject);
+
+        PopUpsScript.instance!.ControlsPanelStatus(true);
+        rig.Host.Step();
+        rig.Host.Tap(KeyCode.UpArrow);      // e.g. the key being bound on the page
+        rig.Host.Step();
+        rig.Host.Tap(KeyCode.LeftArrow);
+        rig.Host.Step();
+        rig.Drag(new Vector2(0, 30), new Vector2(0, 60), new Vector2(-40, 60));
+        Assert.Equal(music, GameData.LoadMusic(), 4);
+        Assert.Equal(0.5f, GameData.LoadSound(), 4);
+        Assert.Equal(0, rig.Count("Swipe"));
+
+        PopUpsScript.instance.ControlsPanelStatus(false);
+        rig.Host.Step();
+        rig.Drag(new Vector2(0, 25));   // the settings on top again: drags step as before
+        Assert.Equal(1, rig.Count("Swipe UP"));
+    }
+
+    [Fact]
     public void The_menu_applies_the_stored_volumes_at_start_and_the_bars_show_them()
     {
         using var host = MenuFlowRig.BootMenu(() =>

@@ -79,7 +79,7 @@ public sealed class RewardPopUpTests
     [Fact]
     public void The_first_win_pays_35_bucks_once_and_starts_the_tutorial_2_s_later()
     {
-        using var host = MenuFlowRig.BootMenu(() => GameData.SaveLevelOpenPref(2), MenuScript.ScreenLevelSelection);
+        using var host = MenuFlowRig.BootMenu(() => MenuFlowRig.WonLevel(1), MenuScript.ScreenLevelSelection);
         var panel = PopUpsScript.instance!.levelRewardPanel!;
         Assert.True(panel.activeSelf, "the level reward was not offered after the first win");
         GameData.SaveMoney(5);
@@ -103,13 +103,17 @@ public sealed class RewardPopUpTests
     }
 
     [Theory]
-    [InlineData(1, 0, 0, false)] // no level won yet
-    [InlineData(2, 0, 0, true)]
-    [InlineData(5, 1, 0, false)] // the tutorial runs already
-    [InlineData(5, 0, 1, false)] // the tutorial is done
-    public void The_level_reward_is_due_after_the_first_win_before_the_tutorial(int levelOpen, int inProgress, int done, bool due)
+    [InlineData(1, 0, 0, 0, false)] // no level won yet
+    [InlineData(2, 1, 0, 0, true)]
+    [InlineData(3, 2, 0, 0, true)]  // level 2, opened with bucks, was the first one won
+    [InlineData(4, 0, 0, 0, false)] // levels opened with bucks, none won
+    [InlineData(5, 1, 1, 0, false)] // the tutorial runs already
+    [InlineData(5, 1, 0, 1, false)] // the tutorial is done
+    public void The_level_reward_is_due_after_the_first_win_before_the_tutorial(int levelOpen, int won, int inProgress, int done, bool due)
     {
         using var host = HeadlessHost.Boot(null, null, GameScenes.Assembly);
+        DataHandler.Initialize(new EngineSerializer(), new EnginePersister());
+        if (won > 0) DataHandler.Save(LevelAchievementsData.RecordName(won), new LevelData { levelCompletedCount = 1 });
         GameData.SaveLevelOpenPref(levelOpen);
         PlayerPrefs.SetInt(GameData.tutorialInProgress, inProgress);
         PlayerPrefs.SetInt(GameData.tutorialCompletion, done);

@@ -60,7 +60,7 @@ public sealed class RewardSaveTests
         {
             GameData.SetFirstOpening(1);
             MenuFlowRig.PastFirstRun();
-            GameData.SaveLevelOpenPref(2);
+            MenuFlowRig.WonLevel(1);
             GameData.SaveLastDateTime(host.Services.Clock.Now);
             PlayerPrefs.SetInt(DailyRewardManager.RewardClaimedKey, 1);
             MenuScript.switchToScreen = "map";

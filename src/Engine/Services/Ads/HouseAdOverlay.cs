@@ -168,6 +168,9 @@ public sealed class HouseAdOverlay : IHouseAdPresenter
         h.color = White;
     }
 
+    /// <summary>Seconds after an ad opens before a press on its close button counts.</summary>
+    public const float PressGuardSeconds = 0.5f;
+
     public bool Step(HouseAdSession session)
     {
         if (!card.Alive()) Open(session);
@@ -203,7 +206,9 @@ public sealed class HouseAdOverlay : IHouseAdPresenter
         }
         var events = EventSystem.current;
         bool over = events is not null && IsCloseButton(events.Raycast(Input.pointerPosition));
-        if (Input.GetMouseButtonDown(0)) pressedOnClose = over;
+        // The close button takes no press in the ad's first moments: the second click of a double
+        // click on the button that opened a video would otherwise skip it (and its reward) at once.
+        if (Input.GetMouseButtonDown(0)) pressedOnClose = over && session.Elapsed >= PressGuardSeconds;
         if (Input.GetMouseButtonUp(0))
         {
             bool clicked = pressedOnClose && over;

@@ -57,6 +57,7 @@ public static class MenuPreview
         GameData.SaveMoney(75);
         GameData.SaveLevelOpenPref(2);
         GameData.SaveStars(1, 3);
+        if (DataHandler.isInitialized) DataHandler.Save(LevelAchievementsData.RecordName(1), new LevelData { levelCompletedCount = 1, starsEarned = 3 });
         foreach (var bike in new[] { 1, 2 }) GameData.SavePlayerPref(bike, 1);
         GameData.SaveSelectedPlayerPref(2);
         foreach (var bike in new[] { 1, 2, 6 }) GameData.SetBikeRequirementStatus(bike, true);
