@@ -81,7 +81,7 @@ public class StaticBatchTests
         var shiny = Box("Shiny", new Vector3(8f, 0f, 0f), Color.white);
         shiny.material!.smoothness = 0.9f;                                         // another look
         var batches = new StaticBatches();
-        var loose = new List<(MeshRenderer R, Matrix4x4 World)>();
+        var loose = new List<(MeshRenderer R, Matrix4x4 World, Mesh Mesh)>();
         List<MeshRenderer> Loose() => loose.Select(l => l.R).ToList();
 
         for (int f = 0; f < StaticBatches.SettleFrames; f++) batches.Update(MeshRenderer.allRenderers, loose);

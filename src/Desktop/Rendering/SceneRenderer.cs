@@ -19,23 +19,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ParticleRenderer particles = new();
     private readonly BlobShadows shadows = new();
     private readonly List<(Engine.Mesh Mesh, EngineMaterial Material, Matrix4x4 World)> shadowQuads = new();
-    private RlMaterial material;
-    private readonly Raylib_cs.Texture2D whiteTexture;
+    private readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
     private readonly StaticBatches batches = new();
     private readonly DynamicBatches moving = new();
-    private readonly List<(MeshRenderer R, Matrix4x4 World)> loose = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 World, Engine.Mesh Mesh)> loose = new();
+    private readonly ShapeDetail detail = new();
+    private readonly Raylib_cs.Shader? skyShader = SkyPainter.LoadShader();
     private readonly List<(Engine.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent = new(), opaque = new();
     // The mesh pass: the shader stays bound from the first mesh to the last, and each draw sends only
     // what changed (raylib's DrawMesh binds and unbinds the shader and every matrix per draw, which a
     // software renderer pays for in full each time).
-    private readonly int locMvp, locModel, locNormal, locColor, locTexture;
     private Matrix4x4 viewProjection;
     private Vector3 eye;
-    private Matrix4x4 lastWorld;
-    private bool worldSent;
+    private LitShader.Program? bound;
     private uint boundTexture;
-    private Raylib_cs.Color boundColor;
-    private bool colorSent;
     private readonly (Vector3 Dir, Vector3 Color)[] lights = new (Vector3, Vector3)[LitShader.MaxLights];
 
     public int MeshesDrawn { get; private set; }
@@ -49,20 +46,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Objects drawn through combined static meshes in the last frame.</summary>
     public int ObjectsBatched => batches.BatchedObjects;
 
-    public SceneRenderer()
-    {
-        if (!shader.IsValid) Debug.LogError("The mesh shader did not compile; meshes draw with raylib's default shader.");
-        material = Raylib.LoadMaterialDefault();
-        whiteTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        if (shader.IsValid) material.Shader = shader.Shader;
-        var locs = material.Shader.Locs;
-        locMvp = locs[(int)ShaderLocationIndex.MatrixMvp];
-        locModel = locs[(int)ShaderLocationIndex.MatrixModel];
-        locNormal = locs[(int)ShaderLocationIndex.MatrixNormal];
-        locColor = locs[(int)ShaderLocationIndex.ColorDiffuse];
-        locTexture = locs[(int)ShaderLocationIndex.MapAlbedo];
-    }
-
     public void Draw(int width, int height)
     {
         var cam = Camera.main;
@@ -72,7 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         bool sky = cam is null || cam.clearFlags == CameraClearFlags.Skybox;
         if (!sky) Raylib.ClearBackground(RaylibColors.From(cam!.backgroundColor));
-        else if (cam is null) SkyPainter.Draw2D(width, height);
+        else if (cam is null) SkyPainter.Draw2D(width, height, skyShader);
         MeshesDrawn = 0;
         VerticesDrawn = 0;
         TilesCulled = 0;
@@ -90,11 +73,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var forward = cam.transform.forward;
         frustum = new ViewFrustum(cam);
         MeshesCulled = 0;
-        batches.Update(MeshRenderer.allRendererList, loose);
+        detail.BeginFrame(cam);
+        batches.Update(MeshRenderer.allRendererList, loose, detail);
         moving.BeginFrame();
-        foreach (var (r, world) in loose)
+        foreach (var (r, world, mesh) in loose)
         {
-            var mesh = r.mesh!;
             var mat = r.material!;
             var (centre, radius) = ViewFrustum.BoundingSphere(mesh, world);
             if (!frustum.Sees(centre, radius)) { MeshesCulled++; continue; }
@@ -121,7 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawOne(mesh, mat, world);
         foreach (var g in moving.Active) DrawMerged(g);
         EndMeshes();
-        if (sky) SkyPainter.DrawBehindScene(cam, width, height, sunDir);
+        if (sky) SkyPainter.DrawBehindScene(cam, width, height, sunDir, skyShader);
         shadowQuads.Clear();
         shadows.Collect(MeshRenderer.allRendererList, shadowQuads);
         if (transparent.Count > 0 || shadowQuads.Count > 0)
@@ -143,13 +126,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void BeginMeshes()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(material.Shader.Id);
-        int unit = 0;
-        if (locTexture >= 0) Rlgl.SetUniform(locTexture, &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
+        shader.BeginPass();
+        bound = null;
         boundTexture = 0;
-        worldSent = false;
-        colorSent = false;
     }
 
     private static void EndMeshes()
@@ -189,36 +169,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MeshesDrawn++;
     }
 
-    /// <summary>Sends the material and world matrix of the next draw (only what differs from the last).</summary>
+    /// <summary>
+    /// Binds the program for the next draw (with or without a texture) and sends its material and
+    /// world matrix, only what differs from what that program already holds.
+    /// </summary>
     private bool Prepare(EngineMaterial mat, in Matrix4x4 world, out Matrix4x4 toLocal)
     {
-        if (shader.SetMaterial(ToVec(mat.emission), mat.unlit, mat.mainTextureOffset, mat.mainTextureScale, mat.smoothness, mat.fog))
-            Rlgl.EnableShader(material.Shader.Id);
+        var program = shader.For(textured: mat.mainTexture is not null);
+        if (program != bound)
+        {
+            program.Use(shader);
+            bound = program;
+        }
+        program.SetMaterial(ToVec(mat.emission), mat.unlit, mat.mainTextureOffset, mat.mainTextureScale, mat.smoothness, mat.fog);
         var colour = RaylibColors.From(mat.color);
-        if (!colorSent || colour.R != boundColor.R || colour.G != boundColor.G || colour.B != boundColor.B || colour.A != boundColor.A)
+        var held = program.LastColor;
+        if (!program.ColorSent || colour.R != held.R || colour.G != held.G || colour.B != held.B || colour.A != held.A)
         {
             var v = new Vector4(colour.R, colour.G, colour.B, colour.A) / 255f;
-            if (locColor >= 0) Rlgl.SetUniform(locColor, &v, (int)ShaderUniformDataType.Vec4, 1);
-            boundColor = colour;
-            colorSent = true;
+            if (program.Color >= 0) Rlgl.SetUniform(program.Color, &v, (int)ShaderUniformDataType.Vec4, 1);
+            program.LastColor = colour;
+            program.ColorSent = true;
         }
-        uint texture = mat.mainTexture is null ? whiteTexture.Id : textures.Get(mat.mainTexture).Id;
-        if (texture != boundTexture)
+        if (program.Textured)
         {
-            Rlgl.EnableTexture(texture);
-            boundTexture = texture;
+            uint texture = mat.mainTexture is null ? whiteTexture : textures.Get(mat.mainTexture).Id;
+            if (texture != boundTexture)
+            {
+                Rlgl.EnableTexture(texture);
+                boundTexture = texture;
+            }
         }
         bool invertible = Matrix4x4.Invert(world, out toLocal);
-        if (!worldSent || world != lastWorld)
+        if (!program.WorldSent || world != program.LastWorld)
         {
             // raylib takes column-vector matrices: the transpose of System.Numerics' row-vector form.
             var model = Matrix4x4.Transpose(world);
-            if (locModel >= 0) Rlgl.SetUniformMatrix(locModel, model);
+            if (program.Model >= 0) Rlgl.SetUniformMatrix(program.Model, model);
             // The normal matrix, transpose(inverse(model)), is in this form just the inverse of world.
-            if (locNormal >= 0) Rlgl.SetUniformMatrix(locNormal, toLocal);
-            Rlgl.SetUniformMatrix(locMvp, viewProjection * model);
-            lastWorld = world;
-            worldSent = true;
+            if (program.Normal >= 0) Rlgl.SetUniformMatrix(program.Normal, toLocal);
+            if (program.Mvp >= 0) Rlgl.SetUniformMatrix(program.Mvp, viewProjection * model);
+            program.LastWorld = world;
+            program.WorldSent = true;
         }
         return invertible;
     }
@@ -272,7 +264,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         particles.Dispose();
         shader.Dispose();
-        // The default material's maps belong to raylib; only the struct's own allocation is freed here.
-        Raylib.MemFree(material.Maps);
+        if (skyShader is { } sky) Raylib.UnloadShader(sky);
     }
 }

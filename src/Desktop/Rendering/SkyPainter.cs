@@ -11,11 +11,41 @@ namespace AirtimeRider.Desktop.Rendering;
 /// <para>
 /// With a camera the sky is drawn after the opaque meshes, as a backdrop just inside the far plane
 /// with the depth test on, so only the pixels the scenery leaves open are filled (filling the
-/// whole window first cost a fifth of the frame on a software rasteriser).
+/// whole window first cost a fifth of the frame on a software rasteriser). The sky is plain colour,
+/// so it is drawn with a shader that only takes the vertex colour (raylib's own samples a white
+/// texture for every pixel, which costs a software rasteriser as much again).
 /// </para>
 /// </summary>
 internal static class SkyPainter
 {
+    /// <summary>The colour-only fragment shader, for raylib's own vertex shader.</summary>
+    internal const string ColorOnlyFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    /// <summary>Makes the colour-only shader; null (logged) when it does not compile, and the sky then uses raylib's.</summary>
+    public static Shader? LoadShader()
+    {
+        var shader = Raylib.LoadShaderFromMemory(null, ColorOnlyFragmentShader);
+        if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) return shader;
+        Debug.LogWarning("The sky's colour-only shader did not compile; the sky uses raylib's default shader.");
+        return null;
+    }
+
+    private static unsafe void Use(Shader? shader)
+    {
+        if (shader is { } s) Rlgl.SetShader(s.Id, s.Locs);
+    }
+
+    private static unsafe void Restore(Shader? shader)
+    {
+        if (shader is not null) Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+    }
+
     private const int RlTriangles = 4, RlQuads = 7;
     /// <summary>Strips above the horizon; the colour eases in, so linear strips follow the curve without bands.</summary>
     private const int Strips = 12;
@@ -55,8 +85,10 @@ internal static class SkyPainter
     }
 
     /// <summary>Fills the window with the sky (no camera: nothing else is drawn).</summary>
-    public static void Draw2D(int width, int height)
+    public static void Draw2D(int width, int height, Shader? shader = null)
     {
+        Rlgl.DrawRenderBatchActive();
+        Use(shader);
         var stops = Stops(null, height);
         for (int i = 0; i + 1 < stops.Count; i++)
         {
@@ -64,16 +96,19 @@ internal static class SkyPainter
             if (y1 <= y0 || y0 >= height) continue;
             Raylib.DrawRectangleGradientV(0, y0, width, y1 - y0, RaylibColors.From(stops[i].C), RaylibColors.From(stops[i + 1].C));
         }
+        Rlgl.DrawRenderBatchActive();
+        Restore(shader);
     }
 
     /// <summary>Draws the sky behind what is already drawn; call inside the 3D pass, after opaque meshes.</summary>
-    public static void DrawBehindScene(Camera cam, int width, int height, Vector3 sunDirection)
+    public static void DrawBehindScene(Camera cam, int width, int height, Vector3 sunDirection, Shader? shader = null)
     {
         float depth = cam.farClipPlane * 0.96f;
         var stops = Stops(cam, height);
         Vector3 At(float x, float yFromTop, float d) => cam.ScreenToWorldPoint(new Vector3(x, height - yFromTop, d));
 
         Rlgl.DrawRenderBatchActive();
+        Use(shader);
         Rlgl.DisableBackfaceCulling(); // the mirrored eye space turns winding around; the sky has no back
         Rlgl.DisableDepthMask();
         Rlgl.Begin(RlQuads);
@@ -90,6 +125,7 @@ internal static class SkyPainter
         Rlgl.End();
         if (!RenderSettings.fog) DrawSun(cam, height, sunDirection, cam.farClipPlane * 0.95f);
         Rlgl.DrawRenderBatchActive();
+        Restore(shader);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

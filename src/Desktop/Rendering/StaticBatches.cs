@@ -60,6 +60,9 @@ internal sealed class StaticBatches
         public int UnfitVersion = int.MinValue;
         public Batch? Batch;
         public long Seen;
+        /// <summary>The detail a round shape is drawn with (default: none chosen) and the mesh for it.</summary>
+        public RoundShape Detail;
+        public Mesh? Drawn;
     }
 
     internal sealed class Batch
@@ -97,9 +100,13 @@ internal sealed class StaticBatches
 
     /// <summary>
     /// Brings the batches up to date with the scene and lists in <paramref name="loose"/> every
-    /// visible renderer that is not drawn by a batch, with its world matrix.
+    /// visible renderer that is not drawn by a batch, with its world matrix and the mesh to draw.
+    /// With <paramref name="detail"/>, round shapes small on screen are drawn coarser (see
+    /// <see cref="ShapeDetail"/>): loose ones by this frame's view, batched ones only once the eye has
+    /// settled, since each change rebuilds the batch; while the eye moves a batched shape keeps its
+    /// detail as long as that is enough and otherwise goes back to its own.
     /// </summary>
-    public void Update(IReadOnlyList<MeshRenderer> renderers, List<(MeshRenderer R, Matrix4x4 World)> loose)
+    public void Update(IReadOnlyList<MeshRenderer> renderers, List<(MeshRenderer R, Matrix4x4 World, Mesh Mesh)> loose, ShapeDetail? detail = null)
     {
         frame++;
         loose.Clear();
@@ -129,14 +136,29 @@ internal sealed class StaticBatches
                     Leave(t);
                     t.Need = Math.Min(t.Need * 2, MaxSettleFrames);
                 }
+                if (!ReferenceEquals(t.Mesh, mesh) || t.MeshVersion != mesh.version) { t.Detail = default; t.Drawn = mesh; }
                 t.World = world; t.Mesh = mesh; t.MeshVersion = mesh.version; t.Material = mat; t.Look = look; t.Color = color;
                 t.Stable = 0;
             }
             else if (t.Stable < int.MaxValue) t.Stable++;
 
             if (t.Batch is null && t.Stable >= t.Need && Fits(t)) Join(t);
+            var drawn = mesh;
+            if (detail is not null && mesh.roundShape is { } shape)
+            {
+                var want = t.Batch is null || detail.EyeSettled ? detail.Pick(shape, world, t.Detail)
+                         : t.Detail.Segments > 0 && detail.Enough(shape, world, t.Detail) ? t.Detail : shape;
+                if (want != t.Detail || t.Drawn is null)
+                {
+                    t.Detail = want;
+                    t.Drawn = detail.MeshFor(mesh, want);
+                    if (t.Batch is not null) t.Batch.Dirty = true;
+                }
+                drawn = t.Drawn;
+            }
+            else if (!ReferenceEquals(t.Drawn, mesh)) { t.Detail = default; t.Drawn = mesh; }
             if (t.Batch is not null) t.Batch.SeenThisFrame++;
-            else loose.Add((r, world));
+            else loose.Add((r, world, drawn));
         }
 
         int batched = 0;
@@ -194,6 +216,10 @@ internal sealed class StaticBatches
             batchList.Add(b);
         }
         t.Batch = b;
+        // Joins at its own detail unless the eye has settled (chosen in Update), so a moving view
+        // never rebuilds a batch for a shape that joined coarse far away and then came near.
+        t.Detail = default;
+        t.Drawn = t.Mesh;
         b.members.Add(t);
         b.Live++;
         b.Dirty = true;
@@ -206,7 +232,7 @@ internal sealed class StaticBatches
         b.Dirty = false;
         Rebuilds++;
         var parts = new List<(Mesh, Matrix4x4, Color)>(b.members.Count);
-        foreach (var m in b.members) parts.Add((m.Mesh!, m.World, m.Color));
+        foreach (var m in b.members) parts.Add((m.Drawn ?? m.Mesh!, m.World, m.Color));
         Bake(parts, b.Mesh);
         if (b.Mesh.vertexCount == 0) { b.Centre = Vector3.Zero; b.Radius = 0f; return; }
         var (min, max) = b.Mesh.Bounds();

@@ -2,9 +2,40 @@ using System.Numerics;
 
 namespace AirtimeRider.Engine;
 
+/// <summary>Which built-in round shape a mesh was made as (see <see cref="RoundShape"/>).</summary>
+internal enum RoundShapeKind { Sphere, Capsule, Cylinder }
+
+/// <summary>
+/// How a built-in round shape was made: enough to make it again with fewer segments, which a
+/// renderer does where the shape is small on screen. Radius and height are the capsule's.
+/// </summary>
+internal readonly record struct RoundShape(RoundShapeKind Kind, int Segments, int Rings, float Radius = 0f, float Height = 0f)
+{
+    /// <summary>A new mesh of this shape.</summary>
+    public Mesh Build() => Kind switch
+    {
+        RoundShapeKind.Sphere => Mesh.Sphere(Segments, Rings),
+        RoundShapeKind.Capsule => Mesh.Capsule(Radius, Height, Segments, Rings),
+        _ => Mesh.Cylinder(Segments),
+    };
+}
+
 /// <summary>The built-in shapes: unit-sized, centred on the origin, smooth where the shape is round.</summary>
 public sealed partial class Mesh
 {
+    private RoundShape roundShapeValue;
+    private int roundShapeVersion = -1;
+
+    /// <summary>The round shape this mesh was built as, while it is unchanged since (null otherwise).</summary>
+    internal RoundShape? roundShape => roundShapeVersion == version ? roundShapeValue : null;
+
+    private Mesh WithShape(RoundShape shape)
+    {
+        roundShapeValue = shape;
+        roundShapeVersion = version;
+        return this;
+    }
+
     /// <summary>A 1 × 1 × 1 cube with flat faces (24 vertices).</summary>
     public static Mesh Cube()
     {
@@ -36,7 +67,7 @@ public sealed partial class Mesh
         rings = Math.Max(2, rings);
         var profile = new List<(float Theta, float YOffset)>();
         for (int i = 0; i <= rings; i++) profile.Add((MathF.PI * i / rings, 0f));
-        return Lathe("Sphere", profile, 0.5f, segments);
+        return Lathe("Sphere", profile, 0.5f, segments).WithShape(new RoundShape(RoundShapeKind.Sphere, segments, rings));
     }
 
     /// <summary>
@@ -53,7 +84,7 @@ public sealed partial class Mesh
         var profile = new List<(float Theta, float YOffset)>();
         for (int i = 0; i <= capRings; i++) profile.Add((MathF.PI / 2f * i / capRings, half));
         for (int i = 0; i <= capRings; i++) profile.Add((MathF.PI / 2f + MathF.PI / 2f * i / capRings, -half));
-        return Lathe("Capsule", profile, radius, segments);
+        return Lathe("Capsule", profile, radius, segments).WithShape(new RoundShape(RoundShapeKind.Capsule, segments, capRings, radius, height));
     }
 
     /// <summary>A cylinder along y, 1 high and 1 across, with flat caps.</summary>
@@ -93,7 +124,7 @@ public sealed partial class Mesh
                 else b.Triangle(centre, p0, p1);
             }
         }
-        return b.Build("Cylinder");
+        return b.Build("Cylinder").WithShape(new RoundShape(RoundShapeKind.Cylinder, segments, 0));
     }
 
     /// <summary>A 1 × 1 square in the xy plane facing −z (towards a camera looking along +z).</summary>
