@@ -58,10 +58,12 @@ internal sealed class ParticleRenderer : IDisposable
                 Rlgl.DisableDepthMask();
                 any = true;
             }
+            float stretch = ps.stretch;
             foreach (var p in ps.ParticleList)
             {
                 if (p.size <= 0f || p.color.a <= 0f) continue;
-                Raylib.DrawBillboard(view, dot, p.position, p.size, RaylibColors.From(p.color));
+                if (stretch > 0f) Streak(view, cam, p, stretch);
+                else Raylib.DrawBillboard(view, dot, p.position, p.size, RaylibColors.From(p.color));
                 ParticlesDrawn++;
             }
         }
@@ -69,6 +71,18 @@ internal sealed class ParticleRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A sprite drawn long along the particle's motion across the view, as thick as its size.</summary>
+    private void Streak(Camera3D view, Engine.Camera cam, in Particle p, float stretch)
+    {
+        var right = cam.transform.right;
+        var up = cam.transform.up;
+        float sx = Vector3.Dot(p.velocity, right), sy = Vector3.Dot(p.velocity, up);
+        float length = MathF.Max(p.size, MathF.Sqrt(sx * sx + sy * sy) * stretch);
+        float degrees = MathF.Atan2(sy, sx) * (180f / MathF.PI);
+        var size = new Vector2(length, p.size);
+        Raylib.DrawBillboardPro(view, dot, new Rectangle(0f, 0f, dot.Width, dot.Height), p.position, up, size, Vector2.Zero, degrees, RaylibColors.From(p.color));
     }
 
     public void Dispose() => Raylib.UnloadTexture(dot);

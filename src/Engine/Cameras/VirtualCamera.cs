@@ -21,6 +21,10 @@ public sealed class VirtualCamera : VirtualCameraBase
     /// <summary>How far ahead of the follow target's velocity the camera leads, seconds (needs a rigid body on the target).</summary>
     public float lookAheadTime;
     public float fieldOfView = 50f;
+    /// <summary>The lowest world height the shot goes to, however low its target (say, a bike sunk in a pond); none by default.</summary>
+    public float minHeight = float.NegativeInfinity;
+    /// <summary>The lowest world height the shot aims at; none by default.</summary>
+    public float minAimHeight = float.NegativeInfinity;
 
     private Vector3 velocity;
     private Vector3 lastFollowPosition;
@@ -38,6 +42,7 @@ public sealed class VirtualCamera : VirtualCameraBase
             lastFollowPosition = fp;
             desired = fp + followOffset + new Vector3(lead.X, lead.Y * 0.5f, 0f);
         }
+        if (desired.Y < minHeight) desired.Y = minHeight;
         if (snap || positionDamping <= 0f)
         {
             statePosition = desired;
@@ -57,7 +62,9 @@ public sealed class VirtualCamera : VirtualCameraBase
         var aim = transform.rotation;
         if (LookAt.Alive())
         {
-            var dir = RenderPose.Position(LookAt!) + lookAtOffset - statePosition;
+            var target = RenderPose.Position(LookAt!) + lookAtOffset;
+            if (target.Y < minAimHeight) target.Y = minAimHeight;
+            var dir = target - statePosition;
             if (dir.LengthSquared() > 1e-8f) aim = LookRotation(dir);
         }
         stateRotation = snap || aimDamping <= 0f ? aim

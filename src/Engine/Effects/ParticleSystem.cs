@@ -47,6 +47,11 @@ public sealed class ParticleSystem : Behaviour
     public float startSize = 0.2f, endSize = 0.2f;
     public Color startColor = Color.white, endColor = new(1f, 1f, 1f, 0f);
     public float gravityModifier;
+    /// <summary>
+    /// Seconds of a particle's motion its sprite is drawn long, as a streak along its velocity across the
+    /// view (wind, sparks); 0 draws it round. Drawing only: the simulation is the same either way.
+    /// </summary>
+    public float stretch;
     public ParticleSystemSimulationSpace simulationSpace = ParticleSystemSimulationSpace.World;
 
     /// <summary>Capacity. Lowering it below the live count drops the oldest-stored extra particles.</summary>

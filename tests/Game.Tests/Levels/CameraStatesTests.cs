@@ -50,6 +50,38 @@ public sealed class CameraStatesTests
     }
 
     [Fact]
+    public void A_bike_that_falls_into_a_pond_sinks_but_the_camera_stays_above_the_water_until_the_respawn()
+    {
+        var file = LevelFileLoader.Shipped.First(l => l.hazards.Any(h => h.kind == "water"));
+        var water = file.hazards.First(h => h.kind == "water");
+        using var host = LevelSpawnerTests.Boot(file.number);
+        var pond = EngineObject.FindObjectsOfType<Pond>().Single();
+        // a new bike dropped over the middle of the pond, as after a jump that falls short
+        var spot = new GameObject("Spot");
+        spot.transform.position = new System.Numerics.Vector3(water.x, pond.surface + 0.8f, 0f);
+        Checkpoint.lastPoint = spot.transform;
+        var first = Motorcycle_Controller.instance!;
+        first.SpawnPlayer();
+        host.Step(1);
+        var bike = Motorcycle_Controller.instance!;
+        Assert.NotSame(first, bike);
+
+        float lowestBike = float.MaxValue, lowestCamera = float.MaxValue;
+        bool sawCrash = false;
+        for (int i = 0; i < 150 && Motorcycle_Controller.instance == bike; i++)
+        {
+            host.Step(1);
+            sawCrash |= Motorcycle_Controller.crash;
+            lowestBike = MathF.Min(lowestBike, bike.body.position.Y);
+            lowestCamera = MathF.Min(lowestCamera, Camera.main!.transform.position.Y);
+        }
+        Assert.True(sawCrash, "falling into the water is a crash");
+        Assert.True(lowestBike < pond.surface - 0.5f, $"the bike sank only to {lowestBike:0.00} (surface {pond.surface:0.00})");
+        Assert.True(lowestCamera >= pond.surface + 0.5f, $"the camera went down to {lowestCamera:0.00}, the surface is at {pond.surface:0.00}");
+        Assert.True(host.StepUntil(() => Motorcycle_Controller.instance != bike, 4f), "no respawn after the crash");
+    }
+
+    [Fact]
     public void The_finish_camera_starts_off_and_takes_over_from_the_main_camera()
     {
         using var host = LevelSpawnerTests.Boot(2);

@@ -81,6 +81,55 @@ public sealed class DevicePlacementTests
     }
 
     [Fact]
+    public void Every_hazard_has_a_take_off_marker_after_its_warning_sign_and_before_its_edge_with_nothing_to_hit()
+    {
+        int markers = 0;
+        foreach (var file in LevelFileLoader.Shipped.Where(l => l.hazards.Count > 0))
+        {
+            var level = LevelBuilder.Build(file);
+            var all = level.GetComponentsInChildren<Transform>(true);
+            var signs = all.Where(t => t.gameObject.name == "WarningSign").Select(t => t.position.X).ToList();
+            var marks = all.Where(t => t.gameObject.name == "JumpMarker").ToList();
+            Assert.Equal(file.hazards.Count, marks.Count);
+            foreach (var h in file.hazards)
+            {
+                float near = h.x - h.width / 2f;
+                var mark = marks.SingleOrDefault(m => MathF.Abs(m.position.X - LevelBuilder.TakeOffX(h)) < 0.01f);
+                Assert.True(mark is not null, $"level {file.number}: no take-off marker for the {h.kind} at {h.x}");
+                Assert.InRange(mark!.position.X, near - LevelBuilder.JumpLead - 0.01f, near - 0.5f);
+                Assert.Contains(signs, x => x < mark.position.X);
+                // looks only: a collider here would change the ride and every stored replay of the level
+                Assert.Empty(mark.gameObject.GetComponentsInChildren<Collider>(true));
+                markers++;
+            }
+            EngineObject.Destroy(level);
+        }
+        Assert.True(markers >= 4, $"only {markers} markers were checked");
+    }
+
+    [Fact]
+    public void The_mist_lifts_over_a_second_when_the_rider_reaches_its_spot_and_stays_lifted()
+    {
+        var file = LevelFileLoader.Shipped.First(l => l.faders.Count > 0);
+        using var host = LevelSpawnerTests.Boot(file.number);
+        var level = LevelStuff.instance!.gameObject;
+        var mist = level.GetComponentsInChildren<MistLift>().Single();
+        var material = mist.GetComponent<MeshRenderer>()!.material!;
+        float thick = material.color.a;
+        Assert.True(thick > 0.9f, $"the mist starts at {thick:0.00}");
+        Assert.True(material.isTransparent, "the mist must blend over what is behind it");
+
+        level.GetComponentsInChildren<Corvel.OnEvent>().Single(e => e.gameObject.name == "FadeSpot").TriggerEvent();
+        host.StepSeconds(0.3f);
+        float halfway = mist.GetComponent<MeshRenderer>()!.material!.color.a;
+        Assert.InRange(halfway, file.faders[0].alpha + 0.05f, thick - 0.05f);
+        host.StepSeconds(1f);
+        Assert.Equal(file.faders[0].alpha, mist.GetComponent<MeshRenderer>()!.material!.color.a, 3);
+        host.StepSeconds(1f);
+        Assert.Equal(file.faders[0].alpha, mist.GetComponent<MeshRenderer>()!.material!.color.a, 3);
+    }
+
+    [Fact]
     public void A_carried_box_hangs_on_the_cranes_cable_and_the_cable_goes_up_when_it_drops()
     {
         var file = LevelFileLoader.Shipped.First(l => l.throwers.Count > 0);

@@ -4,7 +4,7 @@ namespace AirtimeRider.Game;
 
 /// <summary>
 /// Developer autopilot: rides the current level like a careful player (full throttle, leaning to
-/// keep the bike level with the ground in the air, a jump before each obstacle), so the whole run
+/// keep the bike level with the ground in the air, a jump at each obstacle's take-off marker), so the whole run
 /// can be watched or captured without a player.
 /// </summary>
 public sealed class AutoRider : Behaviour
@@ -38,7 +38,7 @@ public sealed class AutoRider : Behaviour
         bike!.isAcc = true;
         float x = bike.body.position.X;
         foreach (var h in level.hazards)
-            if (!jumped.Contains(h.x) && x > h.x - 7f && x < h.x) { bike.RequestJump(); jumped.Add(h.x); }
+            if (!jumped.Contains(h.x) && x > LevelBuilder.TakeOffX(h) && x < h.x) { bike.RequestJump(); jumped.Add(h.x); }
 
         // Pitch against the ground under the bike: nose up is positive.
         float pitch = bike.body.transform.eulerAngles.Z;

@@ -3,7 +3,7 @@ using AirtimeRider.Engine;
 
 namespace AirtimeRider.Game;
 
-/// <summary>What the hazards and track devices look like: barrels, boxes, chutes, cranes, belts, wind, set-pieces, signs, screens and sky followers.</summary>
+/// <summary>What the hazards and track devices look like: barrels, boxes, chutes, cranes, belts, wind, set-pieces, signs, mist and sky followers.</summary>
 internal static class DeviceLook
 {
     private static readonly Mesh Cube = Mesh.Cube(), Cylinder = Mesh.Cylinder(16), Sphere = Mesh.Sphere(16, 10), Quad = Mesh.Quad();
@@ -128,8 +128,12 @@ internal static class DeviceLook
         return tex;
     }
 
-    /// <summary>Streaks blowing through a wind zone along its direction, from an emitter on the upwind edge.</summary>
-    public static void WindStreaks(GameObject zone, float width, float height, Vector3 direction, float strength)
+    /// <summary>
+    /// What a wind zone looks like: streaks blowing through it along the wind, from its upwind edge, and
+    /// nothing else (no outline or pane that reads as a wall; a see-through pane over the zone would also
+    /// cost a software renderer a large blended area every frame).
+    /// </summary>
+    public static void Wind(GameObject zone, float width, float height, Vector3 direction, float strength)
     {
         var emitter = new GameObject("WindStreaks");
         emitter.transform.SetParent(zone.transform, false);
@@ -140,17 +144,66 @@ internal static class DeviceLook
             : new Vector3(0f, -MathF.Sign(direction.Y) * height / 2f, -0.3f);
         var ps = emitter.AddComponent<ParticleSystem>();
         ps.startSpeed = 7f + MathF.Min(strength / 80f, 8f);
-        ps.startSpeedVariation = 2f;
+        ps.startSpeedVariation = 0.35f;
         ps.startLifetime = MathF.Max(0.4f, along / ps.startSpeed);
-        ps.emissionRate = 10f + across * 6f;
+        ps.emissionRate = 8f + across * 6f;
         ps.direction = direction;
-        ps.spread = 4f;
+        ps.spread = 3f;
         ps.emitRadius = across * 0.45f;
-        ps.startSize = 0.1f;
-        ps.endSize = 0.05f;
-        ps.startColor = new Color(0.95f, 0.98f, 1f, 0.85f);
-        ps.endColor = new Color(0.85f, 0.93f, 1f, 0f);
-        ps.maxParticles = 200;
+        ps.startSize = 0.09f;
+        ps.endSize = 0.06f;
+        // each streak is an eighth of a second of its flight long: a metre or more at these speeds
+        ps.stretch = 0.13f;
+        ps.startColor = new Color(1f, 1f, 1f, 0.9f);
+        ps.endColor = new Color(0.9f, 0.96f, 1f, 0f);
+        ps.maxParticles = 160;
+        ps.randomSeed = 17;
+    }
+
+    /// <summary>
+    /// A bank of mist <paramref name="width"/> × <paramref name="height"/> m in <paramref name="color"/>:
+    /// thick in the middle, thinning out to nothing at its edges, drawn unlit so it reads as fog, not as
+    /// a lit board. Its opacity is the material colour's alpha (a fader changes it).
+    /// </summary>
+    public static MeshRenderer Mist(GameObject screen, float width, float height, Color color)
+    {
+        var r = screen.AddComponent<MeshRenderer>();
+        // just under full opacity, so the bank always draws with the see-through pass, blended over what is behind it
+        r.Set(Quad, new Material(new Color(color.r, color.g, color.b, MathF.Min(color.a, 0.97f))) { name = "Mist", unlit = true, mainTexture = MistTexture() });
+        screen.transform.localScale = new Vector3(width, height, 1f);
+        return r;
+    }
+
+    private static Texture2D? mistTexture;
+
+    /// <summary>White, opaque in the middle, fading to clear over the outer third on every side, with slow billows through it.</summary>
+    private static Texture2D MistTexture() => mistTexture ??= SoftTexture("Mist", 128, 48, 0.45f);
+
+    private static Texture2D SoftTexture(string name, int w, int h, float billows)
+    {
+        var tex = new Texture2D(w, h) { name = name, wrapMode = TextureWrapMode.Clamp };
+        var px = new Color[w * h];
+        static float Edge(float t)
+        {
+            float k = Math.Clamp(MathF.Min(t, 1f - t) / 0.33f, 0f, 1f);
+            return k * k * (3f - 2f * k);
+        }
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float u = (x + 0.5f) / w, v = (y + 0.5f) / h;
+                float a = Edge(u) * Edge(v);
+                if (billows > 0f)
+                {
+                    // a few soft sine swells, the same every run: the bank looks rolled, not flat
+                    float n = 0.5f + 0.25f * MathF.Sin(u * 17f + MathF.Sin(v * 5f) * 2f) + 0.25f * MathF.Sin(v * 11f - u * 7f + 1.3f);
+                    a *= 1f - billows + billows * n;
+                }
+                px[y * w + x] = new Color(1f, 1f, 1f, a);
+            }
+        tex.SetPixels(px);
+        tex.Apply();
+        return tex;
     }
 
     /// <summary>A round sign on a post; the spinning part is <paramref name="face"/>.</summary>
@@ -159,14 +212,6 @@ internal static class DeviceLook
         LevelLook.Piece(post, Cylinder, new Material(new Color(0.3f, 0.3f, 0.33f)), new Vector3(0f, height / 2f, 0f), new Vector3(0.12f, height, 0.12f));
         LevelLook.Piece(face, Cylinder, new Material(color) { name = "Sign", emission = color * 0.25f }, Vector3.Zero, new Vector3(1.3f, 0.08f, 1.3f), 0f, 90f);
         LevelLook.Piece(face, Cube, new Material(Color.white), new Vector3(0f, 0f, -0.05f), new Vector3(0.9f, 0.22f, 0.02f));
-    }
-
-    public static MeshRenderer Screen(GameObject screen, float width, float height, Color color)
-    {
-        var r = screen.AddComponent<MeshRenderer>();
-        r.Set(Quad, new Material(color) { name = "Screen" });
-        screen.transform.localScale = new Vector3(width, height, 1f);
-        return r;
     }
 
     public static void Moon(Transform t)

@@ -109,6 +109,12 @@ public static class LevelBuilder
     /// <summary>Metres before a hazard's near edge that its warning sign stands: seen about two seconds ahead at full speed.</summary>
     public const float WarningLead = 20f;
 
+    /// <summary>Metres before a hazard's centre where the rider should jump: far enough that the bike clears it at riding speed.</summary>
+    public const float JumpLead = 7f;
+
+    /// <summary>Where the rider should jump for <paramref name="h"/>: <see cref="JumpLead"/> before its centre, and never over its near edge.</summary>
+    public static float TakeOffX(HazardDef h) => MathF.Min(h.x - JumpLead, h.x - h.width / 2f - 0.5f);
+
     private static void AddHazard(GameObject level, LevelProfile profile, HazardDef h, float clearFrom)
     {
         // Every hazard that wants a jump gets a warning sign well before it, so a rider who has never
@@ -116,6 +122,12 @@ public static class LevelBuilder
         float signX = MathF.Max(h.x - h.width / 2f - WarningLead, clearFrom);
         var sign = Child(level, "WarningSign", Ground(profile, signX));
         LevelLook.WarningSign(sign.transform, Vector3.Zero);
+        // ...and a take-off marker where to jump: a board beside the track and a strip painted across it.
+        // Looks only (no collider), so the ride and its replays are the same with or without it.
+        float takeOff = TakeOffX(h);
+        var marker = Child(level, "JumpMarker", Ground(profile, takeOff));
+        float slope = MathF.Atan2(profile.HeightAt(takeOff + 0.5f) - profile.HeightAt(takeOff - 0.5f), 1f) * 180f / MathF.PI;
+        LevelLook.JumpMarker(marker.transform, slope);
 
         if (h.kind == "water")
         {
@@ -125,6 +137,8 @@ public static class LevelBuilder
             volume.isTrigger = true;
             volume.size = new Vector3(h.width, h.height, 1f);
             LevelLook.Water(pool, h.width, h.height);
+            var pond = pool.AddComponent<Pond>();
+            (pond.left, pond.right, pond.surface) = (h.x - h.width / 2f, h.x + h.width / 2f, profile.HeightAt(h.x) + h.height);
             return;
         }
         var go = Child(level, h.kind == "log" ? "Log" : "Crates", Ground(profile, h.x) + new Vector3(0f, h.height / 2f, 0f));
@@ -155,25 +169,27 @@ public static class LevelBuilder
             "speedUp" => ("speedUpPoint", new Color(1f, 0.55f, 0.1f)),
             _ => ("stopPoint", new Color(1f, 0.2f, 0.2f)),
         };
-        var zone = Zone(level, tag, profile, d.x + d.width / 2f, d.width, d.height, color);
+        // Wind shows as wind (haze and streaks), not as a coloured band: a band over the track reads as a wall or a pond.
+        var zone = Zone(level, tag, profile, d.x + d.width / 2f, d.width, d.height, d.kind == "wind" ? null : color);
         if (d.kind == "wind")
         {
             var wind = zone.AddComponent<WindArea>();
             float a = d.direction * MathF.PI / 180f;
             wind.direction = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
             wind.strength = d.strength;
-            DeviceLook.WindStreaks(zone, d.width, d.height, wind.direction, d.strength);
+            DeviceLook.Wind(zone, d.width, d.height, wind.direction, d.strength);
         }
     }
 
-    private static GameObject Zone(GameObject level, string tag, LevelProfile profile, float centreX, float width, float height, Color color)
+    /// <param name="color">The zone's band colour; null draws no band.</param>
+    private static GameObject Zone(GameObject level, string tag, LevelProfile profile, float centreX, float width, float height, Color? color)
     {
         var go = Child(level, tag, Ground(profile, centreX) + new Vector3(0f, height / 2f, 0f));
         go.tag = tag;
         var box = go.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(width, height, 1f);
-        LevelLook.DeviceZone(go, width, height, color);
+        if (color is { } c) LevelLook.DeviceZone(go, width, height, c);
         return go;
     }
 

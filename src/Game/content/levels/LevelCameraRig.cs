@@ -45,6 +45,8 @@ public static class LevelCameraRig
         foreach (var (state, n, blend) in Shots) rig.Map(state, v[n - 1], blend);
         // Every shot but the crash close-up pulls back with speed and in the air.
         rigObject.AddComponent<SpeedZoom>().shots = new[] { v[0], v[1], v[2], v[4] };
+        // No shot follows a bike down into a pond.
+        rigObject.AddComponent<ShotsAboveWater>().shots = v;
 
         var states = new GameObject("CameraStates");
         states.SetActive(false);

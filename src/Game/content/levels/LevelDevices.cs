@@ -231,11 +231,15 @@ internal static class LevelDevices
     private static void AddFader(GameObject level, LevelProfile profile, FaderDef f)
     {
         var screen = Child(level, "FadingScreen", Ground(profile, f.x + f.width / 2f) + new Vector3(0f, f.height / 2f, -2.2f));
-        DeviceLook.Screen(screen, f.width, f.height, Color.FromHex(f.color));
+        var look = DeviceLook.Mist(screen, f.width, f.height, Color.FromHex(f.color));
         var fade = screen.AddComponent<TransparencyChanger>();
+        // the bank thins out over a second as the rider comes, rather than vanishing in one frame
+        var lift = screen.AddComponent<MistLift>();
+        lift.fader = fade;
+        lift.alpha = look.material!.color.a;
         var spot = Spot(level, "FadeSpot", "eventCollider", profile, f.triggerX);
         float alpha = f.alpha;
-        spot.AddComponent<OnEvent>().triggerEvent.AddListener(() => fade.AlterAlpha(alpha));
+        spot.AddComponent<OnEvent>().triggerEvent.AddListener(() => lift.To(alpha));
     }
 
     private static void AddFollower(GameObject level, LevelProfile profile, FollowerDef f, float spawnX)

@@ -54,7 +54,8 @@ internal static class LevelLook
     {
         var water = new Material(new Color(0.15f, 0.45f, 0.8f, 0.8f)) { name = "Water", emission = new Color(0.03f, 0.1f, 0.2f) };
         Piece(pool.transform, Cube, water, Vector3.Zero, new Vector3(width, height, 6f));
-        var surface = new Material(new Color(0.55f, 0.8f, 1f)) { name = "WaterSurface", emission = new Color(0.15f, 0.25f, 0.35f) };
+        // see-through too: a bike sunk in the pond shows through the surface from the shot above it
+        var surface = new Material(new Color(0.55f, 0.8f, 1f, 0.6f)) { name = "WaterSurface", emission = new Color(0.15f, 0.25f, 0.35f) };
         Piece(pool.transform, Cube, surface, new Vector3(0f, height / 2f, 0f), new Vector3(width, 0.06f, 6.02f));
     }
 
@@ -92,6 +93,32 @@ internal static class LevelLook
         Piece(parent, Cube, yellow, face, new Vector3(size * 0.86f, size * 0.86f, 0.04f), 45f);
         Piece(parent, Cube, black, face + new Vector3(0f, 0.12f, -0.03f), new Vector3(0.14f, 0.52f, 0.02f));
         Piece(parent, Cube, black, face + new Vector3(0f, -0.32f, -0.03f), new Vector3(0.14f, 0.14f, 0.02f));
+    }
+
+    /// <summary>
+    /// The take-off marker of a hazard that wants a jump: a blue board with two white chevrons pointing up
+    /// beside the track, and a yellow strip painted across the track (tilted with the ground by
+    /// <paramref name="slopeDegrees"/>). Unlit, so it reads the same at dusk and at night.
+    /// </summary>
+    public static void JumpMarker(Transform marker, float slopeDegrees)
+    {
+        const float z = 2.6f, height = 1.9f;
+        var grey = new Material(new Color(0.35f, 0.36f, 0.4f)) { name = "SignPost" };
+        var blue = new Material(new Color(0.1f, 0.42f, 0.95f)) { name = "JumpBoard", unlit = true };
+        var white = new Material(new Color(1f, 1f, 1f)) { name = "JumpMark", unlit = true };
+        var paint = new Material(new Color(1f, 0.85f, 0.1f)) { name = "JumpStrip", unlit = true };
+        Piece(marker, Cylinder, grey, new Vector3(0f, height / 2f, z + 0.1f), new Vector3(0.1f, height, 0.1f));
+        var face = new Vector3(0f, height + 0.35f, z);
+        Piece(marker, Cube, blue, face, new Vector3(0.9f, 1.1f, 0.04f));
+        foreach (float dy in new[] { -0.2f, 0.2f })
+            foreach (float side in new[] { -1f, 1f })
+                Piece(marker, Cube, white, face + new Vector3(side * 0.14f, dy - 0.05f, -0.03f), new Vector3(0.36f, 0.1f, 0.02f), -side * 40f);
+        // the strip on the ground, across the track's whole depth, a hair above the surface
+        var strip = new GameObject("JumpStrip");
+        strip.transform.SetParent(marker, false);
+        strip.transform.localRotation = VectorMath.Euler(0f, 0f, slopeDegrees);
+        Piece(strip.transform, Cube, paint, new Vector3(0f, 0.015f, 0f), new Vector3(0.4f, 0.03f, 5.9f));
+        Piece(strip.transform, Cube, paint, new Vector3(0.75f, 0.015f, 0f), new Vector3(0.2f, 0.03f, 5.9f));
     }
 
     /// <summary>Glowing markers along the track's front edge, so the course line reads at night.</summary>
