@@ -41,6 +41,8 @@ internal static class UiDrawer
     /// </summary>
     public static int DrawCalls { get; private set; }
     private static int draws;
+    private static int glyphVertices;
+    private static float windowWidth, windowHeight;
     private static uint drawTexture = uint.MaxValue;
 
     /// <summary>Counts a draw call when the next quads use another texture than the last ones.</summary>
@@ -69,12 +71,6 @@ internal static class UiDrawer
         {
             fonts = new Fonts();
             TextMeasure.Current = new FontTextMeasurer(fonts);
-            shapeShader = Raylib.LoadShaderFromMemory(null, ShapeFragmentShader);
-            if (!Raylib.IsShaderValid(shapeShader) || shapeShader.Id == Rlgl.GetShaderIdDefault())
-            {
-                Debug.LogWarning("The UI's shape shader did not compile; shapes use raylib's default shader.");
-                shapeShader = default;
-            }
         }
         // New glyphs change widths: hand the measurer over again so cached layouts redo themselves.
         if (fonts.Refresh())
@@ -107,7 +103,12 @@ internal static class UiDrawer
         DrawCalls = 0;
         if (elements.Count == 0) return;
         draws = 0;
+        glyphVertices = 0;
         BatchEnded();
+        windowWidth = screenWidth;
+        windowHeight = screenHeight;
+        shapes.BeginFrame(screenWidth, screenHeight);
+        rlglPending = false;
 
         // The UI is flat: both windings are front faces here.
         Rlgl.DrawRenderBatchActive();
@@ -134,10 +135,12 @@ internal static class UiDrawer
             }
         }
         SetScissor(null);
-        UseShapeShader(false);
+        FlushShapes();
         Rlgl.DrawRenderBatchActive();
+        rlglPending = false;
         Rlgl.EnableBackfaceCulling();
         DrawCalls = draws;
+        VerticesDrawn = shapes.VerticesAdded + glyphVertices;
     }
 
     /// <summary>
@@ -182,8 +185,7 @@ internal static class UiDrawer
     /// <summary>Frees the font atlases (before the window closes).</summary>
     public static void Unload()
     {
-        if (shapeShader.Id != 0) Raylib.UnloadShader(shapeShader);
-        shapeShader = default;
+        shapes.Dispose();
         outlines.Dispose();
         fonts?.Dispose();
         fonts = null;
@@ -298,7 +300,7 @@ internal static class UiDrawer
             FillRadial(f, outline, image, c, bottom);
             return;
         }
-        if (c.a > 0.002f || bottom.a > 0.002f) FillFan(f, outline, c, bottom);
+        if (c.a > 0.002f || bottom.a > 0.002f) Fill(f, image, outline, c, bottom);
         if (image.outlineWidth > 0f && image.outlineColor.a > 0f)
         {
             var inner = Outline(f, image, -image.outlineWidth * f.unit, hint);
@@ -322,7 +324,7 @@ internal static class UiDrawer
         // Row 0 of a generated picture is its bottom; the source rectangle runs upwards to match.
         var source = new Rectangle(0, 0, tex.width, -tex.height);
         var dest = new Rectangle(f.centre.X, f.centre.Y, size.X, size.Y);
-        UseShapeShader(false);
+        BeginRlgl();
         CountDraw(gpu.Id);
         Raylib.DrawTexturePro(gpu, source, dest, size * 0.5f, f.angleDegrees, Rl(c));
     }
@@ -434,7 +436,7 @@ internal static class UiDrawer
         // offset. Big panels save a panel's worth of blended pixels.
         float inset = ShadowHoleInset(offset);
         float rim = inset - soft * 0.5f;
-        if (!coveredInside || inset >= MathF.Min(f.half.X, f.half.Y) - 1f) FillFan(shifted, core, sc, sc);
+        if (!coveredInside || inset >= MathF.Min(f.half.X, f.half.Y) - 1f) Fill(shifted, image, core, sc, sc);
         else if (rim > 0f) Band(shifted, core, Outline(shifted, image, -inset, hint), sc, sc);
         if (soft > 0.5f) Band(shifted, outer, core, clear, sc);
     }
@@ -511,84 +513,108 @@ internal static class UiDrawer
 
     // ------------------------------------------------------------------ triangles
 
-    // Everything is drawn as quads: rlgl draws a quad as two triangles over four indexed vertices,
-    // so a band costs four vertices a segment instead of six and a fan two a point instead of three
-    // (on a software renderer every vertex of the UI is shaded every frame).
+    // Shapes go into the shape batch as indexed triangles that share their vertices; texts and
+    // pictures go through rlgl's batch. Switching between the two draws what the other holds, so
+    // everything lands in the order of the elements.
+
+    private static readonly ShapeBatch shapes = new();
+    /// <summary>Set while rlgl's batch may hold texts or pictures not drawn yet.</summary>
+    private static bool rlglPending;
+
+    /// <summary>Before shapes: whatever rlgl holds is drawn first.</summary>
+    private static void BeginShapes(int vertices, int indices, bool opaque = false)
+    {
+        if (shapes.SetOpaque(opaque)) draws++;
+        if (rlglPending)
+        {
+            Rlgl.DrawRenderBatchActive();
+            rlglPending = false;
+            BatchEnded();
+        }
+        if (!shapes.HasRoom(vertices, indices) && shapes.PendingIndices > 0) draws++;
+        shapes.Reserve(vertices, indices);
+    }
+
+    /// <summary>Before texts and pictures (rlgl's batch), a scissor change and the frame's end: the shapes so far are drawn.</summary>
+    private static void FlushShapes()
+    {
+        if (shapes.Flush()) draws++;
+    }
+
+    /// <summary>Texts and pictures follow: shapes added so far are drawn first.</summary>
+    private static void BeginRlgl()
+    {
+        if (shapes.PendingIndices > 0) FlushShapes();
+        rlglPending = true;
+    }
+
+    /// <summary>Colours at least this opaque become alpha 255, which blends to exactly the colour itself.</summary>
+    private const float OpaqueAlpha = 254.5f / 255f;
 
     /// <summary>
-    /// Starts plain quads. They share rlgl's draw mode with text, so they name the white texture
-    /// themselves: otherwise they would join a text draw and be shaded with the font atlas.
+    /// The inside of the image's outline: cut into fat triangles where it is convex, a fan from the
+    /// centre otherwise (a star). An opaque fill at least a software renderer's tile (64 px) across
+    /// is drawn without blending; smaller ones stay in the blended draw (a draw of their own would cost more).
     /// </summary>
-    private static void BeginQuads()
+    private static void Fill(in Frame f, Image image, ReadOnlySpan<Vector2> outline, EColor top, EColor bottom)
     {
-        UseShapeShader(true);
-        CountDraw(Rlgl.GetTextureIdDefault());
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin((int)DrawMode.Quads);
+        if (image.shape is Image.Shape.Rectangle or Image.Shape.RoundedRectangle or Image.Shape.Circle)
+            FillConvex(f, outline, top, bottom, opaque: top.a >= OpaqueAlpha && bottom.a >= OpaqueAlpha && f.half.X >= 32f && f.half.Y >= 32f);
+        else FillFan(f, outline, top, bottom);
     }
 
     /// <summary>
-    /// Colour-only fragment shader for shapes. raylib's default shader samples a texture even for
-    /// plain shapes (its white pixel); on a software renderer that sampling is half the cost of
-    /// filling a pixel, and the UI's panels, dims and shadows are most of its pixels.
+    /// A convex outline filled by halving: every other point is cut off with the triangle to its
+    /// neighbours, then the same again on the points left, down to one triangle. The slivers along
+    /// the edge stay small and the few big triangles are fat; a fan's long thin wedges cross many of
+    /// a software rasteriser's tiles each, which costs far more than their area. Colours run from top
+    /// to bottom by height, so any cut of the outline shades the same.
     /// </summary>
-    private const string ShapeFragmentShader = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
-    private static Shader shapeShader;
-    private static bool shapeShaderOn;
-
-    /// <summary>Switches between the shape shader and raylib's default one (text, pictures); a switch ends rlgl's current batch.</summary>
-    private static unsafe void UseShapeShader(bool on)
+    private static void FillConvex(in Frame f, ReadOnlySpan<Vector2> pts, EColor top, EColor bottom, bool opaque)
     {
-        if (on == shapeShaderOn || (on && shapeShader.Id == 0)) return;
-        shapeShaderOn = on;
-        BatchEnded();
-        if (on) Rlgl.SetShader(shapeShader.Id, shapeShader.Locs);
-        else Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        int n = pts.Length;
+        if (n < 3) return;
+        BeginShapes(n, (n - 2) * 3, opaque);
+        int first = shapes.VertexCountNow;
+        for (int i = 0; i < n; i++) Vertex(f, pts[i], Grad(f, pts[i], top, bottom));
+        Span<int> ring = n <= 512 ? stackalloc int[n] : new int[n];
+        for (int i = 0; i < n; i++) ring[i] = first + i;
+        int m = n;
+        while (m >= 3)
+        {
+            int kept = 0;
+            for (int k = 0; k < m; k += 2)
+            {
+                if (k + 1 < m) shapes.Triangle(ring[k], ring[k + 1], ring[(k + 2) % m]);
+                ring[kept++] = ring[k];
+            }
+            m = kept;
+        }
     }
 
-    /// <summary>A fan from the centre over <paramref name="pts"/>, coloured from top to bottom: two triangles per quad.</summary>
+    /// <summary>A fan from the centre over <paramref name="pts"/>, coloured from top to bottom.</summary>
     private static void FillFan(in Frame f, ReadOnlySpan<Vector2> pts, EColor top, EColor bottom, bool closed = true)
     {
         int n = pts.Length;
         if (n < 2) return;
         int tris = closed ? n : n - 1;
-        if (Rlgl.CheckRenderBatchLimit((tris + 1) / 2 * 4)) BatchEnded();
-        BeginQuads();
-        var mid = Lerp(top, bottom, 0.5f);
-        for (int i = 0; i < tris; i += 2)
-        {
-            var a = pts[i];
-            var b = pts[(i + 1) % n];
-            var c = i + 1 < tris ? pts[(i + 2) % n] : b;   // an odd last triangle: the quad's second half is empty
-            Vertex(f, Vector2.Zero, mid);
-            Vertex(f, a, Grad(f, a, top, bottom));
-            Vertex(f, b, Grad(f, b, top, bottom));
-            Vertex(f, c, Grad(f, c, top, bottom));
-        }
-        Rlgl.End();
+        BeginShapes(n + 1, tris * 3);
+        int centre = Vertex(f, Vector2.Zero, Lerp(top, bottom, 0.5f));
+        int first = centre + 1;
+        for (int i = 0; i < n; i++) Vertex(f, pts[i], Grad(f, pts[i], top, bottom));
+        for (int i = 0; i < tris; i++) shapes.Triangle(centre, first + i, first + (i + 1) % n);
     }
 
     /// <summary>A band between two outlines of equal vertex count, each edge in its own colour.</summary>
     private static void Band(in Frame f, ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, EColor outerColor, EColor innerColor)
     {
         int n = Math.Min(outer.Length, inner.Length);
-        if (Rlgl.CheckRenderBatchLimit(n * 4)) BatchEnded();
-        BeginQuads();
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            Vertex(f, outer[i], outerColor);
-            Vertex(f, outer[j], outerColor);
-            Vertex(f, inner[j], innerColor);
-            Vertex(f, inner[i], innerColor);
-        }
-        Rlgl.End();
+        if (n < 2) return;
+        BeginShapes(2 * n, n * 6);
+        int o = shapes.VertexCountNow;
+        for (int i = 0; i < n; i++) Vertex(f, outer[i], outerColor);
+        for (int i = 0; i < n; i++) Vertex(f, inner[i], innerColor);
+        Quads(o, o + n, n, closed: true);
     }
 
     /// <summary>
@@ -599,37 +625,35 @@ internal static class UiDrawer
     {
         if (top.a <= 0.002f && bottom.a <= 0.002f) return;
         int n = Math.Min(clearEdge.Length, edge.Length);
-        if (Rlgl.CheckRenderBatchLimit(n * 4)) BatchEnded();
-        BeginQuads();
-        for (int i = 0; i < n; i++)
-        {
-            int j = (i + 1) % n;
-            var ci = Grad(f, edge[i], top, bottom);
-            var cj = Grad(f, edge[j], top, bottom);
-            Vertex(f, clearEdge[i], ci with { a = 0f });
-            Vertex(f, clearEdge[j], cj with { a = 0f });
-            Vertex(f, edge[j], cj);
-            Vertex(f, edge[i], ci);
-        }
-        Rlgl.End();
+        if (n < 2) return;
+        BeginShapes(2 * n, n * 6);
+        int o = shapes.VertexCountNow;
+        for (int i = 0; i < n; i++) Vertex(f, clearEdge[i], Grad(f, edge[i], top, bottom) with { a = 0f });
+        for (int i = 0; i < n; i++) Vertex(f, edge[i], Grad(f, edge[i], top, bottom));
+        Quads(o, o + n, n, closed: true);
     }
 
     /// <summary>A band between two outlines coloured by height (a ring, a radial ring fill).</summary>
     private static void Strip(in Frame f, ReadOnlySpan<Vector2> outer, ReadOnlySpan<Vector2> inner, EColor top, EColor bottom, bool closed)
     {
         int n = Math.Min(outer.Length, inner.Length);
+        if (n < 2) return;
+        BeginShapes(2 * n, n * 6);
+        int o = shapes.VertexCountNow;
+        for (int i = 0; i < n; i++) Vertex(f, outer[i], Grad(f, outer[i], top, bottom));
+        for (int i = 0; i < n; i++) Vertex(f, inner[i], Grad(f, inner[i], top, bottom));
+        Quads(o, o + n, n, closed);
+    }
+
+    /// <summary>Quads between two rows of <paramref name="n"/> vertices, split as rlgl splits its quads (outer i, outer j, inner j, inner i).</summary>
+    private static void Quads(int outer, int inner, int n, bool closed)
+    {
         int quads = closed ? n : n - 1;
-        if (Rlgl.CheckRenderBatchLimit(quads * 4)) BatchEnded();
-        BeginQuads();
         for (int i = 0; i < quads; i++)
         {
             int j = (i + 1) % n;
-            Vertex(f, outer[i], Grad(f, outer[i], top, bottom));
-            Vertex(f, outer[j], Grad(f, outer[j], top, bottom));
-            Vertex(f, inner[j], Grad(f, inner[j], top, bottom));
-            Vertex(f, inner[i], Grad(f, inner[i], top, bottom));
+            shapes.Quad(outer + i, outer + j, inner + j, inner + i);
         }
-        Rlgl.End();
     }
 
     private static EColor Grad(in Frame f, Vector2 local, EColor top, EColor bottom)
@@ -639,14 +663,7 @@ internal static class UiDrawer
         return Lerp(top, bottom, t);
     }
 
-    private static void Vertex(in Frame f, Vector2 local, EColor c)
-    {
-        var p = f.Screen(local);
-        var rc = Rl(c);
-        VerticesDrawn++;
-        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private static int Vertex(in Frame f, Vector2 local, EColor c) => shapes.Add(f.Screen(local), Rl(c));
 
     // ------------------------------------------------------------------ text
 
@@ -726,7 +743,7 @@ internal static class UiDrawer
     private static unsafe void Glyphs(Font font, string line, Vector2 at, float px, float spacing, in Frame f, EColor c,
         Raylib_cs.Texture2D sheet, ReadOnlySpan<OutlineAtlas.Cell> cells)
     {
-        UseShapeShader(false);
+        BeginRlgl();
         CountDraw(cells.IsEmpty ? font.Texture.Id : sheet.Id);
         var tint = Rl(c);
         var origin = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
@@ -762,7 +779,7 @@ internal static class UiDrawer
                     var grown = new Rectangle(dst.X - m, dst.Y - m, dst.Width + 2f * m, dst.Height + 2f * m);
                     Raylib.DrawTexturePro(sheet, cell.source, grown, Vector2.Zero, 0f, tint);
                 }
-                VerticesDrawn += 4;
+                glyphVertices += 4;
             }
             x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
             n++;
@@ -783,15 +800,19 @@ internal static class UiDrawer
     private static void SetScissor(ERect? r)
     {
         if (scissor == r) return;
+        FlushShapes();
         BatchEnded();
         if (scissor is not null) Raylib.EndScissorMode();
+        rlglPending = false;
         scissor = r;
         if (r is { } s)
         {
             int x0 = (int)MathF.Floor(s.xMin), y0 = (int)MathF.Floor(s.yMin);
             int x1 = (int)MathF.Ceiling(s.xMax), y1 = (int)MathF.Ceiling(s.yMax);
             Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            shapes.SetVisible(MathF.Max(0f, x0), MathF.Max(0f, y0), MathF.Min(windowWidth, x1), MathF.Min(windowHeight, y1));
         }
+        else shapes.SetVisible(0f, 0f, windowWidth, windowHeight);
     }
 
     private static ERect? Intersect(ERect? a, ERect b) => a is { } x ? ERect.Intersect(x, b) : b;
