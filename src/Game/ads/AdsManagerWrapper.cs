@@ -134,6 +134,9 @@ public class AdsManagerWrapper : Behaviour
             }
             RewardPanel.Reward = Reward;
             if (RewardPanel.RewardMsg.Alive()) RewardPanel.RewardMsg.text = msg;
+            // the coins offer says so; any other reward (the garage's unlock of a bike) is not coins
+            if (RewardPanel.RewardTitle.Alive())
+                RewardPanel.RewardTitle!.text = Reward == (Action)giveReward ? RewardedInterPanel.CoinsTitle : RewardedInterPanel.UnlockTitle;
             RewardPanel.NothankAd = NoThanksAd;
             RewardPanel.gameObject.SetActive(true);
         }

@@ -79,7 +79,8 @@ public static class AdsSetup
         var panel = panelGo.AddComponent<RewardedInterPanel>();
         panelGo.AddComponent<RectBannerCover>();
 
-        var card = UiKit.Panel("OfferCard", panelGo.transform, "FREE COINS", new Vector2(1100f, 660f));
+        var card = UiKit.Panel("OfferCard", panelGo.transform, RewardedInterPanel.CoinsTitle, new Vector2(1100f, 660f));
+        panel.RewardTitle = card.title;
         var content = card.content.transform;
         var coin = UiKit.Coin(content, 150f);
         coin.anchoredPosition = new Vector2(0f, 150f);

@@ -14,6 +14,9 @@ public class RewardedInterPanel : Behaviour
 
     public Text msg;
     public Text RewardMsg;
+    /// <summary>The panel's ribbon: what the video pays (coins, or the unlock of what was offered).</summary>
+    public Text? RewardTitle;
+    public const string CoinsTitle = "FREE COINS", UnlockTitle = "FREE UNLOCK";
     private int i = CountdownSeconds;
     public Action? Reward;
     public bool NothankAd = true;

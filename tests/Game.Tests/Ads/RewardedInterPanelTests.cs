@@ -39,6 +39,19 @@ public sealed class RewardedInterPanelTests
     }
 
     [Fact]
+    public void The_ribbon_says_free_coins_only_for_the_coins_reward()
+    {
+        using var rig = AdsTestRig.Start();
+        var panel = rig.Facade.RewardPanel;
+        rig.Facade.ShowRewardedInterStitialHandler(() => { }, "Watch This Rewarded Video Unlock this Items", false); // the garage's unlock
+        Assert.Equal(RewardedInterPanel.UnlockTitle, panel.RewardTitle!.text);
+        panel.Nothanks();
+        rig.Host.Step();
+        rig.Facade.ShowRewardedInterStitialHandler(rig.Facade.giveReward, Message, true);
+        Assert.Equal(RewardedInterPanel.CoinsTitle, panel.RewardTitle.text);
+    }
+
+    [Fact]
     public void The_countdown_takes_five_real_seconds()
     {
         using var rig = AdsTestRig.Start();

@@ -171,6 +171,20 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
+    public void The_graphics_button_steps_auto_high_fast_and_stores_each_choice_for_the_next_start()
+    {
+        using var rig = new Rig(() => PlayerPrefs.SetInt(GraphicsSettings.PreferenceKey, 7)); // an unknown value reads as auto
+        var word = rig.Host.FindUi(SettingsView.GraphicsButton).GetComponentInChildren<Text>(includeInactive: true)!;
+        Assert.Equal("Auto", word.text);
+        foreach (var (stored, shown) in new[] { (1, "High"), (2, "Fast"), (0, "Auto") })
+        {
+            rig.Host.Click(SettingsView.GraphicsButton);
+            Assert.Equal(stored, PlayerPrefs.GetInt(GraphicsSettings.PreferenceKey, -1));
+            Assert.Equal(shown, word.text);
+        }
+    }
+
+    [Fact]
     public void Under_the_controls_page_neither_the_arrow_keys_nor_drags_change_the_volumes()
     {
         using var rig = new Rig(() => { GameData.SaveMusic(0.5f); GameData.SaveSound(0.5f); });

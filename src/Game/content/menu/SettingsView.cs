@@ -14,9 +14,15 @@ public static class SettingsView
     public const string PanelName = "SettingsPanel", CloseButton = "SettingsCloseButton";
     public const string SoundBar = "SoundBar", MusicBar = "MusicBar", HapticsButton = "HapticsButton";
     public const string ControlsButton = "SettingsControlsButton", TouchButtons = "SettingsTouchButtons", GhostsButton = "GhostsButton";
+    public const string GraphicsButton = "SettingsGraphicsButton";
 
     /// <summary>Where the controls page's button goes inside the panel's content (bottom-left anchored, canvas units).</summary>
-    public static readonly Vector2 ControlsSlot = new(820f, 420f);
+    public static readonly Vector2 ControlsSlot = new(830f, HapticsY);
+
+    // the rows, top to bottom (content units from its bottom edge); the drag tip sits under the last
+    private const float SwitchX = 535f;
+    private static readonly Vector2 SwitchSize = new(260f, 96f);
+    private const float SoundY = 690f, MusicY = 580f, HapticsY = 470f, TouchY = 360f, GhostsY = 250f, GraphicsY = 140f;
 
     /// <summary>The panel under <paramref name="parent"/>, inactive, closed by its ✕ through <paramref name="hub"/>.</summary>
     public static SettingsPanel Build(Transform parent, PopUpsScript hub)
@@ -28,11 +34,12 @@ public static class SettingsView
         var panel = root.AddComponent<SettingsPanel>();
         var content = p.content.transform;
 
-        panel.soundFillBar = VolumeRow(content, panel, "Sound", SoundBar, "♪", 660f);
-        panel.musicFillBar = VolumeRow(content, panel, "Music", MusicBar, "♫", 540f);
-        HapticsRow(content, panel, 420f);
-        TouchRow(content, 300f);
-        GhostsRow(content, 180f);
+        panel.soundFillBar = VolumeRow(content, panel, "Sound", SoundBar, "♪", SoundY);
+        panel.musicFillBar = VolumeRow(content, panel, "Music", MusicBar, "♫", MusicY);
+        HapticsRow(content, panel, HapticsY);
+        TouchRow(content, TouchY);
+        GhostsRow(content, GhostsY);
+        GraphicsRow(content, GraphicsY);
 
         var hint = UiKit.Label("SwipeHint", content, "Tip: drag up or down anywhere for sound, left or right for music.",
             30f, new Vector2(0f, 6f), new Vector2(960f, 44f), UiPalette.TextDark, bold: false, anchor: new Vector2(0.5f, 0f), outlined: false);
@@ -49,7 +56,7 @@ public static class SettingsView
     {
         var content = panel.transform.Find(PanelName + "Body/Content")
             ?? throw new InvalidOperationException("The settings panel has no content area for the controls button.");
-        var b = UiKit.Button(ControlsButton, content, "Controls", ControlsSlot, new Vector2(300f, 110f), ButtonStyle.Purple, new Vector2(0f, 0f));
+        var b = UiKit.Button(ControlsButton, content, "Controls", ControlsSlot, new Vector2(300f, SwitchSize.Y), ButtonStyle.Purple, new Vector2(0f, 0f));
         b.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         b.onClick.AddListener(() => open());
         panel.controlsButton = b;
@@ -87,7 +94,7 @@ public static class SettingsView
     {
         RowTitle(parent, "HapticsIcon", "≋", "HapticsLabel", "Haptics", y);
 
-        var button = UiKit.Button(HapticsButton, parent, "", new Vector2(520f, y), new Vector2(280f, 110f), ButtonStyle.Orange, new Vector2(0f, 0f));
+        var button = UiKit.Button(HapticsButton, parent, "", new Vector2(SwitchX, y), SwitchSize, ButtonStyle.Orange, new Vector2(0f, 0f));
         button.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         button.onClick.AddListener(panel.HapticButton);
         panel.hapticsOnImage = SwitchFace(button.transform, "HapticsOn", "ON", "#7CE04A", "#2F9E1A");
@@ -100,7 +107,7 @@ public static class SettingsView
     private static void GhostsRow(Transform parent, float y)
     {
         RowTitle(parent, "GhostsIcon", "◐", "GhostsLabel", "Ghost", y);
-        var button = UiKit.Button(GhostsButton, parent, "", new Vector2(520f, y), new Vector2(280f, 110f), ButtonStyle.Orange, new Vector2(0f, 0f));
+        var button = UiKit.Button(GhostsButton, parent, "", new Vector2(SwitchX, y), SwitchSize, ButtonStyle.Orange, new Vector2(0f, 0f));
         button.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         var on = SwitchFace(button.transform, "GhostsOn", "ON", "#7CE04A", "#2F9E1A");
         var off = SwitchFace(button.transform, "GhostsOff", "OFF", "#C9C2B8", "#8C857C");
@@ -117,7 +124,7 @@ public static class SettingsView
     private static void TouchRow(Transform parent, float y)
     {
         RowTitle(parent, "TouchIcon", "☝", "TouchLabel", "Touch", y);
-        var button = UiKit.Button(TouchButtons, parent, "", new Vector2(520f, y), new Vector2(280f, 110f), ButtonStyle.Blue, new Vector2(0f, 0f));
+        var button = UiKit.Button(TouchButtons, parent, "", new Vector2(SwitchX, y), SwitchSize, ButtonStyle.Blue, new Vector2(0f, 0f));
         button.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
         var shows = button.gameObject.AddComponent<TouchButtonsLabel>();
         shows.label = button.GetComponentInChildren<Text>(includeInactive: true);
@@ -137,6 +144,56 @@ public static class SettingsView
             UiPalette.TextDark, bold: false, alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0f), outlined: false)
             .rectTransform.pivot = new Vector2(0f, 0.5f);
     }
+
+    /// <summary>
+    /// The graphics setting: each press steps auto → high → fast. The window's multisampling is chosen
+    /// when it opens, so the choice is stored now and used from the next start.
+    /// </summary>
+    private static void GraphicsRow(Transform parent, float y)
+    {
+        RowTitle(parent, "GraphicsIcon", "■", "GraphicsLabel", "Graphics", y);
+        var button = UiKit.Button(GraphicsButton, parent, "", new Vector2(SwitchX, y), SwitchSize, ButtonStyle.Blue, new Vector2(0f, 0f));
+        button.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        var label = button.GetComponentInChildren<Text>(includeInactive: true);
+        var hint = UiKit.Label("GraphicsHint", parent, "", 30f, new Vector2(690f, y), new Vector2(320f, 80f),
+            UiPalette.TextDark, bold: false, alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0f), outlined: false);
+        hint.rectTransform.pivot = new Vector2(0f, 0.5f);
+        hint.wrap = true;
+        void Show()
+        {
+            var q = GraphicsSettings.quality;
+            if (label.Alive()) label!.text = GraphicsWord(q);
+            hint.text = GraphicsHint(q);
+        }
+        Show();
+        button.onClick.AddListener(() =>
+        {
+            GraphicsSettings.quality = NextGraphics(GraphicsSettings.quality);
+            Show();
+            SoundManager.Play("button");
+        });
+    }
+
+    public static GraphicsQuality NextGraphics(GraphicsQuality q) => q switch
+    {
+        GraphicsQuality.Auto => GraphicsQuality.High,
+        GraphicsQuality.High => GraphicsQuality.Fast,
+        _ => GraphicsQuality.Auto,
+    };
+
+    public static string GraphicsWord(GraphicsQuality q) => q switch
+    {
+        GraphicsQuality.High => "High",
+        GraphicsQuality.Fast => "Fast",
+        _ => "Auto",
+    };
+
+    private static string GraphicsHint(GraphicsQuality q) => q switch
+    {
+        GraphicsQuality.High => "smoothest edges; from the next start",
+        GraphicsQuality.Fast => "quickest drawing; from the next start",
+        _ => "smooth on a graphics card; from the next start",
+    };
 
     /// <summary>A row's round icon and its name, at the left of the panel.</summary>
     private static void RowTitle(Transform parent, string iconName, string glyph, string labelName, string label, float y)
