@@ -135,3 +135,70 @@ public class ShadowHoleTests
         }
     }
 }
+
+[Collection("Runtime")]
+public class UiCoverTests
+{
+    public enum Under { Inside, InsideBand, OverTheEdge, InTheCorner, ShadowOut, Later }
+    public enum Over { Opaque, Rounded, SeeThrough, Faded, Rotated, Picture, Small, Masked }
+
+    private static UiElement Element(Graphic g, float cx, float cy, float w, float h, float alpha = 1f, float rotation = 0f, Rect? clip = null)
+    {
+        // Window pixels, y down; the graphic's own space is centred, y up.
+        var toScreen = Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateRotation(rotation) * Matrix3x2.CreateTranslation(cx, cy);
+        return new UiElement
+        {
+            graphic = g, rect = new Rect(-w / 2f, -h / 2f, w, h), toScreen = toScreen, scaleFactor = 1f, alpha = alpha,
+            clipped = clip is not null, clip = clip ?? default,
+        };
+    }
+
+    [Theory]
+    [InlineData(Under.Inside, Over.Opaque, true)]
+    [InlineData(Under.Inside, Over.Rounded, true)]
+    [InlineData(Under.InsideBand, Over.Rounded, true)]     // near the middle of a side, clear of the rounded corners
+    [InlineData(Under.InTheCorner, Over.Opaque, true)]
+    [InlineData(Under.InTheCorner, Over.Rounded, false)]   // a rounded corner leaves it showing
+    [InlineData(Under.OverTheEdge, Over.Opaque, false)]
+    [InlineData(Under.ShadowOut, Over.Opaque, false)]      // its shadow reaches past the panel
+    [InlineData(Under.Later, Over.Opaque, false)]          // drawn on top of the panel
+    [InlineData(Under.Inside, Over.SeeThrough, false)]
+    [InlineData(Under.Inside, Over.Faded, false)]
+    [InlineData(Under.Inside, Over.Rotated, false)]
+    [InlineData(Under.Inside, Over.Picture, false)]
+    [InlineData(Under.Inside, Over.Small, false)]          // too small to be worth a look (a fiftieth of the window)
+    [InlineData(Under.Inside, Over.Masked, false)]         // the mask cuts the panel off above it
+    public void Only_what_lies_wholly_under_a_later_opaque_panel_is_left_out(Under under, Over over, bool hidden)
+    {
+        using var host = HeadlessHost.Boot();
+        var panel = new GameObject("Panel").AddComponent<Image>();
+        panel.color = new Color(0.9f, 0.8f, 0.6f, over == Over.SeeThrough ? 0.97f : 1f);
+        if (over == Over.Rounded) { panel.shape = Image.Shape.RoundedRectangle; panel.cornerRadius = 60f; }
+        if (over == Over.Picture) panel.texture = new Texture2D(2, 2);
+        float size = over == Over.Small ? 120f : 600f;   // a 600 px panel centred at (640, 360)
+        var panelElement = Element(panel, 640f, 360f, size, over == Over.Small ? 120f : 400f,
+            alpha: over == Over.Faded ? 0.9f : 1f, rotation: over == Over.Rotated ? 0.05f : 0f,
+            clip: over == Over.Masked ? Rect.MinMax(0f, 300f, 1280f, 720f) : null);
+
+        var pin = new GameObject("Pin").AddComponent<Image>();
+        pin.color = Color.white;
+        if (under == Under.ShadowOut) { pin.shadow = true; pin.shadowSoftness = 40f; pin.shadowOffset = new Vector2(0f, -30f); }
+        var (x, y) = under switch
+        {
+            Under.InsideBand => (640f, 190f),   // 20 px below the panel's top edge
+            Under.InTheCorner => (356f, 176f),
+            Under.OverTheEdge => (330f, 360f),
+            Under.ShadowOut => (640f, 500f),
+            _ => (600f, 300f),
+        };
+        var pinElement = Element(pin, x, y, 24f, 24f);
+
+        var list = under == Under.Later
+            ? new List<UiElement> { panelElement, pinElement }
+            : new List<UiElement> { pinElement, panelElement };
+        int pinIndex = under == Under.Later ? 1 : 0;
+        UiDrawer.FindCovers(list, -1, 1280, 720);
+        int first = 0;
+        Assert.Equal(hidden, UiDrawer.Covered(pinIndex, UiDrawer.Reach(list[pinIndex]), ref first));
+    }
+}

@@ -81,14 +81,56 @@ internal static class UiDrawer
         outlines.Update();
         UiGraph.Collect(new Vector2(screenWidth, screenHeight), elements);
         collected = true;
+        bool hidesAll = false;
         for (int i = elements.Count - 1; i >= 0; i--)
             if (FillsWindow(elements[i], screenWidth, screenHeight))
             {
                 firstShown = i;
-                return true;
+                hidesAll = true;
+                break;
             }
+        FindCovers(elements, firstShown, screenWidth, screenHeight);
+        return hidesAll;
+    }
+
+    /// <summary>A large opaque element and the window pixels it surely paints over whatever was drawn before it.</summary>
+    private struct Cover
+    {
+        public int index;
+        public ERect wide, tall;
+    }
+
+    private const int MaxCovers = 16;
+    private static readonly Cover[] covers = new Cover[MaxCovers];
+    private static int coverCount;
+
+    /// <summary>
+    /// Lists (in drawing order) the opaque panels, boards and backdrops of at least a fiftieth of the
+    /// window: an element before one that lies wholly inside what it paints (a pin behind a pop-up)
+    /// can never show and is not drawn.
+    /// </summary>
+    internal static void FindCovers(List<UiElement> list, int first, int width, int height)
+    {
+        coverCount = 0;
+        float least = width * height / 50f;
+        for (int i = first + 1; i < list.Count && coverCount < MaxCovers; i++)
+        {
+            if (!PaintsOpaque(list[i], out var wide, out var tall)) continue;
+            if (MathF.Max(wide.width * wide.height, tall.width * tall.height) < least) continue;
+            covers[coverCount++] = new Cover { index = i, wide = wide, tall = tall };
+        }
+    }
+
+    /// <summary>Whether a cover drawn after element <paramref name="index"/> hides all of <paramref name="reach"/>.</summary>
+    internal static bool Covered(int index, ERect reach, ref int firstCover)
+    {
+        while (firstCover < coverCount && covers[firstCover].index <= index) firstCover++;
+        for (int k = firstCover; k < coverCount; k++)
+            if (Inside(reach, covers[k].wide) || Inside(reach, covers[k].tall)) return true;
         return false;
     }
+
+    private static bool Inside(ERect a, ERect b) => a.xMin >= b.xMin && a.yMin >= b.yMin && a.xMax <= b.xMax && a.yMax <= b.yMax;
 
     private static bool collected;
     /// <summary>The first element of this frame that can show: the last one that fills the window, or 0.</summary>
@@ -114,13 +156,15 @@ internal static class UiDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var window = ERect.MinMax(0f, 0f, screenWidth, screenHeight);
+        int firstCover = 0;
         for (int i = firstShown; i < elements.Count; i++)
         {
             var e = elements[i];
             scratchUsed = 0;
-            // What cannot reach the window (a scrolled map's far pins, a panel slid out) costs
-            // no vertices; its masks would hide it anyway.
-            if (!MayShow(e, e.clipped ? ERect.Intersect(window, e.clip) : window)) continue;
+            // What cannot reach the window (a scrolled map's far pins, a panel slid out) or lies
+            // under an opaque panel drawn later costs no vertices: nothing of it could show.
+            var reach = Reach(e);
+            if (!Overlaps(reach, e.clipped ? ERect.Intersect(window, e.clip) : window) || Covered(i, reach, ref firstCover)) continue;
             try
             {
                 switch (e.graphic)
@@ -129,9 +173,10 @@ internal static class UiDrawer
                     case Text text: DrawText(e, text); break;
                 }
             }
-            catch (Exception ex) when (failed.Add(e.graphic))
+            catch (Exception ex)
             {
-                Debug.LogError($"UI element '{e.graphic.name}' could not be drawn and is skipped: {ex.Message}");
+                // Logged once; the element stays skipped, the rest of the interface draws.
+                if (failed.Add(e.graphic)) Debug.LogError($"UI element '{e.graphic.name}' could not be drawn and is skipped: {ex.Message}");
             }
         }
         SetScissor(null);
@@ -144,12 +189,11 @@ internal static class UiDrawer
     }
 
     /// <summary>
-    /// Whether any pixel of the element can fall inside <paramref name="visible"/>: its rectangle
-    /// grown by what may stick out of it (shadow, outline, fringe; text may run over its box).
+    /// Window pixels the element may paint: its rectangle grown by what may stick out of it (shadow,
+    /// outline, fringe; text may run over its box).
     /// </summary>
-    private static bool MayShow(in UiElement e, ERect visible)
+    internal static ERect Reach(in UiElement e)
     {
-        if (visible.width <= 0f || visible.height <= 0f) return false;
         var b = e.ScreenBounds();
         float unit = e.scaleFactor;
         float margin = 2f + e.graphic switch
@@ -158,28 +202,51 @@ internal static class UiDrawer
             Text t => (MathF.Max(0f, t.outlineWidth) + t.shadowOffset.Length()) * unit + MathF.Max(b.width, b.height),
             _ => MathF.Max(b.width, b.height),
         };
-        return b.xMax + margin >= visible.xMin && b.xMin - margin <= visible.xMax
-            && b.yMax + margin >= visible.yMin && b.yMin - margin <= visible.yMax;
+        return ERect.MinMax(b.xMin - margin, b.yMin - margin, b.xMax + margin, b.yMax + margin);
     }
 
+    private static bool Overlaps(ERect reach, ERect visible) =>
+        visible.width > 0f && visible.height > 0f
+        && reach.xMax >= visible.xMin && reach.xMin <= visible.xMax && reach.yMax >= visible.yMin && reach.yMin <= visible.yMax;
+
     /// <summary>
-    /// Whether the element paints every pixel of the window opaque: a plain, unrotated, unmasked (or
-    /// masked to no less than the window) rectangle at full opacity, gradient included, reaching past every edge.
+    /// Whether the element paints a region opaque, and which: an opaque (gradient and group fade
+    /// included), unrotated plain rectangle or rounded rectangle with no picture and no partial fill.
+    /// <paramref name="wide"/> is its rectangle less the corner radius above and below, <paramref name="tall"/>
+    /// less it left and right (the same for a plain rectangle), both within its mask.
     /// </summary>
-    internal static bool FillsWindow(in UiElement e, int width, int height)
+    internal static bool PaintsOpaque(in UiElement e, out ERect wide, out ERect tall)
     {
-        if (e.graphic is not Image image || image.texture is not null || image.shape != Image.Shape.Rectangle) return false;
+        wide = tall = default;
+        if (e.graphic is not Image image || image.texture is not null) return false;
+        if (image.shape is not (Image.Shape.Rectangle or Image.Shape.RoundedRectangle)) return false;
         if (image.type == Image.Type.Filled && image.fillAmount < 1f) return false;
         var top = Fade(image.drawColor, e.alpha);
         var bottom = image.gradient ? Fade(Multiply(image.gradientBottom, image.tint), e.alpha) : top;
         if (top.a < 0.999f || bottom.a < 0.999f) return false;
         var f = new Frame(e);
         if (f.rotated || !float.IsFinite(f.centre.X + f.centre.Y + f.half.X + f.half.Y)) return false;
-        var window = ERect.MinMax(0f, 0f, width, height);
-        if (e.clipped && !Covers(e.clip, window)) return false;
-        return Covers(ERect.MinMax(f.centre.X - f.half.X, f.centre.Y - f.half.Y, f.centre.X + f.half.X, f.centre.Y + f.half.Y), window);
+        float r = image.shape == Image.Shape.RoundedRectangle ? Math.Clamp(image.cornerRadius * f.unit, 0f, MathF.Min(f.half.X, f.half.Y)) : 0f;
+        var c = f.centre;
+        wide = ERect.MinMax(c.X - f.half.X, c.Y - f.half.Y + r, c.X + f.half.X, c.Y + f.half.Y - r);
+        tall = ERect.MinMax(c.X - f.half.X + r, c.Y - f.half.Y, c.X + f.half.X - r, c.Y + f.half.Y);
+        if (e.clipped)
+        {
+            wide = ERect.Intersect(wide, e.clip);
+            tall = ERect.Intersect(tall, e.clip);
+        }
+        return true;
+    }
 
-        static bool Covers(ERect a, ERect b) => a.xMin <= b.xMin && a.yMin <= b.yMin && a.xMax >= b.xMax && a.yMax >= b.yMax;
+    /// <summary>
+    /// Whether the element paints every pixel of the window opaque: what <see cref="PaintsOpaque"/>
+    /// finds reaches past every edge of the window (a mask smaller than the window stops it).
+    /// </summary>
+    internal static bool FillsWindow(in UiElement e, int width, int height)
+    {
+        if (!PaintsOpaque(e, out var wide, out var tall)) return false;
+        var window = ERect.MinMax(0f, 0f, width, height);
+        return Inside(window, wide) && Inside(window, tall);
     }
 
     /// <summary>Frees the font atlases (before the window closes).</summary>
