@@ -98,7 +98,7 @@ public class ShapeDetailBatchTests
         spinning.AddComponent<MeshRenderer>().Set(sphere, new Material(Color.white));
         var batches = new StaticBatches();
         var detail = new ShapeDetail();
-        var loose = new List<(MeshRenderer R, Matrix4x4 World, Mesh Mesh)>();
+        var loose = new List<(MeshRenderer R, Matrix4x4 World, Mesh Mesh, bool Still)>();
         int full = sphere.vertexCount;
         var eye = new Vector3(0f, 0f, -1f);   // the tree a few pixels across at 100 m
         void Frame()

@@ -81,13 +81,14 @@ public class StaticBatchTests
         var shiny = Box("Shiny", new Vector3(8f, 0f, 0f), Color.white);
         shiny.material!.smoothness = 0.9f;                                         // another look
         var batches = new StaticBatches();
-        var loose = new List<(MeshRenderer R, Matrix4x4 World, Mesh Mesh)>();
+        var loose = new List<(MeshRenderer R, Matrix4x4 World, Mesh Mesh, bool Still)>();
         List<MeshRenderer> Loose() => loose.Select(l => l.R).ToList();
 
         for (int f = 0; f < StaticBatches.SettleFrames; f++) batches.Update(MeshRenderer.allRenderers, loose);
         Assert.Equal(6, loose.Count);                                              // not settled yet
         batches.Update(MeshRenderer.allRenderers, loose);
         Assert.Equal(new[] { glass }, Loose());                                    // see-through stays on its own
+        Assert.True(loose[0].Still);                                               // ...drawn whole, not merged each frame
         Assert.Equal(3, batches.All.Count);
         var near = batches.All.Single(x => x.MemberCount == 3);
         Assert.Equal(72, near.Mesh.vertexCount);
@@ -101,6 +102,7 @@ public class StaticBatchTests
         b.transform.position += Vector3.UnitY;
         batches.Update(MeshRenderer.allRenderers, loose);
         Assert.Equal(new[] { b, glass }.ToHashSet(), Loose().ToHashSet());
+        Assert.False(loose.Single(l => l.R == b).Still);
         Assert.Equal(48, near.Mesh.vertexCount);
         a.material!.color = Color.yellow;
         c.gameObject.SetActive(false);

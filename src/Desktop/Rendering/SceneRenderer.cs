@@ -22,10 +22,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly uint whiteTexture = Rlgl.GetTextureIdDefault();
     private readonly StaticBatches batches = new();
     private readonly DynamicBatches moving = new();
-    private readonly List<(MeshRenderer R, Matrix4x4 World, Engine.Mesh Mesh)> loose = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 World, Engine.Mesh Mesh, bool Still)> loose = new();
     private readonly ShapeDetail detail = new();
     private readonly Raylib_cs.Shader? skyShader = SkyPainter.LoadShader();
-    private readonly List<(Engine.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent = new(), opaque = new();
+    private readonly List<(Engine.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance)> transparent = new();
+    private readonly List<(Engine.Mesh Mesh, EngineMaterial Material, Matrix4x4 World, float Distance, bool Still)> opaque = new();
     // The mesh pass: the shader stays bound from the first mesh to the last, and each draw sends only
     // what changed (raylib's DrawMesh binds and unbinds the shader and every matrix per draw, which a
     // software renderer pays for in full each time).
@@ -76,7 +77,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         detail.BeginFrame(cam);
         batches.Update(MeshRenderer.allRendererList, loose, detail);
         moving.BeginFrame();
-        foreach (var (r, world, mesh) in loose)
+        foreach (var (r, world, mesh, still) in loose)
         {
             var mat = r.material!;
             var (centre, radius) = ViewFrustum.BoundingSphere(mesh, world);
@@ -84,22 +85,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (mat.isTransparent)
                 transparent.Add((mesh, mat, world, Vector3.DistanceSquared(eye, world.Translation)));
             else
-                opaque.Add((mesh, mat, world, Vector3.Dot(centre - eye, forward)));
+                opaque.Add((mesh, mat, world, Vector3.Dot(centre - eye, forward), still));
         }
         var all = batches.All;
         for (int i = 0; i < all.Count; i++)
         {
             var b = all[i];
             if (!frustum.Sees(b.Centre, b.Radius)) { MeshesCulled++; continue; }
-            opaque.Add((b.Mesh, b.Material, Matrix4x4.Identity, Vector3.Dot(b.Centre - eye, forward)));
+            opaque.Add((b.Mesh, b.Material, Matrix4x4.Identity, Vector3.Dot(b.Centre - eye, forward), true));
         }
         // Near to far, so hidden parts of far scenery fail the depth test before they are shaded.
         opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         BeginMeshes();
         // Small moving objects go into their look's merged mesh, near to far as they would have been
-        // drawn (where two touch, the nearer still wins); the rest draw on their own.
-        foreach (var (mesh, mat, world, distance) in opaque)
-            if (!(DynamicBatches.Fits(mesh, mat) && world.GetDeterminant() != 0f && !meshes.Get(mesh).IsEmpty
+        // drawn (where two touch, the nearer still wins); the rest draw on their own, still ones too
+        // wide for a batch as well (their uploaded copy costs nothing per frame, merging them would).
+        foreach (var (mesh, mat, world, distance, still) in opaque)
+            if (!(!still && DynamicBatches.Fits(mesh, mat) && world.GetDeterminant() != 0f && !meshes.Get(mesh).IsEmpty
                   && moving.Add(mesh, mat, world, eye, distance)))
                 DrawOne(mesh, mat, world);
         foreach (var g in moving.Active) DrawMerged(g);

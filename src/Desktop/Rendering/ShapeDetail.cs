@@ -82,22 +82,24 @@ internal sealed class ShapeDetail
     /// <summary>
     /// The detail to draw <paramref name="shape"/> with under <paramref name="world"/>, given the detail
     /// drawn last (default when none): kept while it is enough and not much more than needed, so a
-    /// shape at the edge of two details does not switch back and forth.
+    /// shape at the edge of two details does not switch back and forth. A new choice has some size to
+    /// spare for a view that moves; <paramref name="still"/> (the eye has settled) takes just what is needed.
     /// </summary>
-    public RoundShape Pick(RoundShape shape, in Matrix4x4 world, RoundShape last)
+    public RoundShape Pick(RoundShape shape, in Matrix4x4 world, RoundShape last, bool still = false)
     {
         var (around, profile) = PixelRadii(shape, world);
-        return Pick(shape, around, profile, last);
+        return Pick(shape, around, profile, last, still);
     }
 
-    internal static RoundShape Pick(RoundShape shape, float aroundPixels, float profilePixels, RoundShape last)
+    internal static RoundShape Pick(RoundShape shape, float aroundPixels, float profilePixels, RoundShape last, bool still = false)
     {
         bool sameShape = last.Segments > 0 && last with { Segments = shape.Segments, Rings = shape.Rings } == shape
                          && AtMost(last, shape);
         if (sameShape && AtLeast(last, Needed(shape, aroundPixels, profilePixels))
             && AtMost(last, Needed(shape, aroundPixels * KeepMargin, profilePixels * KeepMargin)))
             return last;
-        return Needed(shape, aroundPixels * ChooseMargin, profilePixels * ChooseMargin);
+        float margin = still ? 1f : ChooseMargin;
+        return Needed(shape, aroundPixels * margin, profilePixels * margin);
     }
 
     /// <summary>True when <paramref name="drawn"/> is still enough for <paramref name="shape"/> under <paramref name="world"/> from this frame's eye.</summary>

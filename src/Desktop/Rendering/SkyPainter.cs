@@ -18,10 +18,9 @@ namespace AirtimeRider.Desktop.Rendering;
 /// </summary>
 internal static class SkyPainter
 {
-    /// <summary>The colour-only fragment shader, for raylib's own vertex shader.</summary>
-    internal const string ColorOnlyFragmentShader = """
+    /// <summary>The colour-only fragment shader, behind raylib's own vertex shader.</summary>
+    private const string ColorOnlyFragmentShader = """
         #version 330
-        in vec2 fragTexCoord;
         in vec4 fragColor;
         out vec4 finalColor;
         void main() { finalColor = fragColor; }

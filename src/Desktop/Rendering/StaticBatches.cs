@@ -100,13 +100,14 @@ internal sealed class StaticBatches
 
     /// <summary>
     /// Brings the batches up to date with the scene and lists in <paramref name="loose"/> every
-    /// visible renderer that is not drawn by a batch, with its world matrix and the mesh to draw.
+    /// visible renderer that is not drawn by a batch, with its world matrix, the mesh to draw and
+    /// whether it has stayed the same for <see cref="SettleFrames"/> frames (still, but unfit for a batch).
     /// With <paramref name="detail"/>, round shapes small on screen are drawn coarser (see
     /// <see cref="ShapeDetail"/>): loose ones by this frame's view, batched ones only once the eye has
     /// settled, since each change rebuilds the batch; while the eye moves a batched shape keeps its
     /// detail as long as that is enough and otherwise goes back to its own.
     /// </summary>
-    public void Update(IReadOnlyList<MeshRenderer> renderers, List<(MeshRenderer R, Matrix4x4 World, Mesh Mesh)> loose, ShapeDetail? detail = null)
+    public void Update(IReadOnlyList<MeshRenderer> renderers, List<(MeshRenderer R, Matrix4x4 World, Mesh Mesh, bool Still)> loose, ShapeDetail? detail = null)
     {
         frame++;
         loose.Clear();
@@ -146,7 +147,8 @@ internal sealed class StaticBatches
             var drawn = mesh;
             if (detail is not null && mesh.roundShape is { } shape)
             {
-                var want = t.Batch is null || detail.EyeSettled ? detail.Pick(shape, world, t.Detail)
+                var want = t.Batch is null ? detail.Pick(shape, world, t.Detail)
+                         : detail.EyeSettled ? detail.Pick(shape, world, t.Detail, still: true)
                          : t.Detail.Segments > 0 && detail.Enough(shape, world, t.Detail) ? t.Detail : shape;
                 if (want != t.Detail || t.Drawn is null)
                 {
@@ -158,7 +160,7 @@ internal sealed class StaticBatches
             }
             else if (!ReferenceEquals(t.Drawn, mesh)) { t.Detail = default; t.Drawn = mesh; }
             if (t.Batch is not null) t.Batch.SeenThisFrame++;
-            else loose.Add((r, world, drawn));
+            else loose.Add((r, world, drawn, t.Stable >= SettleFrames));
         }
 
         int batched = 0;

@@ -66,6 +66,22 @@ public sealed class MenuPartsTests
     private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
     [Fact]
+    public void A_hill_is_the_sphere_above_the_grass_line_and_a_little_under_it()
+    {
+        var hill = MenuTown.HillMesh();
+        var sphere = Mesh.Sphere(20, 14);
+        Assert.Null(hill.Validate());
+        Assert.True(hill.triangleCount < sphere.triangleCount * 0.6f, $"{hill.triangleCount} triangles");
+        var (min, max) = hill.Bounds();
+        Assert.InRange(min.Y, -0.12f, -0.05f);   // reaches under the grass: no gap along its foot
+        Assert.Equal(0.5f, max.Y, 3);
+        // Still wound outwards: every face points away from the centre.
+        var v = hill.vertices; var t = hill.triangles;
+        for (int i = 0; i < t.Length; i += 3)
+            Assert.True(System.Numerics.Vector3.Dot(System.Numerics.Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]), v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) > 0f);
+    }
+
+    [Fact]
     public void The_idle_scenery_turns_at_its_rates_in_scaled_time()
     {
         using var host = HeadlessHost.Boot(null, null, GameScenes.Assembly);

@@ -92,7 +92,42 @@ public static class MenuTown
         {
             (-30f, 70f, 60f, 18f, "#5FA86B"), (20f, 80f, 80f, 24f, "#4F9A66"), (60f, 70f, 60f, 20f, "#5FA86B"), (5f, 95f, 120f, 30f, "#7FB7A0"),
         })
-            Blob(root, "Hill", new Vector3(x, 0f, z), new Vector3(w, h, 20f), Color.FromHex(c));
+            Solid(root, "Hill", new Vector3(x, 0f, z), new Vector3(w, h, 20f), HillMesh(), Color.FromHex(c), null);
+    }
+
+    /// <summary>
+    /// A hill: the upper part of a sphere, down to the first ring under its middle. The hills sit on
+    /// the grass, which hides the rest from the menu camera, and every triangle sent costs a
+    /// software renderer even where nothing of it shows.
+    /// </summary>
+    internal static Mesh HillMesh()
+    {
+        var sphere = Mesh.Sphere(20, 14);
+        var v = sphere.vertices;
+        var t = sphere.triangles;
+        var index = new int[v.Length];
+        Array.Fill(index, -1);
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var triangles = new List<int>();
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            if (v[t[i]].Y < -0.12f || v[t[i + 1]].Y < -0.12f || v[t[i + 2]].Y < -0.12f) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                int s = t[i + k];
+                if (index[s] < 0)
+                {
+                    index[s] = vertices.Count;
+                    vertices.Add(v[s]);
+                    normals.Add(sphere.normals[s]);
+                    uv.Add(sphere.uv![s]);
+                }
+                triangles.Add(index[s]);
+            }
+        }
+        return new Mesh { name = "Hill", vertices = vertices.ToArray(), normals = normals.ToArray(), uv = uv.ToArray(), triangles = triangles.ToArray() };
     }
 
     private static void Trees(Transform root)
