@@ -36,6 +36,39 @@ internal sealed class RaylibInput : IInputSource
         (Engine.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     };
 
+    /// <summary>Characters a paste may bring at most: far more than any field holds, and a huge clipboard stays out.</summary>
+    internal const int MaxPaste = 256;
+
+    // Ctrl+V or Shift+Insert, as in desktop text boxes
+    private static bool IsPaste(InputFrame frame)
+    {
+        bool ctrl = frame.Held.Contains(KeyCode.LeftControl) || frame.Held.Contains(KeyCode.RightControl);
+        bool shift = frame.Held.Contains(KeyCode.LeftShift) || frame.Held.Contains(KeyCode.RightShift);
+        return ctrl && frame.Pressed.Contains(KeyCode.V) || shift && frame.Pressed.Contains(KeyCode.Insert);
+    }
+
+    /// <summary>The clipboard's text arrives as typed text, so a text field filters it like its keys.</summary>
+    private static void Paste(InputFrame frame)
+    {
+        string clip;
+        try { clip = Raylib.GetClipboardText_() ?? ""; }
+        catch (Exception e)
+        {
+            Debug.LogWarning("The clipboard could not be read: " + e.Message);
+            return;
+        }
+        frame.Typed.Append(PasteText(clip));
+    }
+
+    /// <summary>The first <see cref="MaxPaste"/> characters of one line of <paramref name="clip"/>, never half a character.</summary>
+    internal static string PasteText(string clip)
+    {
+        int end = clip.AsSpan().IndexOfAny('\r', '\n');
+        if (end < 0) end = clip.Length;
+        if (end > MaxPaste) end = char.IsHighSurrogate(clip[MaxPaste - 1]) ? MaxPaste - 1 : MaxPaste;
+        return clip[..end];
+    }
+
     private static readonly Dictionary<KeyboardKey, KeyCode> ByRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Key);
 
     private readonly MouseButtonLatch mouse = new();
@@ -61,6 +94,7 @@ internal sealed class RaylibInput : IInputSource
         // Typed characters, as the keyboard layout makes them, for text entry.
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (System.Text.Rune.IsValid(c)) frame.Typed.Append(char.ConvertFromUtf32(c));
+        if (IsPaste(frame)) Paste(frame);
         // Alt+Enter belongs to the window (full screen), not to the button in focus.
         if (frame.Held.Contains(KeyCode.LeftAlt) || frame.Held.Contains(KeyCode.RightAlt))
         {

@@ -84,4 +84,18 @@ public sealed class KeyboardMenuTests
         Assert.True(Focus() == "LevelPin" + last, "the last level's pin was never reached: " + string.Join(", ", seen));
         Assert.True(scroll.horizontalNormalizedPosition > 0.5f, $"the map did not scroll to it ({scroll.horizontalNormalizedPosition:0.00})");
     }
+
+    [Fact]
+    public void Enter_on_the_daily_gift_panel_collects_the_gift_that_is_due()
+    {
+        using var host = MenuFlowRig.BootMenu(giftDue: true);
+        var hub = PopUpsScript.instance!;
+        Assert.True(host.StepUntil(() => hub.dailyRewardPanel!.activeSelf, 3f), "no daily gift panel with a gift due");
+        host.StepSeconds(1f);
+        int coins = GameData.LoadCoin();
+        Key(host, KeyCode.Tab);
+        Assert.Equal(DailyRewardScreen.TileCollectPrefix + 0, Focus());
+        Key(host, KeyCode.Return);
+        Assert.True(host.StepUntil(() => GameData.LoadCoin() > coins, 3f), "Enter did not collect the gift");
+    }
 }

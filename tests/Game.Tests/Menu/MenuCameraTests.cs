@@ -140,6 +140,20 @@ public sealed class MenuCameraTests
         Assert.True(parts.hub.comingSoonPanel!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(MainMenuScene.UpdatesHotspot)]
+    [InlineData(MainMenuScene.GarageHotspot)]
+    public void A_tap_on_a_buildings_name_sign_is_a_tap_on_the_building(string hotspot)
+    {
+        using var host = MenuFlowRig.BootMenu();
+        host.Step(2);
+        var parts = MainMenuScene.Last!;
+        host.Click(MainMenuScene.SignName(hotspot));
+        host.StepSeconds(0.55f);
+        var opened = hotspot == MainMenuScene.GarageHotspot ? parts.garage.root : parts.hub.comingSoonPanel!;
+        Assert.True(opened.activeSelf, $"a tap on the {hotspot} sign opened nothing");
+    }
+
     [Fact]
     public void A_drag_that_starts_on_a_building_turns_the_view_and_opens_nothing()
     {

@@ -91,7 +91,7 @@ public sealed class ReplaySaveTests
         host.Input.Type("ab/c d!efghijkl");
         host.Step();
         Assert.Equal("abc defg", field.text);
-        Assert.Equal("abc defg" + TextField.Caret, field.label!.text);
+        Assert.Equal(("abc defg", 8), (field.label!.text, field.caret));
 
         host.Hold(KeyCode.Backspace);
         host.Step();
@@ -117,5 +117,87 @@ public sealed class ReplaySaveTests
         host.Hold(KeyCode.W);
         host.Step();
         Assert.True(RideControls.KeyHeld(RideAction.Accelerate));
+    }
+
+    /// <summary>A field holding <paramref name="start"/> with the caret at its end, shown and past its first frame.</summary>
+    private static TextField ShownField(HeadlessHost host, string start, int maxLength = 40)
+    {
+        var canvas = UiKit.Canvas("Canvas");
+        var field = UiKit.TextField("Field", canvas.transform, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(800f, 100f), maxLength);
+        field.accepts = ReplayNames.Accepts;
+        field.gameObject.SetActive(false);
+        field.SetText(start);
+        host.Step();
+        field.gameObject.SetActive(true);
+        host.Step();
+        return field;
+    }
+
+    // keys, one a step: < > Left and Right, H E Home and End, B Backspace, D Delete, +text typed
+    [Theory]
+    [InlineData("abcd", "< < +X", "abXcd", 3)]
+    [InlineData("abcd", "H +Z", "Zabcd", 1)]
+    [InlineData("abcd", "H D", "bcd", 0)]
+    [InlineData("abcd", "E B", "abc", 3)]
+    [InlineData("abcd", "< B", "abd", 2)]
+    [InlineData("abcd", "H < B", "abcd", 0)]             // nothing before the start
+    [InlineData("abcd", "> D", "abcd", 4)]               // nothing after the end
+    [InlineData("abcd", "< < D D D", "ab", 2)]
+    [InlineData("abcd", "H > > +12 E +!", "ab12cd", 6)]  // a rejected character moves nothing
+    [InlineData("abcdefgh", "H +Z", "abcdefgh", 0)]      // full: typing at the caret adds nothing
+    [InlineData("", "+a_b > < < +c", "ac_b", 2)]
+    public void The_caret_moves_with_the_arrows_home_and_end_and_edits_where_it_stands(string start, string keys, string text, int caret)
+    {
+        using var host = HeadlessHost.Boot();
+        var field = ShownField(host, start, maxLength: 8);
+        foreach (var key in keys.Split(' '))
+        {
+            if (key[0] == '+') host.Input.Type(key[1..]);
+            else host.Tap(key[0] switch
+            {
+                '<' => KeyCode.LeftArrow, '>' => KeyCode.RightArrow, 'H' => KeyCode.Home, 'E' => KeyCode.End,
+                'B' => KeyCode.Backspace, _ => KeyCode.Delete,
+            });
+            host.Step();
+        }
+        Assert.Equal((text, caret), (field.text, field.caret));
+        Assert.Equal(text, field.label!.text);
+    }
+
+    [Fact]
+    public void The_caret_stands_after_the_characters_before_it_blinks_and_a_held_arrow_repeats()
+    {
+        using var host = HeadlessHost.Boot();
+        var field = ShownField(host, "replay one");
+        float X() => field.caretBar!.rectTransform.anchoredPosition.X;
+        float atEnd = X();
+        Assert.Equal(field.label!.GetLayout().widths[0] + 2f, atEnd, 1);
+        host.Tap(KeyCode.Home);
+        host.Step();
+        Assert.Equal(2f, X(), 1);
+        host.Tap(KeyCode.RightArrow);
+        host.Step();
+        float afterOne = X();
+        Assert.InRange(afterOne, 3f, atEnd - 1f);
+
+        // it blinks in real time, and shows again at once when a key moves it
+        Assert.True(field.caretShown);
+        host.StepSeconds(TextField.BlinkSeconds + 0.05f);
+        Assert.False(field.caretShown);
+        host.StepSeconds(TextField.BlinkSeconds);
+        Assert.True(field.caretShown);
+        host.StepSeconds(TextField.BlinkSeconds);
+        Assert.False(field.caretShown);
+        host.Hold(KeyCode.RightArrow);
+        host.Step();
+        Assert.True(field.caretShown);
+        Assert.Equal(2, field.caret);
+        host.StepSeconds(TextField.RepeatDelay + 3 * TextField.RepeatInterval);
+        host.Release(KeyCode.RightArrow);
+        host.Step();
+        Assert.InRange(field.caret, 4, 7);
+        int held = field.caret;
+        host.StepSeconds(0.5f);
+        Assert.Equal(held, field.caret); // released: no more repeats
     }
 }

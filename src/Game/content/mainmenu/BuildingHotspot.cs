@@ -16,6 +16,8 @@ public sealed class BuildingHotspot : Behaviour
     public Vector3 boxCenter, boxSize;
     public Image? hitArea;
     public GameObject? sign;
+    /// <summary>The sign's plate: it takes taps for the building (players tap the name), exactly when the building does.</summary>
+    public Image? signPlate;
 
     private readonly Vector3[] corners = new Vector3[8];
 
@@ -48,6 +50,7 @@ public sealed class BuildingHotspot : Behaviour
         // off screen altogether: nothing to tap
         if (visible && (maxX < 0f || minX > screen.X || maxY < 0f || minY > screen.Y)) visible = false;
         hitArea!.raycastTarget = visible && (MainMenuParallexCamera.instance?.SceneEventsOn ?? true);
+        if (signPlate.Alive()) signPlate!.raycastTarget = hitArea.raycastTarget;
         if (sign.Alive()) sign!.SetActive(visible);
         if (!visible) return;
         float sf = canvas!.ScaleFactorFor(screen);

@@ -230,14 +230,14 @@ public static class MainMenuScene
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = hit;
         button.onClick.AddListener(tap);
-        var sign = UiKit.Node("Sign", rt.transform, new Vector2(0f, 40f), new Vector2(300f, 70f), new Vector2(0.5f, 1f));
+        var sign = UiKit.Node(SignName(name), rt.transform, new Vector2(0f, 40f), new Vector2(300f, 70f), new Vector2(0.5f, 1f));
         var plate = sign.gameObject.AddComponent<Image>();
         plate.shape = Image.Shape.RoundedRectangle;
         plate.cornerRadius = 35f;
         plate.color = new Color(0.1f, 0.07f, 0.16f, 0.6f);
         plate.outlineWidth = 3f;
         plate.outlineColor = new Color(1f, 1f, 1f, 0.7f);
-        plate.raycastTarget = false;
+        plate.raycastTarget = false; // the hotspot lets it take taps while the building does
         UiKit.FillLabel("SignText", sign.transform, label, 38f, inset: 6f);
         var spot = rt.gameObject.AddComponent<BuildingHotspot>();
         spot.townCamera = town.camera;
@@ -247,7 +247,11 @@ public static class MainMenuScene
         spot.boxSize = building.boxSize;
         spot.hitArea = hit;
         spot.sign = sign.gameObject;
+        spot.signPlate = plate;
     }
+
+    /// <summary>The name sign over a building's hotspot; a tap on it is a tap on the building.</summary>
+    public static string SignName(string hotspot) => hotspot + "Sign";
 
     // ------------------------------------------------------------------ panels of this scene
 

@@ -312,8 +312,11 @@ public static class LevelMapScreen
     /// <summary>The map's scroll bar; kept but not drawn when the map fits the screen.</summary>
     private static Scrollbar ScrollBar(Transform root, bool visible)
     {
-        var track = UiKit.Shape("MapScrollbar", root, new Vector2(0f, MapTop - 24f), new Vector2(700f, 16f), new Color(0f, 0f, 0f, 0.22f),
-            Image.Shape.RoundedRectangle, 9f, new Vector2(0.5f, 0f), raycastTarget: true);
+        // in the top bar, in the gap between the season ribbon (ends at x 800) and the coins (start at 1150),
+        // so it moves down with the bar under a top banner and nothing covers it
+        var track = UiKit.Shape("MapScrollbar", root, new Vector2(15f, -80f), new Vector2(290f, 16f), new Color(0f, 0f, 0f, 0.22f),
+            Image.Shape.RoundedRectangle, 9f, new Vector2(0.5f, 1f), raycastTarget: true);
+        track.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         var handle = UiKit.Shape("Handle", track.transform, Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0.8f), Image.Shape.RoundedRectangle, 9f);
         handle.rectTransform.Stretch();
         var bar = track.gameObject.AddComponent<Scrollbar>();

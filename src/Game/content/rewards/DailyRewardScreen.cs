@@ -128,6 +128,7 @@ public static class DailyRewardScreen
 
         var collect = UiKit.Button(TileCollectPrefix + i, rt.transform, "Collect", new Vector2(0f, 10f), new Vector2(size.X - 30f, 66f),
             ButtonStyle.Green, new Vector2(0.5f, 0f));
+        collect.firstSelected = true; // only the gift due shows its button: Enter collects it, not the panel's ×
         collect.gameObject.SetActive(false);
         tile.CollectButton = collect.gameObject;
 
