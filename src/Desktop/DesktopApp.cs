@@ -249,16 +249,20 @@ internal static class DesktopApp
 
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            // Under a full-window opaque backdrop (the level map, loading) the 3D view cannot show.
+            // Under a full-window opaque backdrop (the level map, loading) the 3D view cannot show,
+            // nor the cleared window: the backdrop paints every pixel.
             long collectStarted = Stopwatch.GetTimestamp();
             bool sceneHidden = UiDrawer.Collect(w, h);
             long collectTicks = Stopwatch.GetTimestamp() - collectStarted;   // UI work, counted as such below
             if (sceneHidden) Camera.main?.SetPixelSize(w, h);
-            else renderer.Draw(w, h);
-            // A software renderer rasterises the 3D view on its threads while the UI is built.
-            Rlgl.DrawRenderBatchActive();
-            GlRenderer.Flush();
+            else
+            {
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                renderer.Draw(w, h);
+                // A software renderer rasterises the 3D view on its threads while the UI is built.
+                Rlgl.DrawRenderBatchActive();
+                GlRenderer.Flush();
+            }
             long t2 = Stopwatch.GetTimestamp();
             UiDrawer.Draw(w, h);
             long t3 = Stopwatch.GetTimestamp();

@@ -822,7 +822,11 @@ internal static class UiDrawer
             origin = Vector2.Zero;
         }
         float scale = px / font.BaseSize;
-        int pad = font.GlyphPadding;
+        // Past a texel around each glyph its padding is clear, in the font atlas and in the outline
+        // sheet alike: the quads leave that out (less to fill, the very same pixels), cutting the
+        // source and the screen rectangle by the same texels so the glyph maps exactly as before.
+        int pad = Math.Min(font.GlyphPadding, 1);
+        int trim = font.GlyphPadding - pad;
         float x = 0f;
         int n = 0;
         foreach (var rune in line.EnumerateRunes())
@@ -844,7 +848,9 @@ internal static class UiDrawer
                     var cell = cells[n];
                     float m = cell.margin * scale;
                     var grown = new Rectangle(dst.X - m, dst.Y - m, dst.Width + 2f * m, dst.Height + 2f * m);
-                    Raylib.DrawTexturePro(sheet, cell.source, grown, Vector2.Zero, 0f, tint);
+                    var s = cell.source;   // a negative height: the sheet's rows run upwards
+                    var src = new Rectangle(s.X + trim, s.Y + trim, s.Width - 2 * trim, s.Height + (s.Height < 0f ? 2 * trim : -2 * trim));
+                    Raylib.DrawTexturePro(sheet, src, grown, Vector2.Zero, 0f, tint);
                 }
                 glyphVertices += 4;
             }

@@ -215,10 +215,39 @@ public static class BestRuns
         return null;
     }
 
+    /// <summary>Best times read before, by file: kept while the file's size and write time stay the same.</summary>
+    private static readonly Dictionary<string, (long Length, DateTime Written, float Time)> times = new();
+
+    /// <summary>
+    /// The time of <paramref name="level"/>'s best run, or null. The map asks for every level each time
+    /// it is built; a file is read (and inflated and checked) again only when it changed since.
+    /// </summary>
+    public static float? TimeOf(int level)
+    {
+        var path = PathFor(level);
+        lock (times)
+        {
+            var file = new FileInfo(path);
+            if (!file.Exists)
+            {
+                times.Remove(path);
+                return Directory.Exists(path) ? Load(level)?.time : null;   // a folder in its place: said in the log
+            }
+            if (times.TryGetValue(path, out var known) && known.Length == file.Length && known.Written == file.LastWriteTimeUtc) return known.Time;
+            times.Remove(path);
+            var run = Load(level);
+            if (run is null) return null;
+            file.Refresh();
+            if (file.Exists) times[path] = (file.Length, file.LastWriteTimeUtc, run.time);
+            return run.time;
+        }
+    }
+
     /// <summary>Writes <paramref name="run"/> as the best of its level; false (logged) when the disk refuses.</summary>
     public static bool Save(BestRun run)
     {
         var path = PathFor(run.level);
+        lock (times) times.Remove(path);
         var temp = path + ".tmp";
         try
         {

@@ -44,7 +44,7 @@ public class LevelButtons : Behaviour
     private bool bestRead;
     private float? bestTime;
 
-    /// <summary>The time of the level's best run, read once from its best-run file; null for a level never finished or not playable.</summary>
+    /// <summary>The time of the level's best run (see <see cref="BestRuns.TimeOf"/>); null for a level never finished or not playable.</summary>
     public float? BestTime
     {
         get
@@ -52,7 +52,7 @@ public class LevelButtons : Behaviour
             if (!bestRead)
             {
                 bestRead = true;
-                bestTime = playable ? BestRuns.Load(levelNo)?.time : null;
+                bestTime = playable ? BestRuns.TimeOf(levelNo) : null;
             }
             return bestTime;
         }

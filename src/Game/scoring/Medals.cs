@@ -42,7 +42,7 @@ public static class Medals
     public static Medal OfLevel(int level)
     {
         var times = TimesOf(level);
-        return times is null ? Medal.None : For(times, BestRuns.Load(level)?.time);
+        return times is null ? Medal.None : For(times, BestRuns.TimeOf(level));
     }
 
     public static string Name(Medal medal) => medal switch

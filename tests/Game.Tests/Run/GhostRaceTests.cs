@@ -125,4 +125,34 @@ public sealed class GhostRaceTests
         }
         finally { Directory.Delete(folder, true); }
     }
+
+    [Fact]
+    public void The_best_time_the_map_shows_follows_every_change_of_the_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("best-").FullName;
+        try
+        {
+            using var host = HeadlessHost.Boot(GameScenes.BuildList(), EngineServices.ForTests(dataFolder: folder), GameScenes.Assembly);
+            BestRun Run(float time) => new() { level = 1, time = time, stars = 2, bike = 1, replay = new byte[] { 1, 2, 3 } };
+            var path = BestRuns.PathFor(1);
+            Assert.Null(BestRuns.TimeOf(1));
+            Assert.True(BestRuns.Save(Run(31f)));
+            Assert.Equal(31f, BestRuns.TimeOf(1));
+            Assert.Equal(31f, BestRuns.TimeOf(1));
+            Assert.True(BestRuns.Save(Run(29.5f)));                  // a new best
+            Assert.Equal(29.5f, BestRuns.TimeOf(1));
+            File.WriteAllBytes(path, Run(28.25f).ToBytes());         // changed outside the game
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddSeconds(5));
+            Assert.Equal(28.25f, BestRuns.TimeOf(1));
+            File.WriteAllText(path, "not a best run");               // damaged: moved aside, said once
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddSeconds(10));
+            Assert.Null(BestRuns.TimeOf(1));
+            Assert.Null(BestRuns.TimeOf(1));
+            Assert.Single(host.Log.Lines, l => l.Contains("Best run of level 1 cannot be read"));
+            Assert.True(BestRuns.Save(Run(40f)));
+            File.Delete(path);
+            Assert.Null(BestRuns.TimeOf(1));
+        }
+        finally { Directory.Delete(folder, true); }
+    }
 }
