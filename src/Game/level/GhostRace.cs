@@ -10,7 +10,8 @@ namespace AirtimeRider.Game;
 /// start of the countdown; at each checkpoint and at the finish a split ("+1.2 s" behind, "−0.8 s"
 /// ahead) shows for a moment. Meanwhile it records this run's ghost track and checkpoint times, and at
 /// the finish a faster run (or the first) becomes the level's best run, replay included.
-/// Nothing of it runs while a replay plays. The preference <see cref="PrefKey"/> (1, the default, or 0)
+/// While a replay plays, the best run's ghost rides beside it (unless the replay is that best run) with
+/// its splits, and nothing is recorded or saved. The preference <see cref="PrefKey"/> (1, the default, or 0)
 /// turns the ghost off; the best runs are kept either way.
 /// </summary>
 public sealed class GhostRace : Behaviour
@@ -45,6 +46,8 @@ public sealed class GhostRace : Behaviour
     public bool newBest;
 
     private int level;
+    /// <summary>A replay plays: the ghost rides and splits show, but nothing is recorded nor saved.</summary>
+    public bool watching { get; private set; }
     private float sceneStart;
     private float? runStart;
     private float nextSample;
@@ -74,9 +77,11 @@ public sealed class GhostRace : Behaviour
     protected override void Start()
     {
         sceneStart = Time.time;
-        if (ReplaySession.Playing is not null) { enabled = false; return; }
+        watching = ReplaySession.Playing is not null;
         level = LevelSelection.LevelSelect;
         best = BestRuns.Load(level);
+        // Watching the best run itself, its ghost would only ride inside the bike.
+        if (watching && best is not null && IsSameRun(best, ReplaySession.Playing!)) best = null;
         if (best is not null && GhostsOn && best.ghost.SampleCount > 0) ghost = BuildGhost(best);
         if (splitLabel.Alive()) splitLabel!.gameObject.SetActive(false);
     }
@@ -134,7 +139,7 @@ public sealed class GhostRace : Behaviour
             if (ghost!.activeSelf != GhostsOn) ghost.SetActive(GhostsOn);
             PlaceGhost(t);
         }
-        Record(t);
+        if (!watching) Record(t);
         if (finishTime is null && runStart is not null && state.Alive() && state!.isLevelSuccess) Finish(Time.time - runStart.Value);
         if (splitHideAt >= 0f && Time.time >= splitHideAt && splitLabel.Alive())
         {
@@ -205,6 +210,7 @@ public sealed class GhostRace : Behaviour
     {
         finishTime = time;
         if (best is not null) ShowSplit(Split(time, best.time), "");
+        if (watching) return;
         newBest = best is null || time < best.time;
         if (!newBest || ReplaySession.Recording is not { } rec || track is null) return;
         var run = new BestRun
@@ -220,6 +226,13 @@ public sealed class GhostRace : Behaviour
         if (BestRuns.Save(run)) Debug.Log($"Best run of level {level}: {time:0.00} s.");
         if (best is null) return;
         ShowSplit(Split(time, best.time), "  NEW BEST!");
+    }
+
+    /// <summary>Whether <paramref name="replay"/> is the ride <paramref name="run"/> keeps: the same level, bike and seed.</summary>
+    private static bool IsSameRun(BestRun run, ReplayFile replay)
+    {
+        var kept = ReplayFile.FromBytes(run.replay, out _);
+        return kept is not null && kept.seed == replay.seed && kept.level == replay.level && kept.bike == replay.bike;
     }
 
     private void ShowSplit(float split, string suffix)

@@ -20,7 +20,8 @@ public sealed class FirstRideKeysCard : Behaviour
 
     protected override void Start()
     {
-        if (PlayerPrefs.GetInt(ShownKey, 0) == 1) gameObject.SetActive(false);
+        // A replay rides itself (and watching one leaves the saves alone): no keys card.
+        if (PlayerPrefs.GetInt(ShownKey, 0) == 1 || ReplaySession.Playing is not null) gameObject.SetActive(false);
     }
 
     protected override void Update()

@@ -49,7 +49,7 @@ public sealed class ReplayWatchTests
         Assert.True(GameState.instance!.isLevelSuccess);
         Assert.False(GameObject.Find(CoinsCollectAnimation.SuccessPanelName)?.activeInHierarchy ?? false);
         Assert.Equal((coins, open), (GameData.LoadCoin(), GameData.LoadLevelOpenPrefs()));
-        Assert.False(GhostRace.instance!.enabled); // no ghost, no best run from a replay
+        Assert.Null(GhostRace.instance!.ghost); // the best run is this very run: no ghost inside the bike
         host.Step(5);
 
         // Restart plays it again; the exit goes back to the map.
@@ -61,6 +61,55 @@ public sealed class ReplayWatchTests
         host.Step(2);
         Assert.Equal(GameScenes.MainMenu, SceneManager.GetActiveScene().name);
         Assert.Null(ReplaySession.Playing);
+    }
+
+    [Fact]
+    public void Watching_shows_the_ride_hud_and_the_best_runs_ghost_and_leaves_the_best_run_and_the_saves_alone()
+    {
+        var folder = Directory.CreateTempSubdirectory("watch-").FullName;
+        try
+        {
+            ulong hash;
+            byte[] replay, kept;
+            using (var host = HeadlessHost.Boot(GameScenes.BuildList(), EngineServices.ForTests(dataFolder: folder), GameScenes.Assembly))
+            {
+                (hash, replay) = Finish(host);
+                host.Step(1);
+                // The level's best run is another ride of the level: the same ghost, another seed.
+                var best = BestRuns.Load(1)!;
+                var other = ReplayFile.FromBytes(best.replay, out _)!;
+                other.seed++;
+                best.replay = other.ToBytes();
+                Assert.True(BestRuns.Save(best));
+                kept = File.ReadAllBytes(BestRuns.PathFor(1));
+            }
+
+            foreach (bool ghosts in new[] { true, false })
+            {
+                using var host = HeadlessHost.Boot(GameScenes.BuildList(), EngineServices.ForTests(dataFolder: folder), GameScenes.Assembly);
+                GhostRace.GhostsOn = ghosts;
+                int keysShown = PlayerPrefs.GetInt(FirstRideKeysCard.ShownKey, 0);
+                ReplaySession.Queue(ReplayFile.FromBytes(replay, out _)!);
+                host.LoadScene(GameScenes.Gameplay);
+                host.StepSeconds(6f); // past "GO!"
+                var topBar = GameObject.Find("TopBar");
+                Assert.True(topBar is not null && topBar.activeInHierarchy, "the ride's top bar (lives, stars, progress, timer) shows");
+                Assert.True(GameObject.Find("LevelTimer")?.activeInHierarchy ?? false, "the timer shows");
+                Assert.False(GameObject.Find("Pause")?.activeInHierarchy ?? false, "the ride's pause button is hidden");
+                Assert.False(GameObject.Find("Controls")?.activeInHierarchy ?? false, "the ride's buttons are hidden");
+                var ghost = GhostRace.instance!.ghost;
+                Assert.Equal(ghosts, ghost.Alive() && ghost!.activeInHierarchy);
+                var ghostAt = ghost?.transform.Children.First().position;
+                while (!ReplaySession.PlaybackEnded) host.Step(1);
+                if (ghosts) Assert.NotEqual(ghostAt, ghost!.transform.Children.First().position);
+                Assert.False(ReplaySession.Diverged);
+                Assert.Equal(hash, Physics.StateHash());
+                Assert.True(topBar.activeInHierarchy, "the top bar stays up at the finish of a replay");
+                Assert.Equal(kept, File.ReadAllBytes(BestRuns.PathFor(1)));
+                Assert.Equal(keysShown, PlayerPrefs.GetInt(FirstRideKeysCard.ShownKey, 0));
+            }
+        }
+        finally { Directory.Delete(folder, true); }
     }
 
     [Fact]

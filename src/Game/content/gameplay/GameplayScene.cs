@@ -95,7 +95,7 @@ public static class GameplayScene
         RunClock.BuildTimer(hud.topBar.transform, new Vector2(0f, -120f));
         RunClock.BuildCountdown(canvas);
 
-        if (ReplaySession.Playing is not null) ReplayControls.Build();
+        if (ReplaySession.Playing is not null) ReplayControls.Build(hud);
 
         // The race against the level's best run: its ghost bike and the splits under the timer.
         var race = run.AddComponent<GhostRace>();
