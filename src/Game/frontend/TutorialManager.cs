@@ -78,6 +78,14 @@ public class TutorialManager : Behaviour
     {
         int step = GameData.GetTutorialSetpCount();
         Debug.Log("Tutorial Step before button" + step.ToString(CultureInfo.InvariantCulture));
+        // A player who bought the tutorial's bike before the first win has no Buy to press: the
+        // tutorial would lock the garage around a button that never shows. It has nothing to teach.
+        if (step <= buttons.Count && PlayerSelection.IsOwned(tutorialBike))
+        {
+            Debug.Log($"TutorialManager: bike {tutorialBike.ToString(CultureInfo.InvariantCulture)} is owned already; the garage tutorial is skipped.");
+            MarkComplete();
+            return;
+        }
         if (step <= buttons.Count)
         {
             CloseHubPanels();
@@ -172,7 +180,9 @@ public class TutorialManager : Behaviour
 
     protected override void Update()
     {
-        if (!IsRunning || shownStep < 2 || shownStep != GameData.GetTutorialSetpCount()) return;
+        // the counter is read straight from its field here: its getter writes a log line per call
+        int step = GameData.tutorialStepsCount;
+        if (!GameData.GetTutotrialProgress() || step > buttons.Count || shownStep < 2 || shownStep != step) return;
         // The step's button went away without being pressed (its pop-up was closed another way):
         // back to the step before, whose button brings it again.
         var now = buttons[shownStep - 1];

@@ -5,7 +5,8 @@ namespace AirtimeRider.Game;
 /// <summary>
 /// Keyboard and gamepad shortcuts of the ride HUD: the boost action (Left Shift or B, Y on a gamepad,
 /// unless remapped) fires the boost when its button is ready; Escape and the pause action (P, Start)
-/// pause and resume; on a practice course R rides it again at once.
+/// pause and resume (not while the pause's video offer covers the panel); on a practice course R
+/// rides it again at once.
 /// </summary>
 public sealed class RideKeys : Behaviour
 {
@@ -41,7 +42,10 @@ public sealed class RideKeys : Behaviour
         // frame's keys alone, or the freshly opened pause panel would resume at once.
         var es = EventSystem.current;
         bool escape = Input.GetKeyDown(KeyCode.Escape) && !(es?.HasCancelTarget() ?? false);
-        if ((escape || RideControls.Down(RideAction.Pause)) && state.Alive())
+        // The video offer a pause opens covers the pause panel: like a click on Resume under its veil,
+        // the pause action waits for it, or the ride would run on and the video start in the middle of it.
+        bool pauseKey = RideControls.Down(RideAction.Pause) && !WatchAdForReward.IsCovered();
+        if ((escape || pauseKey) && state.Alive())
         {
             // Pause and Resume refuse on their own outside the riding and paused states.
             if (state!.isPaused) state.Resume();

@@ -91,6 +91,8 @@ public sealed class TutorialTests
         Assert.True(RefuseButton().interactable);
     }
 
+    private static int CounterLines(HeadlessHost host) => host.Log.Lines.Count(l => l.Contains("GET TUTORIAL STEP COUNT", StringComparison.Ordinal));
+
     /// <summary>A menu whose player has won level 1 and collected the level reward: the tutorial is flagged.</summary>
     private static void FlaggedPlayer()
     {
@@ -101,6 +103,19 @@ public sealed class TutorialTests
         PlayerPrefs.SetInt(DirectGoToGamplayTutorial.DirectGotoGamplayKey, 1);
         PlayerPrefs.SetInt(LevelRewardPenal.CollectedKey, 1);
         GameData.SetTutotrialProgress(true);
+    }
+
+    [Fact]
+    public void A_player_who_owns_the_tutorial_bike_already_is_not_locked_in_the_garage()
+    {
+        using var host = MenuFlowRig.BootMenu(() => { FlaggedPlayer(); GameData.SavePlayerPref(3, 1); }, switchTo: "map");
+        host.Step(2);
+        var parts = MainMenuScene.Last!;
+        Assert.True(GameData.GetTutotrialCompletion());
+        Assert.False(GameData.GetTutotrialProgress());
+        Assert.All(TutorialManager.instance!.buttons, b => Assert.False(Lit(b)));
+        Assert.True(parts.map.root.activeSelf, "the menu opens where it was going");
+        Assert.True(RefuseButton().interactable);
     }
 
     [Fact]
@@ -116,6 +131,9 @@ public sealed class TutorialTests
         Assert.True(Lit(t.buttons[0]));
         Assert.False(parts.garage.backButton.interactable);
         Assert.False(host.FindUi(GarageScreen.RightArrow).GetComponent<Button>()!.interactable);
+        int counterLines = CounterLines(host);
+        host.Step(30);
+        Assert.Equal(counterLines, CounterLines(host)); // a waiting step writes no line per frame
 
         host.Click(GarageScreen.BuyButton);
         Assert.True(parts.hub.confirmLocalPurchasePanel!.activeSelf);

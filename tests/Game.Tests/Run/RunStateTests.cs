@@ -54,6 +54,28 @@ public sealed class RunStateTests
     }
 
     [Fact]
+    public void The_pause_key_does_not_resume_the_ride_under_the_pause_video_offer()
+    {
+        using var rig = new RunRig();
+        rig.Go();
+        rig.Host.Tap(KeyCode.P);
+        rig.Host.Step();
+        var offer = AdsManagerWrapper.Instance!.RewardPanel.gameObject;
+        Assert.True(rig.State.isPaused);
+        Assert.True(offer.activeInHierarchy);
+        rig.Host.Tap(KeyCode.P);
+        rig.Host.Step();
+        Assert.True(rig.State.isPaused, "the ride ran on under the offer");
+        Assert.Equal(0f, Time.timeScale);
+
+        rig.Host.Click("NoThanksButton");
+        rig.Host.Step();
+        rig.Host.Tap(KeyCode.P); // the offer gone, the key resumes as ever
+        rig.Host.Step();
+        Assert.False(rig.State.isPaused);
+    }
+
+    [Fact]
     public void A_scene_change_asked_for_while_paused_waits_for_time_to_run_again()
     {
         using var rig = new RunRig();
