@@ -86,21 +86,25 @@ public class ShapeDetailTests
 public class ShapeDetailBatchTests
 {
     [Fact]
-    public void Batched_shapes_go_coarse_only_once_the_eye_settles_and_back_the_frame_they_need_it()
+    public void Batched_shapes_go_coarse_only_while_the_eye_has_settled_and_back_in_one_rebuild_for_good()
     {
         using var host = HeadlessHost.Boot();
         var sphere = Mesh.Sphere(20, 14);
-        var still = new GameObject("Tree");
-        still.transform.position = new Vector3(0f, 0f, 100f);
-        still.AddComponent<MeshRenderer>().Set(sphere, new Material(Color.green));
-        var spinning = new GameObject("Hub");
-        spinning.transform.position = new Vector3(3f, 0f, 100f);
-        spinning.AddComponent<MeshRenderer>().Set(sphere, new Material(Color.white));
+        MeshRenderer Put(string name, Vector3 at, Color c, float size = 1f)
+        {
+            var go = new GameObject(name);
+            go.transform.position = at;
+            go.transform.localScale = new Vector3(size);
+            return go.AddComponent<MeshRenderer>().Set(sphere, new Material(c));
+        }
+        Put("Tree", new Vector3(0f, 0f, 81f), Color.green);
+        Put("Bush", new Vector3(1f, 0f, 119f), Color.green, 0.2f);   // the same cell: far and small enough to stay coarse on its own
+        var spinning = Put("Hub", new Vector3(3f, 0f, 81f), Color.white);
         var batches = new StaticBatches();
         var detail = new ShapeDetail();
         var loose = new List<(MeshRenderer R, Matrix4x4 World, Mesh Mesh, bool Still)>();
         int full = sphere.vertexCount;
-        var eye = new Vector3(0f, 0f, -1f);   // the tree a few pixels across at 100 m
+        var eye = new Vector3(0f, 0f, -1f);   // the trees a few pixels across at 100 m
         void Frame()
         {
             spinning.transform.Rotate(0f, 5f, 0f);
@@ -108,22 +112,32 @@ public class ShapeDetailBatchTests
             batches.Update(MeshRenderer.allRenderers, loose, detail);
         }
 
-        // The eye moves: the tree joins at its own detail; the moving hub is coarse at once.
+        // The eye moves: the trees join at their own detail; the moving hub is coarse at once.
         for (int f = 0; f <= StaticBatches.SettleFrames; f++) { eye.X += 0.1f; Frame(); }
         var batch = Assert.Single(batches.All);
-        Assert.Equal(full, batch.Mesh.vertexCount);
+        Assert.Equal(2 * full, batch.Mesh.vertexCount);
         var hub = Assert.Single(loose);
         Assert.True(hub.Mesh.vertexCount < full / 4);
-        // The eye stays put: the tree is rebuilt coarse once, then nothing more.
+        // The eye stays put (the menu town, a ride's countdown): the trees are rebuilt coarse once.
         for (int f = 0; f <= ShapeDetail.SettleFrames; f++) Frame();
-        Assert.Equal(hub.Mesh.vertexCount, batch.Mesh.vertexCount);
+        Assert.True(batch.Mesh.vertexCount < full / 2, $"{batch.Mesh.vertexCount}");
         int rebuilds = batches.Rebuilds;
         Frame();
         Assert.Equal(rebuilds, batches.Rebuilds);
-        // The eye moves up close: the same frame it is drawn whole again, the hub finer too.
-        eye = new Vector3(0f, 0f, 97f);
+        // The eye sets off: a little way on, the coarse trees are still enough and nothing is rebuilt...
+        eye.Z += 5f;
         Frame();
-        Assert.Equal(full, batch.Mesh.vertexCount);
+        Assert.Equal(rebuilds, batches.Rebuilds);
+        // ...up close to the tree, the same frame the whole batch is drawn whole again, in one rebuild.
+        eye = new Vector3(0f, 0f, 78f);
+        Frame();
+        Assert.Equal(2 * full, batch.Mesh.vertexCount);
+        Assert.Equal(rebuilds + 1, batches.Rebuilds);
         Assert.Equal(full, Assert.Single(loose).Mesh.vertexCount);
+        // Having moved, the eye stopping again changes nothing more for this camera.
+        eye = new Vector3(0f, 0f, -1f);
+        for (int f = 0; f <= 2 * ShapeDetail.SettleFrames; f++) Frame();
+        Assert.Equal(2 * full, batch.Mesh.vertexCount);
+        Assert.Equal(rebuilds + 1, batches.Rebuilds);
     }
 }

@@ -30,20 +30,39 @@ internal sealed class ShapeDetail
     private Vector3 eye, lastEye = new(float.NaN);
     private float focal;   // pixels per world unit at one unit from the eye
     private int stillFrames;
+    private object? camera;
+    private bool movedAfterSettling;
 
-    /// <summary>True once the eye has stayed put for <see cref="SettleFrames"/> frames (the menu town, a paused ride).</summary>
-    public bool EyeSettled => stillFrames >= SettleFrames;
+    /// <summary>
+    /// True while batched shapes may be drawn coarser: the eye has stayed put for
+    /// <see cref="SettleFrames"/> frames and has not moved since it first did so, for this camera (the
+    /// menu town's eye never moves). A ride's eye waits through the countdown and then goes; its batches
+    /// go back to their own detail as they need it, once each, and stay so, since every batch rebuilt
+    /// costs a frame its allocations.
+    /// </summary>
+    public bool BatchesMayCoarsen => stillFrames >= SettleFrames && !movedAfterSettling;
 
     /// <summary>Takes this frame's eye and its pixels per unit.</summary>
     public void BeginFrame(Camera cam) =>
-        BeginFrame(cam.transform.position, cam.fieldOfView, cam.pixelHeight);
+        BeginFrame(cam.transform.position, cam.fieldOfView, cam.pixelHeight, cam);
 
-    internal void BeginFrame(Vector3 eyePosition, float fieldOfView, int pixelHeight)
+    internal void BeginFrame(Vector3 eyePosition, float fieldOfView, int pixelHeight, object? camera = null)
     {
+        if (!ReferenceEquals(camera, this.camera))
+        {
+            this.camera = camera;
+            movedAfterSettling = false;
+            stillFrames = 0;
+            lastEye = new Vector3(float.NaN);
+        }
         eye = eyePosition;
         focal = pixelHeight * 0.5f / MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * Mathf.Deg2Rad * 0.5f);
         if (Vector3.DistanceSquared(eye, lastEye) <= 1e-4f) { if (stillFrames < int.MaxValue) stillFrames++; }
-        else stillFrames = 0;
+        else
+        {
+            if (stillFrames >= SettleFrames) movedAfterSettling = true;
+            stillFrames = 0;
+        }
         lastEye = eye;
     }
 

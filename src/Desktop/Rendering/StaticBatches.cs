@@ -75,6 +75,8 @@ internal sealed class StaticBatches
         public int Live;
         public int SeenThisFrame;
         public bool Dirty;
+        /// <summary>Every round shape goes back to its own detail at the next rebuild.</summary>
+        public bool Refine;
         public Vector3 Centre;
         public float Radius;
         public int MemberCount => members.Count;
@@ -103,9 +105,10 @@ internal sealed class StaticBatches
     /// visible renderer that is not drawn by a batch, with its world matrix, the mesh to draw and
     /// whether it has stayed the same for <see cref="SettleFrames"/> frames (still, but unfit for a batch).
     /// With <paramref name="detail"/>, round shapes small on screen are drawn coarser (see
-    /// <see cref="ShapeDetail"/>): loose ones by this frame's view, batched ones only once the eye has
-    /// settled, since each change rebuilds the batch; while the eye moves a batched shape keeps its
-    /// detail as long as that is enough and otherwise goes back to its own.
+    /// <see cref="ShapeDetail"/>): loose ones by this frame's view, batched ones only while
+    /// <see cref="ShapeDetail.BatchesMayCoarsen"/>, since each change rebuilds the batch; once the eye
+    /// moves a batched shape keeps its detail as long as that is enough, and when one is not, its whole
+    /// batch goes back to full detail in one rebuild.
     /// </summary>
     public void Update(IReadOnlyList<MeshRenderer> renderers, List<(MeshRenderer R, Matrix4x4 World, Mesh Mesh, bool Still)> loose, ShapeDetail? detail = null)
     {
@@ -148,8 +151,11 @@ internal sealed class StaticBatches
             if (detail is not null && mesh.roundShape is { } shape)
             {
                 var want = t.Batch is null ? detail.Pick(shape, world, t.Detail)
-                         : detail.EyeSettled ? detail.Pick(shape, world, t.Detail, still: true)
+                         : detail.BatchesMayCoarsen ? detail.Pick(shape, world, t.Detail, still: true)
                          : t.Detail.Segments > 0 && detail.Enough(shape, world, t.Detail) ? t.Detail : shape;
+                // One shape of a batch needs its own detail back: the whole batch goes back at once (one rebuild).
+                if (t.Batch is not null && !detail.BatchesMayCoarsen && want == shape && t.Detail != shape && t.Detail.Segments > 0)
+                    t.Batch.Refine = true;
                 if (want != t.Detail || t.Drawn is null)
                 {
                     t.Detail = want;
@@ -168,6 +174,7 @@ internal sealed class StaticBatches
         {
             var b = batchList[i];
             if (b.SeenThisFrame != b.Live) b.Dirty = true;   // a member was destroyed
+            if (b.Refine) FullDetail(b);
             if (b.Dirty) Rebuild(b);
             if (b.Live == 0)
             {
@@ -178,6 +185,18 @@ internal sealed class StaticBatches
             batched += b.Live;
         }
         BatchedObjects = batched;
+    }
+
+    private static void FullDetail(Batch b)
+    {
+        b.Refine = false;
+        foreach (var m in b.members)
+            if (m.Mesh?.roundShape is { } own && m.Detail != own)
+            {
+                m.Detail = own;
+                m.Drawn = m.Mesh;
+                b.Dirty = true;
+            }
     }
 
     private static void Leave(Track t)
