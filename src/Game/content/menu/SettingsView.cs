@@ -28,7 +28,7 @@ public static class SettingsView
     public static SettingsPanel Build(Transform parent, PopUpsScript hub)
     {
         var (root, p) = PopUpPanels.Frame(parent, PanelName, "Settings", new Vector2(1100f, 900f), close: true);
-        p.root.anchoredPosition = new Vector2(0f, -30f); // clear of the menu's top banner
+        p.root.anchoredPosition = new Vector2(0f, -63f); // its title ribbon clear of the menu's top banner at 16:9
         p.closeButton!.gameObject.name = CloseButton;
         p.closeButton.onClick.AddListener(() => hub.SettingsPanelStatus(false));
         var panel = root.AddComponent<SettingsPanel>();

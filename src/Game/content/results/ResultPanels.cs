@@ -70,6 +70,8 @@ public static class ResultPanels
         public RectTransform root = null!, board = null!, left = null!, right = null!;
         public Text coinBar = null!, moneyBar = null!;
         public RectTransform coinIcon = null!;
+        /// <summary>The canvas units the top banner covered when the panel was built (0 without one).</summary>
+        public float banner;
     }
 
     private sealed class Rows
@@ -94,7 +96,7 @@ public static class ResultPanels
         var coinBar = UiKit.CurrencyPill("CoinBar", root.transform, CurrencyIcon.Coin, "0", coinAt, new Vector2(1f, 1f), 330f);
         var moneyBar = UiKit.CurrencyPill("MoneyBar", root.transform, CurrencyIcon.Bucks, "0", moneyAt, new Vector2(1f, 1f), 300f);
         var coinIcon = coinBar.transform.parent!.Find("Icon")!.GetComponent<RectTransform>()!;
-        return new ShellParts { root = root, board = parts.root, left = left, right = right, coinBar = coinBar, moneyBar = moneyBar, coinIcon = coinIcon };
+        return new ShellParts { root = root, board = parts.root, left = left, right = right, coinBar = coinBar, moneyBar = moneyBar, coinIcon = coinIcon, banner = banner };
     }
 
     /// <summary>The episode labels and one row per source of coins, each with its counter, and the first total.</summary>
@@ -234,15 +236,17 @@ public static class ResultPanels
         foreach (var b in list) b.SetActive(false);
         cont.gameObject.SetActive(false);
 
-        // Right of the board, above the corner banner: watch the run again or keep it.
+        // Right of the board, above the corner banner: watch the run again or keep it. Under the top banner the
+        // balances stack down the right edge, so the two buttons move down below them.
+        float below = shell.banner > 0f ? shell.banner + 35f : 0f;
         if (actions.watchReplay is not null)
         {
-            var watch = UiKit.Button("WatchReplayButton", shell.root.transform, "▶ WATCH REPLAY", new Vector2(652f, 300f), new Vector2(440f, 100f), ButtonStyle.Blue);
+            var watch = UiKit.Button("WatchReplayButton", shell.root.transform, "▶ WATCH REPLAY", new Vector2(652f, 300f - below), new Vector2(440f, 100f), ButtonStyle.Blue);
             watch.onClick.AddListener(() => Run(actions.watchReplay, "Watch replay"));
         }
         if (actions.saveReplay is { } saveReplay)
         {
-            var save = UiKit.Button("SaveReplayButton", shell.root.transform, "SAVE REPLAY", new Vector2(652f, 180f), new Vector2(440f, 100f), ButtonStyle.Purple);
+            var save = UiKit.Button("SaveReplayButton", shell.root.transform, "SAVE REPLAY", new Vector2(652f, 180f - below), new Vector2(440f, 100f), ButtonStyle.Purple);
             var label = save.GetComponentInChildren<Text>(true); // built hidden
             // over the board, clear of the corner banner
             var naming = ReplayNamePanel.Build(shell.root.transform, new Vector2(BoardPosition.X, -30f));
