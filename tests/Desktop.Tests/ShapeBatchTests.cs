@@ -32,6 +32,23 @@ public class ShapeBatchTests
     }
 
     [Fact]
+    public void A_triangle_under_a_later_cover_is_left_out_only_while_that_cover_applies()
+    {
+        var b = new ShapeBatch();
+        b.BeginFrame(1280f, 720f);
+        var covers = new[] { new Vector4(100f, 100f, 300f, 200f), new Vector4(500f, 0f, 600f, 720f) };
+        b.SetCovers(covers, 0, 2);
+        Assert.Equal(0, Tri(b, new(110f, 110f), new(290f, 120f), new(200f, 190f)));   // inside the first
+        Assert.Equal(0, Tri(b, new(510f, 10f), new(590f, 700f), new(520f, 400f)));    // inside the second
+        Assert.Equal(3, Tri(b, new(110f, 110f), new(310f, 120f), new(200f, 190f)));   // one corner out
+        Assert.Equal(3, Tri(b, new(250f, 150f), new(550f, 150f), new(400f, 160f)));   // between the two
+        b.SetCovers(covers, 1, 2);                                                      // the first was drawn already
+        Assert.Equal(3, Tri(b, new(110f, 110f), new(290f, 120f), new(200f, 190f)));
+        b.BeginFrame(1280f, 720f);                                                     // a new frame has none
+        Assert.Equal(3, Tri(b, new(510f, 10f), new(590f, 700f), new(520f, 400f)));
+    }
+
+    [Fact]
     public void No_triangle_that_covers_a_visible_pixel_is_left_out()
     {
         // Random triangles around a scissor rectangle: every one left out has no point inside it.

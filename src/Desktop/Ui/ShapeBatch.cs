@@ -74,6 +74,7 @@ internal sealed unsafe class ShapeBatch : IDisposable
     {
         vertexCount = indexCount = flushedVertices = flushedIndices = 0;
         Opaque = false;
+        coverStart = coverEnd = 0;
         VerticesAdded = 0;
         TrianglesCulled = 0;
         SetVisible(0f, 0f, width, height);
@@ -89,6 +90,32 @@ internal sealed unsafe class ShapeBatch : IDisposable
         visYMin = yMin - 1f;
         visXMax = xMax + 1f;
         visYMax = yMax + 1f;
+    }
+
+    private Vector4[] coverRects = Array.Empty<Vector4>();
+    private int coverStart, coverEnd;
+
+    /// <summary>
+    /// Rectangles (xMin, yMin, xMax, yMax in window pixels) that opaque panels drawn later paint over:
+    /// a triangle wholly inside one is left out. Entries <paramref name="start"/> to <paramref name="end"/> apply.
+    /// </summary>
+    public void SetCovers(Vector4[] rects, int start, int end)
+    {
+        coverRects = rects;
+        coverStart = start;
+        coverEnd = end;
+    }
+
+    private bool UnderCover(in Vertex a, in Vertex b, in Vertex c)
+    {
+        for (int k = coverStart; k < coverEnd; k++)
+        {
+            var r = coverRects[k];
+            if (Inside(a, r) && Inside(b, r) && Inside(c, r)) return true;
+        }
+        return false;
+
+        static bool Inside(in Vertex v, Vector4 r) => v.x >= r.X && v.y >= r.Y && v.x <= r.Z && v.y <= r.W;
     }
 
     /// <summary>Whether <paramref name="vertexRoom"/> vertices and <paramref name="indexRoom"/> indices still fit this frame.</summary>
@@ -121,7 +148,8 @@ internal sealed unsafe class ShapeBatch : IDisposable
         ref readonly var vb = ref vertices[b];
         ref readonly var vc = ref vertices[c];
         if ((va.x < visXMin && vb.x < visXMin && vc.x < visXMin) || (va.x > visXMax && vb.x > visXMax && vc.x > visXMax)
-            || (va.y < visYMin && vb.y < visYMin && vc.y < visYMin) || (va.y > visYMax && vb.y > visYMax && vc.y > visYMax))
+            || (va.y < visYMin && vb.y < visYMin && vc.y < visYMin) || (va.y > visYMax && vb.y > visYMax && vc.y > visYMax)
+            || UnderCover(va, vb, vc))
         {
             TrianglesCulled++;
             return;

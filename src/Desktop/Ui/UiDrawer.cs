@@ -103,6 +103,19 @@ internal static class UiDrawer
     private const int MaxCovers = 16;
     private static readonly Cover[] covers = new Cover[MaxCovers];
     private static int coverCount;
+    private static readonly Vector4[] coverRects = new Vector4[2 * MaxCovers];
+    /// <summary>The first of <see cref="coverRects"/> drawn after the element being drawn.</summary>
+    private static int coverFrom;
+
+    private static bool GlyphCovered(in Rectangle r)
+    {
+        for (int k = coverFrom; k < 2 * coverCount; k++)
+        {
+            var c = coverRects[k];
+            if (r.X >= c.X && r.Y >= c.Y && r.X + r.Width <= c.Z && r.Y + r.Height <= c.W) return true;
+        }
+        return false;
+    }
 
     /// <summary>
     /// Lists (in drawing order) the opaque panels, boards and backdrops of at least a fiftieth of the
@@ -117,7 +130,11 @@ internal static class UiDrawer
         {
             if (!PaintsOpaque(list[i], out var wide, out var tall)) continue;
             if (MathF.Max(wide.width * wide.height, tall.width * tall.height) < least) continue;
-            covers[coverCount++] = new Cover { index = i, wide = wide, tall = tall };
+            covers[coverCount] = new Cover { index = i, wide = wide, tall = tall };
+            // For single triangles and glyphs: a pixel in from each side, clear of the cover's own edge pixels.
+            coverRects[2 * coverCount] = new Vector4(wide.xMin + 1f, wide.yMin + 1f, wide.xMax - 1f, wide.yMax - 1f);
+            coverRects[2 * coverCount + 1] = new Vector4(tall.xMin + 1f, tall.yMin + 1f, tall.xMax - 1f, tall.yMax - 1f);
+            coverCount++;
         }
     }
 
@@ -165,6 +182,9 @@ internal static class UiDrawer
             // under an opaque panel drawn later costs no vertices: nothing of it could show.
             var reach = Reach(e);
             if (!Overlaps(reach, e.clipped ? ERect.Intersect(window, e.clip) : window) || Covered(i, reach, ref firstCover)) continue;
+            // What of it lies under a later cover is left out triangle by triangle (and glyph by glyph).
+            shapes.SetCovers(coverRects, 2 * firstCover, 2 * coverCount);
+            coverFrom = 2 * firstCover;
             try
             {
                 switch (e.graphic)
@@ -838,7 +858,11 @@ internal static class UiDrawer
             {
                 var dst = new Rectangle(origin.X + x + (glyph.OffsetX - pad) * scale, origin.Y + (glyph.OffsetY - pad) * scale,
                     (rec.Width + 2 * pad) * scale, (rec.Height + 2 * pad) * scale);
-                if (cells.IsEmpty)
+                if (!f.rotated && GlyphCovered(cells.IsEmpty ? dst : Grow(dst, cells[n].margin * scale)))
+                {
+                    // under a later opaque panel: nothing of it shows
+                }
+                else if (cells.IsEmpty)
                 {
                     var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
                     Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, tint);
@@ -859,6 +883,8 @@ internal static class UiDrawer
         }
         if (f.rotated) Rlgl.PopMatrix();
     }
+
+    private static Rectangle Grow(in Rectangle r, float m) => new(r.X - m, r.Y - m, r.Width + 2f * m, r.Height + 2f * m);
 
     private static Vector2 Rotate(in Frame f, Vector2 v) => new(v.X * f.cos - v.Y * f.sin, v.X * f.sin + v.Y * f.cos);
 

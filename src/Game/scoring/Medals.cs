@@ -53,14 +53,17 @@ public static class Medals
         _ => "",
     };
 
-    /// <summary>"17.46 s", or "1:02.30" from a minute on.</summary>
-    public static string FormatTime(float seconds)
+    /// <summary>"17.46 s", or "1:02.30" from a minute on; with 3 <paramref name="decimals"/>, "17.456 s" / "1:02.304".</summary>
+    public static string FormatTime(float seconds, int decimals = 2)
     {
         if (!float.IsFinite(seconds) || seconds < 0f) return "–";
-        float hundredths = MathF.Round(seconds * 100f) / 100f;
-        if (hundredths < 60f) return hundredths.ToString("0.00", CultureInfo.InvariantCulture) + " s";
-        int minutes = (int)(hundredths / 60f);
-        return minutes.ToString(CultureInfo.InvariantCulture) + ":" + (hundredths - minutes * 60f).ToString("00.00", CultureInfo.InvariantCulture);
+        decimals = decimals == 3 ? 3 : 2;
+        float scale = decimals == 3 ? 1000f : 100f;
+        string fraction = decimals == 3 ? "000" : "00";
+        float rounded = MathF.Round(seconds * scale) / scale;
+        if (rounded < 60f) return rounded.ToString("0." + fraction, CultureInfo.InvariantCulture) + " s";
+        int minutes = (int)(rounded / 60f);
+        return minutes.ToString(CultureInfo.InvariantCulture) + ":" + (rounded - minutes * 60f).ToString("00." + fraction, CultureInfo.InvariantCulture);
     }
 
     /// <summary>Face colour (top, bottom) and rim of a medal's disc.</summary>

@@ -31,6 +31,7 @@ public sealed class MedalRuleTests
         Assert.Null(Medals.Next(null, 30f));
         Assert.Equal(Medal.None, Medals.For(null, 1f));
         Assert.Equal(("17.46 s", "1:02.30", "1:00.00"), (Medals.FormatTime(17.456f), Medals.FormatTime(62.3f), Medals.FormatTime(59.999f)));
+        Assert.Equal(("17.456 s", "1:02.300", "59.999 s"), (Medals.FormatTime(17.456f, 3), Medals.FormatTime(62.3f, 3), Medals.FormatTime(59.999f, 3)));
     }
 }
 
@@ -151,6 +152,21 @@ public sealed class MedalTests
             Assert.Equal(1f, card.banner.transform.localScale.X, 2);
         }
         finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void A_best_beaten_by_milliseconds_shows_both_times_to_the_thousandth()
+    {
+        using var rig = new ResultsRig();
+        LevelSelection.LevelSelect = 1;
+        rig.Run.finishTime = 21.776f;
+        rig.Run.previousBest = 21.779f; // both read "21.78 s" to the hundredth
+        rig.OpenPanel();
+        var card = rig.Success.runTimeCard!;
+
+        Assert.True(card.newBest);
+        Assert.Equal("TIME  21.776 s", card.timeLabel!.text);
+        Assert.EndsWith("was 21.779 s", card.nextLabel!.text);
     }
 
     [Fact]

@@ -16,9 +16,10 @@ public static class ResultPanels
     /// <summary>Coins in one stream into the coin balance.</summary>
     public const int StreamCoins = 8;
 
-    /// <summary>The board sits left of centre: the bottom-right corner is where the medium-rectangle banner shows.</summary>
-    private static readonly Vector2 BoardSize = new(1290f, 860f);
-    private static readonly Vector2 BoardPosition = new(-290f, -20f);
+    /// <summary>The board sits left of centre: the bottom-right corner is where the medium-rectangle banner shows,
+    /// so the board's right edge stays left of the banner's.</summary>
+    internal static readonly Vector2 BoardSize = new(1270f, 860f);
+    internal static readonly Vector2 BoardPosition = new(-300f, -20f);
     private const float RowHeight = 92f;
 
     public static LevelSuccessPanel BuildSuccess(Transform canvas, ResultButtons buttons)

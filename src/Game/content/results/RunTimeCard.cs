@@ -33,12 +33,14 @@ public sealed class RunTimeCard : Behaviour
         medal = Medals.For(medals, t);
         newBest = previousBest is not float before || t < before;
         newMedal = newBest && medal > Medals.For(medals, previousBest);
-        Set(timeLabel, "TIME  " + Medals.FormatTime(t));
+        // a best beaten by a few milliseconds would read "21.78 s … was 21.78 s": both to the thousandth then
+        int decimals = previousBest is float old && Medals.FormatTime(old) == Medals.FormatTime(t) ? 3 : 2;
+        Set(timeLabel, "TIME  " + Medals.FormatTime(t, decimals));
         Set(medalLabel, medals is null ? "" : medal == Medal.None ? "NO MEDAL YET"
             : Medals.Name(medal) + " MEDAL" + (newMedal ? " – NEW!" : ""));
         if (medalLabel.Alive()) medalLabel!.color = medal == Medal.None ? UiPalette.TextDark : Medals.Colours(medal).Rim;
         var next = Medals.Next(medals, t) is { } n ? $"{Medals.Name(n.Medal)}: {LevelChecks.Show(n.Seconds)} s or less" : "";
-        var best = previousBest is float b && !newBest ? "best " + Medals.FormatTime(b) : previousBest is float was ? "was " + Medals.FormatTime(was) : "";
+        var best = previousBest is float b && !newBest ? "best " + Medals.FormatTime(b, decimals) : previousBest is float was ? "was " + Medals.FormatTime(was, decimals) : "";
         Set(nextLabel, next.Length > 0 && best.Length > 0 ? next + "  ·  " + best : next + best);
         if (badge.Alive()) badge!.Show(medal);
         if (banner.Alive()) banner!.SetActive(false);
