@@ -80,7 +80,8 @@ internal sealed class ParticleRenderer : IDisposable
         var up = cam.transform.up;
         float sx = Vector3.Dot(p.velocity, right), sy = Vector3.Dot(p.velocity, up);
         float length = MathF.Max(p.size, MathF.Sqrt(sx * sx + sy * sy) * stretch);
-        float degrees = MathF.Atan2(sy, sx) * (180f / MathF.PI);
+        // raylib turns a billboard clockwise on screen for a positive angle
+        float degrees = -MathF.Atan2(sy, sx) * (180f / MathF.PI);
         var size = new Vector2(length, p.size);
         Raylib.DrawBillboardPro(view, dot, new Rectangle(0f, 0f, dot.Width, dot.Height), p.position, up, size, Vector2.Zero, degrees, RaylibColors.From(p.color));
     }
