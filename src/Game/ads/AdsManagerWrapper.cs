@@ -33,8 +33,15 @@ public class AdsManagerWrapper : Behaviour
     /// <summary>Coins a watched offer pays.</summary>
     public const int RewardCoins = 100;
 
+    /// <summary>Raised after <see cref="giveReward"/> has saved the new coin balance, for the labels outside the menu.</summary>
+    public static event Action? CoinsRewarded;
+
     [ResetOnBoot]
-    private static void ResetStatics() => Instance = null;
+    private static void ResetStatics()
+    {
+        Instance = null;
+        CoinsRewarded = null;
+    }
 
     protected override void Awake()
     {
@@ -156,6 +163,7 @@ public class AdsManagerWrapper : Behaviour
             foreach (var label in MenuScript.instance!.coinsTexts)
                 if (label.Alive()) label.text = updated.ToString(System.Globalization.CultureInfo.InvariantCulture);
         GameData.SaveCoin(updated);
+        CoinsRewarded?.Invoke();
     }
 
     /// <summary>Requests the top banner once per process; later calls do nothing.</summary>

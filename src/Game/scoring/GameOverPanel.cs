@@ -10,6 +10,7 @@ public sealed class GameOverPanel : LevelResultPanel
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         if (reviveRewardBox.Alive()) reviveRewardBox!.SetActive(true);
     }
 }

@@ -293,6 +293,8 @@ public sealed class LevelEndOfferTests
         cover.gameObject.SetActive(true);
         rig.Host.Step();
         AdsManagerWrapper.Instance.giveReward(); // the free-coins video was watched
+        rig.Host.Step();
+        Assert.Equal((Before + 100).ToString(), rig.CoinBar.text); // at once, not only when the earnings are banked
         cover.gameObject.SetActive(false);
         rig.Host.StepSeconds(8f);
 

@@ -30,6 +30,8 @@ public abstract class LevelResultPanel : Behaviour
 
     protected override void OnEnable()
     {
+        // the free-coins video can be watched over this panel: its 100 coins show in the coin bar at once
+        AdsManagerWrapper.CoinsRewarded += ShowRewardedCoins;
         var ads = AdsManagerWrapper.Instance;
         if (!ads.Alive())
         {
@@ -39,6 +41,10 @@ public abstract class LevelResultPanel : Behaviour
         ads!.ShowRewardedInterStitialHandler(ads.giveReward, OfferMessage, true);
         ads.ShowRectBanner(AdPosition.BottomRight, AdSize.MediumRectangle);
     }
+
+    protected override void OnDisable() => AdsManagerWrapper.CoinsRewarded -= ShowRewardedCoins;
+
+    private void ShowRewardedCoins() => Set(coinBarText, Num(GameData.LoadCoin()));
 
     /// <summary>Fills every label and the breakdown counters' targets from the run's first calculation.</summary>
     public void UpdateInitialTexts()
