@@ -48,6 +48,8 @@ public sealed class GhostRace : Behaviour
     private int level;
     /// <summary>A replay plays: the ghost rides and splits show, but nothing is recorded nor saved.</summary>
     public bool watching { get; private set; }
+    /// <summary>The best run was ridden on an older version of this level's course: no ghost, no splits (its time still counts).</summary>
+    public bool stale { get; private set; }
     private float sceneStart;
     private float? runStart;
     private float nextSample;
@@ -80,9 +82,12 @@ public sealed class GhostRace : Behaviour
         watching = ReplaySession.Playing is not null;
         level = LevelSelection.LevelSelect;
         best = BestRuns.Load(level);
+        var kept = best is null ? null : ReplayFile.FromBytes(best.replay, out _);
         // Watching the best run itself, its ghost would only ride inside the bike.
-        if (watching && best is not null && IsSameRun(best, ReplaySession.Playing!)) best = null;
-        if (best is not null && GhostsOn && best.ghost.SampleCount > 0) ghost = BuildGhost(best);
+        if (watching && kept is not null && IsSameRun(kept, ReplaySession.Playing!)) best = null;
+        stale = best is not null && kept is not null && RiddenOnAnotherCourse(kept);
+        if (stale) Debug.Log($"The best run of level {level} was ridden before the level changed: no ghost races this ride.");
+        if (best is not null && !stale && GhostsOn && best.ghost.SampleCount > 0) ghost = BuildGhost(best);
         if (splitLabel.Alive()) splitLabel!.gameObject.SetActive(false);
     }
 
@@ -228,16 +233,20 @@ public sealed class GhostRace : Behaviour
         ShowSplit(Split(time, best.time), "  NEW BEST!");
     }
 
-    /// <summary>Whether <paramref name="replay"/> is the ride <paramref name="run"/> keeps: the same level, bike and seed.</summary>
-    private static bool IsSameRun(BestRun run, ReplayFile replay)
+    /// <summary>Whether <paramref name="replay"/> is the ride <paramref name="kept"/> (a best run's replay): the same level, bike and seed.</summary>
+    private static bool IsSameRun(ReplayFile kept, ReplayFile replay) =>
+        kept.seed == replay.seed && kept.level == replay.level && kept.bike == replay.bike;
+
+    /// <summary>Whether <paramref name="kept"/> was ridden on another version of its level's course than this game's.</summary>
+    private static bool RiddenOnAnotherCourse(ReplayFile kept)
     {
-        var kept = ReplayFile.FromBytes(run.replay, out _);
-        return kept is not null && kept.seed == replay.seed && kept.level == replay.level && kept.bike == replay.bike;
+        var file = LevelFileLoader.Find(LevelFileLoader.Shipped, kept.level);
+        return file is not null && !ReplayFile.HashLevel(file).AsSpan().SequenceEqual(kept.levelHash);
     }
 
     private void ShowSplit(float split, string suffix)
     {
-        if (!splitLabel.Alive() || !GhostsOn) return;
+        if (!splitLabel.Alive() || !GhostsOn || stale) return;
         splitLabel!.text = FormatSplit(split) + suffix;
         splitLabel.color = split <= 0f ? new Color(0.45f, 1f, 0.5f) : new Color(1f, 0.5f, 0.45f);
         splitLabel.gameObject.SetActive(true);

@@ -72,6 +72,33 @@ public sealed class GhostRaceTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_best_run_ridden_before_the_level_changed_races_no_ghost(bool changed)
+    {
+        var folder = Directory.CreateTempSubdirectory("stale-").FullName;
+        try
+        {
+            using var host = HeadlessHost.Boot(GameScenes.BuildList(), EngineServices.ForTests(dataFolder: folder), GameScenes.Assembly);
+            var level = LevelFileLoader.Shipped.First(l => l.number == 1);
+            var ridden = new ReplayFile { level = 1, bike = 1, bikeHash = ReplayFile.HashBike(1), levelHash = ReplayFile.HashLevel(level) };
+            if (changed) ridden.levelHash[0] ^= 0xFF; // the course it was ridden on is not this one
+            var track = new GhostTrack(new[] { "Body" }, 2f);
+            for (int i = 0; i < 20; i++) track.Add(new[] { 5f + i, 1f, 0f });
+            Assert.True(BestRuns.Save(new BestRun { level = 1, time = 30f, stars = 1, bike = 1, ghost = track, replay = ridden.ToBytes() }));
+            GameData.SaveSelectedPlayerPref(1);
+            LevelSelection.LevelSelect = 1;
+            host.LoadScene(GameScenes.Gameplay);
+            host.Step(5);
+            var race = GhostRace.instance!;
+            Assert.Equal(changed, race.stale);
+            Assert.Equal(!changed, race.ghost.Alive());
+            Assert.NotNull(race.best); // its time still counts for the next new best
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Theory]
     [InlineData(1.24f, 1.0f, "+0.2 s")]
     [InlineData(10f, 10.8f, "\u22120.8 s")]
     [InlineData(31.25f, 30.05f, "+1.2 s")]
