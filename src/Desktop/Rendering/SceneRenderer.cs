@@ -2,7 +2,6 @@ using System.Numerics;
 using AirtimeRider.Engine;
 using Raylib_cs;
 using EngineMaterial = AirtimeRider.Engine.Material;
-using RlMaterial = Raylib_cs.Material;
 
 namespace AirtimeRider.Desktop.Rendering;
 
