@@ -71,7 +71,8 @@ public static class LevelMapScreen
 
         var points = new List<Vector2>();
         for (int k = 0; k <= n; k++)
-            points.Add(new Vector2(EdgeMargin + k * PinSpacing, (MapTop - MapBottom) * 0.5f + (k % 2 == 0 ? -60f : 30f) - 30f)); // the high pins keep their stars below the season ribbon
+            // the high pins keep their stars below the season ribbon, the low ones their unlock price above the selection panel's title
+            points.Add(new Vector2(EdgeMargin + k * PinSpacing, (MapTop - MapBottom) * 0.5f + (k % 2 == 0 ? -20f : 30f) - 20f));
         Trail(content.transform, points);
         for (int k = 0; k < n; k++)
         {
