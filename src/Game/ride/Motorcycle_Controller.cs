@@ -99,6 +99,9 @@ public sealed class Motorcycle_Controller : Behaviour
     private bool jumpKeyPressed;
     /// <summary>Requests of the on-screen buttons, read into the next frame's input (so a replay records them).</summary>
     private bool leanRampRequested, jumpButtonRequested, boostRequested;
+    /// <summary>A bike set down on the course stays braked until its rider gives any input: set down at a
+    /// checkpoint on a slope, it would otherwise roll off (into the pond below) while the player looks away.</summary>
+    private bool waitingForRider = true;
 
     private const float MinPitch = 0.5f, MaxPitch = 1.8f;
 
@@ -211,7 +214,8 @@ public sealed class Motorcycle_Controller : Behaviour
             left = (input & RideInput.LeanBack) != 0;
             leftORright = left || right;
             accelerate = (input & RideInput.Accelerate) != 0;
-            brake = (input & RideInput.Brake) != 0;
+            if (input != RideInput.None) waitingForRider = false;
+            brake = (input & RideInput.Brake) != 0 || waitingForRider;
         }
         if ((input & RideInput.LeanRamp) != 0) currentTime = Time.time;
         if ((input & RideInput.JumpKey) != 0) jumpKeyPressed = true;

@@ -32,6 +32,32 @@ public sealed class CheckpointTests
         Assert.False(Motorcycle_Controller.crash);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_bike_set_down_at_a_checkpoint_waits_braked_for_its_rider_and_rides_off_on_gas(int level)
+    {
+        // level 2's checkpoint before the pond stands on the slope down to it: an idle bike rolled in and drowned
+        using var rig = new RunRig(level).Go();
+        foreach (var checkpoint in Checkpoints())
+        {
+            Checkpoint.lastPoint = checkpoint.spawnPoint!.transform;
+            Motorcycle_Controller.instance!.SpawnPlayer();
+            rig.Host.Step(2);
+            var bike = Motorcycle_Controller.instance!;
+            float x = bike.body.position.X;
+            rig.Host.StepSeconds(6f);
+            Assert.False(Motorcycle_Controller.crash, $"level {level}: the idle bike at the checkpoint at x {x:0} crashed");
+            Assert.InRange(bike.body.position.X, x - 1f, x + 1f);
+        }
+        var last = Motorcycle_Controller.instance!;
+        float from = last.body.position.X;
+        rig.Host.Hold(KeyCode.UpArrow);
+        rig.Host.StepSeconds(1.5f);
+        rig.Host.Input.ReleaseAll();
+        Assert.True(last.body.position.X > from + 2f, "gas did not take the waiting bike off");
+    }
+
     [Fact]
     public void The_fifth_death_hides_the_first_life_and_ends_the_run_after_3_s_with_no_respawn()
     {
