@@ -215,7 +215,7 @@ public sealed class Motorcycle_Controller : Behaviour
             leftORright = left || right;
             accelerate = (input & RideInput.Accelerate) != 0;
             if (input != RideInput.None) waitingForRider = false;
-            brake = (input & RideInput.Brake) != 0 || waitingForRider;
+            brake = (input & RideInput.Brake) != 0;
         }
         if ((input & RideInput.LeanRamp) != 0) currentTime = Time.time;
         if ((input & RideInput.JumpKey) != 0) jumpKeyPressed = true;
@@ -335,6 +335,8 @@ public sealed class Motorcycle_Controller : Behaviour
             return;
         }
 
+        // a boost or jump fired from the course's devices ends the wait too
+        if (isNOS || isJump) waitingForRider = false;
         if (isNOS) StepBoost(dt);
 
         bool jumpKey = jumpKeyPressed;
@@ -363,7 +365,7 @@ public sealed class Motorcycle_Controller : Behaviour
         }
         else StopDirt();
 
-        if (brake)
+        if (brake || waitingForRider)
         {
             FreezeRear(true);
             frontWheel.angularVelocity = Vector3.Zero;
