@@ -61,6 +61,7 @@ public sealed class DevicePlacementTests
     [Fact]
     public void Every_hazard_to_jump_has_a_warning_sign_well_before_it_and_after_the_one_before()
     {
+        using var host = HeadlessHost.Boot(); // the levels are built in a runtime of this test's own
         int signs = 0;
         foreach (var file in LevelFileLoader.Shipped.Where(l => l.hazards.Count > 0))
         {
@@ -83,6 +84,7 @@ public sealed class DevicePlacementTests
     [Fact]
     public void Every_hazard_has_a_take_off_marker_after_its_warning_sign_and_before_its_edge_with_nothing_to_hit()
     {
+        using var host = HeadlessHost.Boot(); // the levels are built in a runtime of this test's own
         int markers = 0;
         foreach (var file in LevelFileLoader.Shipped.Where(l => l.hazards.Count > 0))
         {
