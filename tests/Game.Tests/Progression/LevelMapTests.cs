@@ -184,7 +184,7 @@ public sealed class LevelMapTests
         Assert.Equal(level7.description, map.levelDescriptionText!.text);
         Assert.Equal("Season 1  Episode 07", map.levelSeasonText1!.text);
         Assert.Equal("S1  E07", map.levelSeasonText2!.text);
-        Assert.Equal(level7.reward.ToString("n0"), map.levelRewardText!.text);
+        Assert.Equal("1750", map.levelRewardText!.text);   // plain digits, as every number
         Assert.Equal("S1 E07", map.Pin(6)!.levelLabel!.text);
         Assert.False(map.Pin(6)!.selectedButton!.activeSelf);
 
