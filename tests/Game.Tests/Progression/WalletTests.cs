@@ -115,7 +115,7 @@ public sealed class WalletTests
             rig.OpenGarage();
             for (int i = 0; i < 5; i++) rig.Shop.SelectionBtn("right");   // bike 6, 8000 coins
             rig.Host.Step();
-            Assert.Equal(bike6.price, 8000);
+            Assert.Equal(8000, bike6.price);
             Assert.Equal("8000", rig.Shop.priceText!.text);
             rig.Host.Click(GarageScreen.BuyButton);
             Assert.Equal("8000", rig.Hub.confirmLocalPurchasePanel!.GetComponent<ConfirmLocalPurchase>()!.priceText!.text);
