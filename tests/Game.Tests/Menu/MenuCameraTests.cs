@@ -175,6 +175,19 @@ public sealed class MenuCameraTests
         Assert.Equal(tapped, cam.xAxis, 3);
     }
 
+    [Fact]
+    public void A_pop_up_open_from_the_first_frame_still_shows_the_town_from_its_resting_view()
+    {
+        using var host = MenuFlowRig.BootMenu(firstRun: true);   // the welcome panel covers the town at once
+        host.Step(2);
+        var cam = MainMenuScene.Last!.town.cameraController;
+        Assert.True(DirectGoToGamplayTutorial.IsShowing);
+        Assert.Equal(2f, cam.xAxis, 3);
+        var expected = VectorMath.Euler(cam.yAxis, cam.xAxis, 0f);
+        var actual = cam.MainMenuCamera!.transform.localRotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, $"the camera is turned to {actual}, not to its resting view");
+    }
+
     [Theory]
     [InlineData(MainMenuScene.UpdatesHotspot)]
     [InlineData(MainMenuScene.GarageHotspot)]
