@@ -125,6 +125,23 @@ public sealed class RideHudTests
     }
 
     [Fact]
+    public void The_first_ride_keys_card_goes_when_the_pause_panel_opens_with_its_own_keys()
+    {
+        using var rig = new RunRig(quietAds: true).Go();
+        var card = rig.Host.FindUi("FirstRideKeys");
+        rig.Host.StepSeconds(1f);
+        Assert.True(card.activeInHierarchy);
+        rig.Host.Tap(KeyCode.Escape);
+        rig.Host.Step(2);
+        Assert.True(rig.State.isPaused);
+        Assert.False(card.activeInHierarchy, "the keys card peeks out beside the pause panel");
+        Assert.Equal(1, PlayerPrefs.GetInt(FirstRideKeysCard.ShownKey, 0));
+        rig.Host.Tap(KeyCode.Escape);
+        rig.Host.Step(2);
+        Assert.False(card.activeInHierarchy);
+    }
+
+    [Fact]
     public void The_boost_button_waits_for_a_full_bar()
     {
         using var rig = new RunRig().Go();
