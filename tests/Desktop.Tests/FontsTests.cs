@@ -48,6 +48,48 @@ public class FontsTests
         }
     }
     /// <summary>
+    /// A line drawn at any size ends where the layout measured it: the caret after a long name and the
+    /// right edge of a right-aligned label depend on it. Each atlas rounds its advances down on its own,
+    /// so pens moved by a small atlas's advances fell several pixels short of the measured width.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 24, 22.5f)]
+    [InlineData(false, 36, 31f)]
+    [InlineData(true, 80, 70f)]
+    public unsafe void Glyph_pens_end_where_the_measured_width_ends_at_every_atlas_size(bool bold, int atlas, float px)
+    {
+        string file = Fonts.Folder + (bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+        if (!File.Exists(file)) return; // the built-in font measures and draws with one atlas
+        const string name = "level-3-20261225-054400 Dune jump";
+        var points = Fonts.StartingCodepoints();
+        Fonts.Raster? drawn = Fonts.Rasterise(file, atlas, points), measuring = Fonts.Rasterise(file, 54, points);
+        try
+        {
+            Font drawnFont = FontOf(drawn!, atlas), measuringFont = FontOf(measuring!, 54);
+            float measured = Raylib.MeasureTextEx(measuringFont, name, px, 0f).X;
+            float pen = 0f, ownAdvances = 0f;
+            foreach (var rune in name.EnumerateRunes())
+            {
+                int index = Raylib.GetGlyphIndex(drawnFont, rune.Value);
+                pen += UiDrawer.PenAdvance(measuringFont, rune.Value, index, px);
+                ownAdvances += drawnFont.Glyphs[index].AdvanceX * px / atlas;
+            }
+            Assert.Equal(measured, pen, 0.01f);
+            Assert.True(measured - ownAdvances > 1f, $"the {atlas} px atlas's own advances come to {ownAdvances}, measured {measured}");
+        }
+        finally
+        {
+            drawn?.Free();
+            measuring?.Free();
+        }
+    }
+
+    private static unsafe Font FontOf(Fonts.Raster r, int size) => new()
+    {
+        BaseSize = size, GlyphCount = r.Count, GlyphPadding = 4, Glyphs = r.Glyphs, Recs = r.Recs,
+    };
+
+    /// <summary>
     /// Every character in the game's own strings (labels, HUD symbols, settings icons) is in the glyph
     /// set made at start: one that is not shows as "?" in the first frame it appears and throws the
     /// atlases made ahead away, so the next frame makes them all again on the main thread.

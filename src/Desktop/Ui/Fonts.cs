@@ -80,12 +80,14 @@ internal sealed class Fonts : IDisposable
     /// <summary>Spacing between glyphs that raylib adds: none for the TrueType fonts, the usual tenth for the built-in one.</summary>
     public float Spacing(float pixelSize) => haveRegular ? 0f : pixelSize / 10f;
 
+    /// <summary>The font text is measured with; the drawer moves its pens by this font's advances at every size.</summary>
+    public Font MeasuringFont(bool bold) => For(bold, haveRegular ? MeasureSize : 10);
+
     public float MeasureWidth(string text, float size, bool bold)
     {
         if (text.Length == 0) return 0f;
         Require(text);
-        var font = For(bold, haveRegular ? MeasureSize : 10);
-        return Raylib.MeasureTextEx(font, text, size, Spacing(size)).X;
+        return Raylib.MeasureTextEx(MeasuringFont(bold), text, size, Spacing(size)).X;
     }
 
     private Font Load(string file, int size)

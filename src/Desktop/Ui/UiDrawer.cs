@@ -766,6 +766,7 @@ internal static class UiDrawer
         float px = layout.fontSize * f.unit;
         if (px < 1f) return;
         var font = fonts!.For(text.bold, px);
+        pens = fonts.MeasuringFont(text.bold);
         float spacing = fonts.Spacing(px);
         var r = f.rect;
         float blockTop = text.alignment switch
@@ -823,9 +824,30 @@ internal static class UiDrawer
     private static void Line(Font font, string line, Vector2 at, float px, float spacing, in Frame f, EColor c)
         => Glyphs(font, line, at, px, spacing, f, c, default, default);
 
+    /// <summary>The font whose metrics the layout measured the text being drawn with (<see cref="PenAdvance"/>).</summary>
+    private static Font pens;
+
     /// <summary>
-    /// A line of text laid out as raylib's DrawTextEx does, each glyph a quad from the font atlas, or
-    /// when <paramref name="cells"/> are given, from the outline sheet (the glyph's quad grown by its cell's margin).
+    /// How far the pen moves past a glyph drawn <paramref name="px"/> pixels high: the advance of the
+    /// measuring font, scaled, as raylib's MeasureTextEx counts it. Each atlas size rounds its advances
+    /// down to whole pixels on its own, so pens moved by the drawn atlas's advances fall behind the
+    /// measured width (a caret or a right-aligned label then stands a few pixels off the last glyph);
+    /// moved by these they end exactly where the layout measured. <paramref name="hint"/> is the glyph's
+    /// index in the drawn font, the same in the measuring font when both hold the same glyph set.
+    /// </summary>
+    internal static unsafe float PenAdvance(in Font measuring, int codepoint, int hint, float px)
+    {
+        int index = hint >= 0 && hint < measuring.GlyphCount && measuring.Glyphs[hint].Value == codepoint
+            ? hint : Raylib.GetGlyphIndex(measuring, codepoint);
+        var glyph = measuring.Glyphs[index];
+        float advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : measuring.Recs[index].Width + glyph.OffsetX;
+        return advance * px / measuring.BaseSize;
+    }
+
+    /// <summary>
+    /// A line of text, each glyph a quad from the font atlas, or when <paramref name="cells"/> are given,
+    /// from the outline sheet (the glyph's quad grown by its cell's margin); the pens move by the
+    /// measuring font's advances (<see cref="PenAdvance"/>).
     /// </summary>
     private static unsafe void Glyphs(Font font, string line, Vector2 at, float px, float spacing, in Frame f, EColor c,
         Raylib_cs.Texture2D sheet, ReadOnlySpan<OutlineAtlas.Cell> cells)
@@ -878,7 +900,7 @@ internal static class UiDrawer
                 }
                 glyphVertices += 4;
             }
-            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+            x += PenAdvance(pens, rune.Value, index, px) + spacing;
             n++;
         }
         if (f.rotated) Rlgl.PopMatrix();

@@ -161,7 +161,7 @@ public class AdsManagerWrapper : Behaviour
         int updated = coins > int.MaxValue - RewardCoins ? int.MaxValue : coins + RewardCoins;
         if (MenuScript.instance.Alive())
             foreach (var label in MenuScript.instance!.coinsTexts)
-                if (label.Alive()) label.text = updated.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (label.Alive()) label.text = NumberText.Of(updated);
         GameData.SaveCoin(updated);
         CoinsRewarded?.Invoke();
     }

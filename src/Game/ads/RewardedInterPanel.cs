@@ -40,7 +40,7 @@ public class RewardedInterPanel : Behaviour
                 gameObject.SetActive(false);
                 yield break;
             }
-            if (msg.Alive()) msg.text = "Ads Starting in " + i + " sec";
+            if (msg.Alive()) msg.text = "Ads Starting in " + NumberText.Of(i) + " sec";
             yield return new WaitForSecondsRealtime(1f);
             i -= 1;
         }

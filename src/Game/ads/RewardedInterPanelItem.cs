@@ -27,7 +27,7 @@ public class RewardedInterPanelItem : Behaviour
                 gameObject.SetActive(false);
                 yield break;
             }
-            if (msg.Alive()) msg.text = "Ads Starting in " + i + " sec";
+            if (msg.Alive()) msg.text = "Ads Starting in " + NumberText.Of(i) + " sec";
             yield return new WaitForSecondsRealtime(1f);
             i -= 1;
         }

@@ -63,6 +63,9 @@ public class MainMenuParallexCamera : Behaviour
     protected override void Update()
     {
         TouchStep();
+        // A pop-up over the town holds the view: a turn still in force from a swipe would carry on
+        // behind it, and closing the pop-up would show another part of the town than the one left.
+        if (PopUpOverTown()) return;
         xAxis = Mathf.Clamp(xAxis + speedHorizontal * horizontal, Right, Left);
         yAxis = Mathf.Clamp(yAxis - speedVertical * vertical, Up, Down);
         ApplyRotation();
@@ -136,32 +139,41 @@ public class MainMenuParallexCamera : Behaviour
 
     // ------------------------------------------------------------------ building taps
 
-    public void garageBuilding() => StartCoroutine(AfterDelay(() =>
+    public void garageBuilding() => Tapped(() =>
     {
         if (MenuScript.instance.Alive()) MenuScript.instance!.SwitchToBikeSelection();
         SoundManager.Play("button");
         if (MainMenuCamera.Alive()) MainMenuCamera!.gameObject.SetActive(false);
         if (NewMainMenu.Alive()) NewMainMenu!.SetActive(false);
-    }));
+    });
 
-    public void LeveSelectionBuilding() => StartCoroutine(AfterDelay(() =>
+    public void LeveSelectionBuilding() => Tapped(() =>
     {
         if (MenuScript.instance.Alive()) MenuScript.instance!.SwitchToLevelSelection();
         SoundManager.Play("button");
         if (MainMenuCamera.Alive()) MainMenuCamera!.gameObject.SetActive(false);
-    }));
+    });
 
-    public void ClockTower() => StartCoroutine(AfterDelay(() =>
+    public void ClockTower() => Tapped(() =>
     {
         if (MultiplayerPanel.Alive()) MultiplayerPanel!.SetActive(true);
         SoundManager.Play("button");
-    }));
+    });
 
-    public void NewUpdatesPanel() => StartCoroutine(AfterDelay(() =>
+    public void NewUpdatesPanel() => Tapped(() =>
     {
         if (newComingSoon.Alive()) newComingSoon!.SetActive(true);
         SoundManager.Play("button");
-    }));
+    });
+
+    // A building tap is a tap: a turn still in force from an earlier swipe stops there (a mouse click
+    // never moves, so the touch step alone would not stop it), and the screen or pop-up opens
+    // BuildingDelay later over the town as it was tapped.
+    private void Tapped(Action step)
+    {
+        horizontal = vertical = 0f;
+        StartCoroutine(AfterDelay(step));
+    }
 
     private static IEnumerator AfterDelay(Action step)
     {

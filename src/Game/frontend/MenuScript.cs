@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using AirtimeRider.Engine;
 
 namespace AirtimeRider.Game;
@@ -139,9 +138,9 @@ public class MenuScript : Behaviour
     /// <summary>Writes the stored coin balance into every coin label, then the bucks balance into every bucks label.</summary>
     public void UpdateCurrenciesTexts()
     {
-        var coins = GameData.LoadCoin().ToString(CultureInfo.InvariantCulture);
+        var coins = NumberText.Of(GameData.LoadCoin());
         foreach (var t in coinsTexts) if (t.Alive()) t.text = coins;
-        var money = GameData.LoadMoney().ToString(CultureInfo.InvariantCulture);
+        var money = NumberText.Of(GameData.LoadMoney());
         foreach (var t in moneyTexts) if (t.Alive()) t.text = money;
     }
 

@@ -31,6 +31,11 @@ public class TutorialManager : Behaviour
     public Button? postTutorialButton;
     /// <summary>The bike (from 1) the garage shows while the tutorial runs.</summary>
     public int tutorialBike = 3;
+    /// <summary>
+    /// Entry n − 1, when set, says whether the press of step n did what the step teaches (the buy went
+    /// through); a press it denies does not count. Steps without an entry count every press.
+    /// </summary>
+    public List<Func<bool>?> stepDone = new();
 
     private readonly HashSet<Button> hooked = new();
     private bool postHooked;
@@ -124,7 +129,26 @@ public class TutorialManager : Behaviour
     // A handler added by a step stays on its button for the scene; it only counts while its step is on.
     private void OnStepButton(int value)
     {
-        if (IsRunning && value == GameData.GetTutorialSetpCount() && value == shownStep) DisableSpecficEvent(value);
+        if (!IsRunning || value != GameData.GetTutorialSetpCount() || value != shownStep) return;
+        if (value <= stepDone.Count && stepDone[value - 1] is { } done && !done()) StepRefused(value);
+        else DisableSpecficEvent(value);
+    }
+
+    /// <summary>
+    /// The press of step <paramref name="value"/> did not do its part (a buy refused for too few coins):
+    /// the step does not count, and since pressing again cannot go otherwise, the tutorial lets go of the
+    /// screen: every button comes back and the counter returns to step 1. The tutorial stays in progress,
+    /// so it starts again at the next menu start.
+    /// </summary>
+    private void StepRefused(int value)
+    {
+        Debug.Log($"TutorialManager: step {value.ToString(CultureInfo.InvariantCulture)} did not go through; the garage is free again and the tutorial starts over at the next menu start.");
+        foreach (var b in buttons)
+            if (b.Alive()) SetHighlight(b, false);
+        shownStep = 0;
+        currentButton = null;
+        GameData.SetTutorialSetpCount(1);
+        Unlock();
     }
 
     /// <summary>The end of step <paramref name="value"/>: the press on that step's button.</summary>

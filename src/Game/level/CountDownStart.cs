@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using AirtimeRider.Engine;
 
 namespace AirtimeRider.Game;
@@ -36,7 +35,7 @@ public sealed class CountDownStart : Behaviour
             seconds--;
             if (seconds > 0)
             {
-                Show(seconds.ToString(CultureInfo.InvariantCulture));
+                Show(NumberText.Of(seconds));
             }
             else if (seconds == 0)
             {

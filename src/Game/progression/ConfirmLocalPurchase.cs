@@ -1,4 +1,3 @@
-using System.Globalization;
 using AirtimeRider.Engine;
 
 namespace AirtimeRider.Game;
@@ -36,7 +35,7 @@ public class ConfirmLocalPurchase : Behaviour
     {
         if (labelText.Alive()) labelText!.text = labelString;
         if (descriptionText.Alive()) descriptionText!.text = description;
-        if (priceText.Alive()) priceText!.text = price.ToString(CultureInfo.InvariantCulture);
+        if (priceText.Alive()) priceText!.text = NumberText.Of(price);
         if (category == "coins") ShowPicture(coinPicture, bucksPicture);
         else if (category == "bucks") ShowPicture(bucksPicture, coinPicture);
         // any other category keeps the picture shown before

@@ -74,7 +74,7 @@ public class LevelButtons : Behaviour
         if (medalBadge.Alive()) medalBadge!.Show(BestMedal);
         if (unlockedButtonImage.Alive()) unlockedButtonImage!.texture = levelTitleImage;
         if (selectedButtonImage.Alive()) selectedButtonImage!.texture = levelTitleImage;
-        if (levelUnlockPriceText.Alive()) levelUnlockPriceText!.text = levelUnlockPrice.ToString(CultureInfo.InvariantCulture);
+        if (levelUnlockPriceText.Alive()) levelUnlockPriceText!.text = NumberText.Of(levelUnlockPrice);
     }
 
     /// <summary>A pin always grows again when the map is shown again.</summary>
@@ -102,7 +102,7 @@ public class LevelButtons : Behaviour
     public void ConfirmPurchase()
     {
         currentConfirmPurchaseScript = ConfirmLocalPurchase.Open("Unlock Level",
-            "Do you want to unlock level " + levelNo.ToString(CultureInfo.InvariantCulture) + " now?",
+            "Do you want to unlock level " + NumberText.Of(levelNo) + " now?",
             levelUnlockPrice, "bucks", UnlockCurrentLevel);
     }
 
@@ -112,7 +112,7 @@ public class LevelButtons : Behaviour
         if (levelNo <= GameData.LoadLevelOpenPrefs())
         {
             // a confirmation opened before the level opened another way: nothing left to buy
-            Debug.Log($"LevelButtons: level {levelNo.ToString(CultureInfo.InvariantCulture)} is already open; no bucks are taken.");
+            Debug.Log($"LevelButtons: level {NumberText.Of(levelNo)} is already open; no bucks are taken.");
             if (levelunlockBar.Alive()) levelunlockBar!.SetActive(false);
             return;
         }

@@ -191,7 +191,7 @@ public class LevelSelection : Behaviour
         var number = value.ToString("00", CultureInfo.InvariantCulture);
         SetText(levelSeasonText1, "Season 1  Episode " + number);
         SetText(levelSeasonText2, "S1  E" + number);
-        SetText(levelRewardText, pin.reward.ToString("n0", CultureInfo.CurrentCulture));
+        SetText(levelRewardText, NumberText.Of(pin.reward));
         ShowBest(pin);
     }
 

@@ -34,6 +34,6 @@ public class NotEnoughAmountPanel : Behaviour
             return;
         }
         long missing = (long)price - balance;
-        panel.SetNotEnoughAmountValues(title, $"You need {missing:n0} more {currency}. Ride levels and collect rewards to earn them.");
+        panel.SetNotEnoughAmountValues(title, $"You need {NumberText.Of(missing)} more {currency}. Ride levels and collect rewards to earn them.");
     }
 }

@@ -223,8 +223,8 @@ public class PlayerSelection : Behaviour
         if (shown is null) return "This bike is locked.";
         string price = shown.priceCategory switch
         {
-            BikeSpecifications.PriceCategory.coins => $"{shown.price.ToString(CultureInfo.InvariantCulture)} coins",
-            BikeSpecifications.PriceCategory.bucks => $"{shown.price.ToString(CultureInfo.InvariantCulture)} bucks",
+            BikeSpecifications.PriceCategory.coins => $"{NumberText.Of(shown.price)} coins",
+            BikeSpecifications.PriceCategory.bucks => $"{NumberText.Of(shown.price)} bucks",
             _ => "",
         };
         if (!shown.isRequirementCompleted && !string.IsNullOrWhiteSpace(shown.taskDescription))
@@ -293,12 +293,12 @@ public class PlayerSelection : Behaviour
             case BikeSpecifications.PriceCategory.coins:
                 SetActive(unPurchasedBoxCoinIcon, true);
                 SetActive(unPurchasedBoxBucksIcon, false);
-                SetText(priceText, shown.price.ToString(CultureInfo.InvariantCulture));
+                SetText(priceText, NumberText.Of(shown.price));
                 break;
             case BikeSpecifications.PriceCategory.bucks:
                 SetActive(unPurchasedBoxCoinIcon, false);
                 SetActive(unPurchasedBoxBucksIcon, true);
-                SetText(priceText, shown.price.ToString(CultureInfo.InvariantCulture));
+                SetText(priceText, NumberText.Of(shown.price));
                 break;
             default:
                 SetActive(unPurchasedBoxCoinIcon, false);

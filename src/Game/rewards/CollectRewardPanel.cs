@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using AirtimeRider.Engine;
 
 namespace AirtimeRider.Game;
@@ -59,8 +58,8 @@ public class CollectRewardPanel : Behaviour
     protected override void OnEnable()
     {
         NewOpening();
-        if (coinText.Alive()) coinText!.text = GameData.LoadCoin().ToString(CultureInfo.InvariantCulture);
-        if (moneyText.Alive()) moneyText!.text = GameData.LoadMoney().ToString(CultureInfo.InvariantCulture);
+        if (coinText.Alive()) coinText!.text = NumberText.Of(GameData.LoadCoin());
+        if (moneyText.Alive()) moneyText!.text = NumberText.Of(GameData.LoadMoney());
     }
 
     protected override void OnDisable() => extraCollectAction = null;
@@ -70,7 +69,7 @@ public class CollectRewardPanel : Behaviour
     {
         if (labelText.Alive()) labelText!.text = labelString;
         if (descriptionText.Alive()) descriptionText!.text = description;
-        if (amountText.Alive()) amountText!.text = rewardAmount.ToString(CultureInfo.InvariantCulture);
+        if (amountText.Alive()) amountText!.text = NumberText.Of(rewardAmount);
         if (rewardCollectAnimScript.Alive()) rewardCollectAnimScript!.numberOfCoins = 10;
         this.category = category;
         this.rewardAmount = rewardAmount;

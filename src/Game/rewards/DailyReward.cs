@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using AirtimeRider.Engine;
 
 namespace AirtimeRider.Game;
@@ -35,7 +34,7 @@ public class DailyReward : Behaviour
     {
         if (rewardTimebox.Alive()) rewardTimebox!.SetActive(true);
         if (CollectButton.Alive()) CollectButton!.SetActive(false);
-        if (statusText.Alive()) statusText!.text = "Day " + rewardNo.ToString(CultureInfo.InvariantCulture);
+        if (statusText.Alive()) statusText!.text = "Day " + NumberText.Of(rewardNo);
     }
 
     public void Claimable()

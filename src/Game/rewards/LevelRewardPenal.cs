@@ -55,8 +55,8 @@ public class LevelRewardPenal : Behaviour
 
     protected override void OnEnable()
     {
-        if (coinText.Alive()) coinText!.text = GameData.LoadCoin().ToString(CultureInfo.InvariantCulture);
-        if (moneyText.Alive()) moneyText!.text = GameData.LoadMoney().ToString(CultureInfo.InvariantCulture);
+        if (coinText.Alive()) coinText!.text = NumberText.Of(GameData.LoadCoin());
+        if (moneyText.Alive()) moneyText!.text = NumberText.Of(GameData.LoadMoney());
         if (collectButton.Alive()) collectButton!.interactable = PlayerPrefs.GetInt(CollectedKey, 0) != 1;
     }
 

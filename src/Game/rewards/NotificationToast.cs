@@ -6,7 +6,9 @@ namespace AirtimeRider.Game;
 /// <summary>
 /// Shows a reminder inside the game when the desktop cannot: a card at the top of the window with the
 /// title and the text for <see cref="ShowSeconds"/> real seconds, over every scene. Reminders that
-/// arrive together show one after the other. A click on the card puts it away.
+/// arrive together show one after the other. A click on the card puts it away; on the daily-gift
+/// reminder it also leads to the gift: the menu's daily-gift panel opens at once, or, clicked in a
+/// ride or on the splash (which have no gift panel), as soon as the menu shows.
 /// </summary>
 public class NotificationToast : Behaviour
 {
@@ -23,8 +25,15 @@ public class NotificationToast : Behaviour
     /// <summary>The reminder on screen now, if any.</summary>
     public ScheduledNotification? Showing { get; private set; }
 
+    /// <summary>The daily reminder was clicked where there is no gift panel: open it when the menu shows.</summary>
+    private static bool giftWaiting;
+
     [ResetOnBoot]
-    private static void ResetStatics() => instance = null;
+    private static void ResetStatics()
+    {
+        instance = null;
+        giftWaiting = false;
+    }
 
     /// <summary>The surviving toast; made once per app run (the first scene calls it).</summary>
     public static NotificationToast Create()
@@ -48,7 +57,7 @@ public class NotificationToast : Behaviour
         var button = card.gameObject.AddComponent<Button>();
         button.targetGraphic = card;
         var toast = root.AddComponent<NotificationToast>();
-        button.onClick.AddListener(toast.Dismiss);
+        button.onClick.AddListener(toast.Claim);
         toast.group = group;
         toast.titleText = title;
         toast.bodyText = body;
@@ -73,8 +82,31 @@ public class NotificationToast : Behaviour
     /// <summary>Puts the card away now.</summary>
     public void Dismiss() => hideAt = Math.Min(hideAt, Time.unscaledTime);
 
+    /// <summary>The click on the card: puts it away and, for the daily-gift reminder, opens the gift.</summary>
+    public void Claim()
+    {
+        bool gift = Showing?.Title == DailyRewardManager.NotificationTitle;
+        Dismiss();
+        if (!gift) return;
+        giftWaiting = true;
+        if (!OpenGift()) Debug.Log("Daily gift reminder: the gift panel opens when the menu shows.");
+    }
+
+    /// <summary>Opens the menu's daily-gift panel if this scene has one; false when it has none.</summary>
+    private static bool OpenGift()
+    {
+        var hub = PopUpsScript.instance;
+        if (!hub.Alive() || !hub!.dailyRewardPanel.Alive()) return false;
+        giftWaiting = false;
+        if (hub.dailyRewardPanel!.activeSelf) return true;
+        if (MenuUI.instance.Alive()) MenuUI.instance!.RewardPanelStatus(true);
+        else hub.DailyRewardPanelStatus(true);
+        return true;
+    }
+
     protected override void Update()
     {
+        if (giftWaiting) OpenGift();
         float now = Time.unscaledTime;
         if (now >= hideAt && waiting.TryDequeue(out var next))
         {

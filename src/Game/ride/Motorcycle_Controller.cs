@@ -276,14 +276,14 @@ public sealed class Motorcycle_Controller : Behaviour
         {
             flip = false;
             int reward = LevelStuff.instance.Alive() ? LevelStuff.instance!.backFlipReward : 0;
-            if (GamePlayUI.instance.Alive()) GamePlayUI.instance!.FlipStatus("Back Flip +" + reward, true);
+            if (GamePlayUI.instance.Alive()) GamePlayUI.instance!.FlipStatus("Back Flip +" + NumberText.Of(reward), true);
             if (PointCounter.instance.Alive()) PointCounter.instance!.backFlipCounts++;
         }
         if (z < 30f && flip)
         {
             flip = false;
             int reward = LevelStuff.instance.Alive() ? LevelStuff.instance!.frontFlipReward : 0;
-            if (GamePlayUI.instance.Alive()) GamePlayUI.instance!.FlipStatus("Front Flip +" + reward, true);
+            if (GamePlayUI.instance.Alive()) GamePlayUI.instance!.FlipStatus("Front Flip +" + NumberText.Of(reward), true);
             if (PointCounter.instance.Alive()) PointCounter.instance!.frontFlipCounts++;
         }
     }

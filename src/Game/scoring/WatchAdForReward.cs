@@ -80,7 +80,7 @@ public sealed class WatchAdForReward : Behaviour
             countFillImage.color = ringStartColor;
         }
         seconds = MathF.Max(0f, maxTime);
-        if (countDownText.Alive()) countDownText!.text = ((int)seconds).ToString(CultureInfo.InvariantCulture);
+        if (countDownText.Alive()) countDownText!.text = NumberText.Of((int)seconds);
         // The success panel is shown before the run's earnings are worked out (in the same frame):
         // the offer decides one frame later, so that an offer closing at once banks the real amount.
         StartCoroutine(Open());
@@ -116,7 +116,7 @@ public sealed class WatchAdForReward : Behaviour
         {
             bool doubled = RunEnd.current?.isDoubleReward == true;
             if (seconds < 0f || doubled || isRewardedBtnPressed) break;
-            if (countDownText.Alive()) countDownText!.text = ((int)seconds).ToString(CultureInfo.InvariantCulture);
+            if (countDownText.Alive()) countDownText!.text = NumberText.Of((int)seconds);
             imageFillBarStarted = true;
             yield return UncoveredSecond();
             seconds -= 1f;

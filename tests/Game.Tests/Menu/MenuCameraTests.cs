@@ -140,6 +140,41 @@ public sealed class MenuCameraTests
         Assert.True(parts.hub.comingSoonPanel!.activeSelf);
     }
 
+    /// <summary>
+    /// A click on the Clock Tower or the New Updates sign while a swipe's turn is still in force: the
+    /// turn stops at the tap, and the view holds behind the pop-up, so closing it shows the town as it
+    /// was tapped (the garage and the map hide the camera, which holds it the same way).
+    /// </summary>
+    [Theory]
+    [InlineData(MainMenuScene.ClockHotspot, 6f, 1f)]
+    [InlineData(MainMenuScene.UpdatesHotspot, 4f, -1f)]
+    public void A_building_pop_up_leaves_the_town_view_as_it_was_tapped(string hotspot, float yaw, float turn)
+    {
+        using var host = MenuFlowRig.BootMenu();
+        host.Step(2);
+        var parts = MainMenuScene.Last!;
+        var cam = parts.town.cameraController;
+        cam.speedHorizontal = 0.2f;   // a slow turn, so the click lands on the building it aims at
+        cam.xAxis = yaw;
+        cam.horizontal = turn;   // a swipe's turn, going on after the lift
+        host.Step();
+        host.Click(hotspot);
+        float tapped = cam.xAxis;
+        Assert.Equal(0f, cam.horizontal);
+        Assert.InRange(tapped, 2.5f, 25.5f);   // stopped short of either limit
+        host.StepSeconds(0.6f);
+        var popUp = hotspot == MainMenuScene.ClockHotspot ? parts.multiplayerPanel : parts.hub.comingSoonPanel!;
+        Assert.True(popUp.activeSelf);
+        cam.horizontal = 1f;   // even a turn set while the pop-up is up does not move the view behind it
+        host.StepSeconds(1f);
+        Assert.Equal(tapped, cam.xAxis, 3);
+        cam.horizontal = 0f;
+        if (hotspot == MainMenuScene.ClockHotspot) host.Click(MainMenuScene.MultiplayerOk);
+        else PopUpsScript.instance!.ComingSoonPanelStatus(false);
+        host.Step(10);
+        Assert.Equal(tapped, cam.xAxis, 3);
+    }
+
     [Theory]
     [InlineData(MainMenuScene.UpdatesHotspot)]
     [InlineData(MainMenuScene.GarageHotspot)]

@@ -183,6 +183,35 @@ public sealed class TutorialTests
         Assert.Equal(2, Count(host, "tUTORIAL COMPLETED")); // only the first tutorial's two
     }
 
+    /// <summary>
+    /// With too few coins for the tutorial's bike the Yes is refused: the step does not count (the
+    /// tutorial is not complete), and the garage is given back instead of locking the player around a
+    /// Buy that can never go through; the next menu start offers the tutorial again.
+    /// </summary>
+    [Fact]
+    public void A_refused_buy_does_not_count_as_the_yes_step_and_frees_the_garage()
+    {
+        using var host = MenuFlowRig.BootMenu(() => { FlaggedPlayer(); GameData.SaveCoin(400); }, switchTo: "map");
+        host.Step(2);
+        var parts = MainMenuScene.Last!;
+        var t = TutorialManager.instance!;
+        host.Click(GarageScreen.BuyButton);
+        host.Click(PopUpPanels.ConfirmYes);
+        Assert.Equal("Not Enough Coins", parts.hub.notEnoughAmoutPanel!.GetComponent<NotEnoughAmountPanel>()!.notEnoughLableText!.text);
+        Assert.False(PlayerSelection.IsOwned(3));
+        Assert.Equal(400, GameData.LoadCoin());
+        Assert.False(GameData.GetTutotrialCompletion());
+        Assert.True(GameData.GetTutotrialProgress());
+        Assert.Equal(1, GameData.tutorialStepsCount);
+        Assert.Equal(0, Count(host, "tUTORIAL COMPLETED"));
+        host.Step(2);
+        Assert.All(t.buttons, b => Assert.False(Lit(b)));
+        Assert.False(Lit(parts.garage.garage.nextSceneButton!));
+        Assert.True(parts.garage.backButton.interactable);
+        Assert.True(RefuseButton().interactable);
+        Assert.True(host.FindUi(GarageScreen.RightArrow).GetComponent<Button>()!.interactable);
+    }
+
     [Fact]
     public void A_confirmation_closed_without_yes_hands_back_to_the_buy_step()
     {

@@ -184,7 +184,7 @@ public sealed class LevelMapTests
         Assert.Equal(level7.description, map.levelDescriptionText!.text);
         Assert.Equal("Season 1  Episode 07", map.levelSeasonText1!.text);
         Assert.Equal("S1  E07", map.levelSeasonText2!.text);
-        Assert.Equal(level7.reward.ToString("n0"), map.levelRewardText!.text);
+        Assert.Equal("1750", map.levelRewardText!.text);   // plain digits, as every number
         Assert.Equal("S1 E07", map.Pin(6)!.levelLabel!.text);
         Assert.False(map.Pin(6)!.selectedButton!.activeSelf);
 
@@ -244,5 +244,28 @@ public sealed class LevelMapTests
         Assert.Contains("could not be loaded", map.levelDescriptionText!.text);
         map.OnLevelBtn(3); // the level past it plays
         Assert.True(rig.Active(LevelMapScreen.PlayButtonName));
+    }
+
+    /// <summary>
+    /// The map's landscape stays inside the clip of its scroll area (a cloud above its top edge was cut
+    /// flat), and the reward figure starts clear of its coin.
+    /// </summary>
+    [Fact]
+    public void Every_cloud_lies_inside_the_maps_clip_and_the_reward_figure_clears_its_coin()
+    {
+        using var rig = new MenuRig();
+        rig.OpenMap();
+        var objects = rig.Host.Runtime.AllObjects().ToList();
+        var clip = objects.Single(g => g.name == "MapViewport").GetComponent<RectTransform>()!.canvasRect;
+        var puffs = objects.Where(g => g.name == "Puff" && g.transform.parent?.gameObject.name == "Cloud").ToList();
+        Assert.NotEmpty(puffs);
+        foreach (var puff in puffs)
+        {
+            var r = puff.GetComponent<RectTransform>()!.canvasRect;
+            Assert.True(r.yMax <= clip.yMax - 5f, $"a cloud's puff reaches {r.yMax}, the map's clip ends at {clip.yMax}");
+        }
+        var coin = objects.Single(g => g.name == "RewardCoin").GetComponent<RectTransform>()!.canvasRect;
+        var figure = rig.LevelMap.levelRewardText!.rectTransform.canvasRect;
+        Assert.True(figure.xMin >= coin.xMax + 5f, $"the reward figure starts at {figure.xMin}, over the coin ending at {coin.xMax}");
     }
 }

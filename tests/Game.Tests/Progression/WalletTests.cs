@@ -85,4 +85,47 @@ public sealed class WalletTests
         // the panel's own "popupOpen", then the hub's sound; the quit panel has no hub sound
         Assert.Equal(new[] { "popupOpen", "button", "popupClose", "popupOpen" }, Requests().Skip(before));
     }
+
+    /// <summary>
+    /// Prices, balances, rewards and shortfalls all read as plain digits side by side, also where the
+    /// player's locale groups thousands: the garage's "8000" next to "You need 7,350 more coins" and a
+    /// map reward of "1,000" looked like two games.
+    /// </summary>
+    [Fact]
+    public void Every_number_of_the_map_the_garage_and_their_pop_ups_is_plain_digits_in_a_grouping_locale()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("en-US");
+        try
+        {
+            var bike6 = BikeTable.Get(6);
+            using var rig = new MenuRig(seed: () =>
+            {
+                GameData.SetFirstOpening(1);
+                GameData.SavePlayerPref(1, 1);
+                GameData.SaveCoin(1650);
+                GameData.SaveMoney(12345);
+            });
+            rig.OpenMap();
+            Assert.Equal(("1650", "12345"), (rig.Map.coinsText.text, rig.Map.moneyText.text));
+            rig.LevelMap.Pin(3)!.OnLockedLevelButton();   // level 4: a reward of 1000
+            Assert.Equal("1000", rig.LevelMap.levelRewardText!.text);
+            rig.CloseMap();
+
+            rig.OpenGarage();
+            for (int i = 0; i < 5; i++) rig.Shop.SelectionBtn("right");   // bike 6, 8000 coins
+            rig.Host.Step();
+            Assert.Equal(8000, bike6.price);
+            Assert.Equal("8000", rig.Shop.priceText!.text);
+            rig.Host.Click(GarageScreen.BuyButton);
+            Assert.Equal("8000", rig.Hub.confirmLocalPurchasePanel!.GetComponent<ConfirmLocalPurchase>()!.priceText!.text);
+            rig.Host.Click(PopUpPanels.ConfirmYes);
+            var notEnough = rig.Hub.notEnoughAmoutPanel!.GetComponent<NotEnoughAmountPanel>()!;
+            Assert.StartsWith("You need 6350 more coins.", notEnough.notEnoughDescriptionText!.text);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+    }
 }

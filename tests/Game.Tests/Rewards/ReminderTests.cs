@@ -39,4 +39,45 @@ public sealed class ReminderTests
         Assert.Empty(store.Pending);
         Assert.Single(host.Log.Lines, l => l.StartsWith("Desktop notifications are not available", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// The daily reminder's card ("CLICK HERE TO CLAIM!") leads to the gift: a click in the menu opens
+    /// the daily-gift panel; a click where there is no gift panel (a ride) opens it once the menu shows.
+    /// </summary>
+    [Fact]
+    public void A_click_on_the_daily_reminder_opens_the_gift_panel_now_in_the_menu_or_when_the_menu_next_shows()
+    {
+        using var host = Menu.MenuFlowRig.BootMenu(switchTo: "map");
+        var toast = NotificationToast.instance!;
+        var hub = PopUpsScript.instance!;
+        Assert.False(hub.dailyRewardPanel!.activeSelf);
+        var reminder = new ScheduledNotification(1, "default_channel", DailyRewardManager.NotificationTitle, DailyRewardManager.NotificationText, host.Services.Clock.Now);
+
+        toast.Enqueue(reminder);
+        host.Step();
+        host.Click(NotificationToast.CardName);
+        Assert.True(hub.dailyRewardPanel.activeSelf);
+        host.StepSeconds(NotificationToast.FadeSeconds + 0.1f);
+        Assert.Null(toast.Showing);
+
+        host.LoadScene(GameScenes.Gameplay);
+        Assert.True(host.StepUntil(() => Menu.MenuFlowRig.Active() == GameScenes.Gameplay, 2f));
+        toast.Enqueue(reminder);
+        host.Step();
+        host.Click(NotificationToast.CardName);
+        Assert.Contains(host.Log.Lines, l => l.Contains("the gift panel opens when the menu shows", StringComparison.Ordinal));
+        host.StepSeconds(1f);
+        host.LoadScene(GameScenes.MainMenu);
+        Assert.True(host.StepUntil(() => Menu.MenuFlowRig.Active() == GameScenes.MainMenu, 2f));
+        host.Step(2);
+        Assert.True(PopUpsScript.instance!.dailyRewardPanel!.activeSelf);
+
+        // another reminder's card only goes away
+        PopUpsScript.instance.DailyRewardPanelStatus(false);
+        toast.Enqueue(reminder with { Title = "Something else" });
+        host.Step();
+        host.Click(NotificationToast.CardName);
+        host.Step(2);
+        Assert.False(PopUpsScript.instance.dailyRewardPanel.activeSelf);
+    }
 }

@@ -38,6 +38,9 @@ public static class MenuTutorial
         AddHighlight(garage.nextSceneButton, "Now ride it!", new Vector2(0f, 255f), fromLeft: true);
         tutorial.buttons.Add(garage.buyBtn);
         tutorial.buttons.Add(confirm.yesButton);
+        // Yes counts only when the bike was bought (the confirmation's own action runs first)
+        tutorial.stepDone.Add(null);
+        tutorial.stepDone.Add(() => PlayerSelection.IsOwned(tutorial.tutorialBike));
         tutorial.postTutorialButton = garage.nextSceneButton;
         return tutorial;
     }

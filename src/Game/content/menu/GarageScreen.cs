@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using AirtimeRider.Engine;
 
@@ -66,7 +65,7 @@ public static class GarageScreen
             dot.gradientBottom = Color.FromHex("#F27A00");
             dot.outlineWidth = 5f;
             dot.outlineColor = Color.FromHex("#8C4300");
-            UiKit.FillLabel("Digit", dot.transform, (k + 1).ToString(CultureInfo.InvariantCulture), 50f);
+            UiKit.FillLabel("Digit", dot.transform, NumberText.Of(k + 1), 50f);
             garage.numberBar.Add(dot.transform);
             int bikeNo = k + 1;
             dot.raycastTarget = true;

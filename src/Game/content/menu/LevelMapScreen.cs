@@ -298,7 +298,8 @@ public static class LevelMapScreen
         UiKit.Label("RewardTitle", reward.transform, "Reward", 38f, new Vector2(0f, -6f), new Vector2(300f, 50f), UiPalette.TextDark,
             anchor: new Vector2(0.5f, 1f), outlined: false);
         UiKit.Coin(UiKit.Node("RewardCoin", reward.transform, new Vector2(-95f, -24f), new Vector2(80f, 80f)).transform, 80f);
-        map.levelRewardText = UiKit.Label("RewardValue", reward.transform, "", 58f, new Vector2(40f, -24f), new Vector2(200f, 80f),
+        // the figure starts clear of the coin's right edge (x −55), its outline too
+        map.levelRewardText = UiKit.Label("RewardValue", reward.transform, "", 58f, new Vector2(52f, -24f), new Vector2(200f, 80f),
             Color.FromHex("#FFB300"), alignment: TextAnchor.MiddleLeft);
 
         var play = UiKit.Button(PlayButtonName, body, "Play", new Vector2(-200f, -14f), new Vector2(320f, 140f), ButtonStyle.Green,
@@ -336,13 +337,14 @@ public static class LevelMapScreen
         var rng = new System.Random(7);
         for (float x = 150f; x < width; x += 520f)
         {
-            var cloud = UiKit.Node("Cloud", content, new Vector2(x + rng.Next(-80, 80), height - 70f - rng.Next(0, 80)), new Vector2(260f, 90f), new Vector2(0f, 0f));
+            // the top puff reaches 78 above the cloud's middle: it stays inside the map's clip, never cut flat
+            var cloud = UiKit.Node("Cloud", content, new Vector2(x + rng.Next(-80, 80), height - 135f - rng.Next(0, 40)), new Vector2(260f, 90f), new Vector2(0f, 0f));
             foreach (var (dx, dy, s) in new[] { (-70f, 0f, 90f), (0f, 18f, 120f), (75f, 0f, 95f) })
                 UiKit.Shape("Puff", cloud.transform, new Vector2(dx, dy), new Vector2(s, s), new Color(1f, 1f, 1f, 0.85f), Image.Shape.Circle);
         }
         for (float x = -900f; x < width + 400f; x += 700f)
         {
-            var far = UiKit.Shape("FarHill", content, new Vector2(x + 300f, -520f), new Vector2(1100f, 1100f), Color.FromHex("#7CC8A0"), Image.Shape.Circle,
+            var far = UiKit.Shape("FarHill", content, new Vector2(x + 300f, -590f), new Vector2(1100f, 1100f), Color.FromHex("#7CC8A0"), Image.Shape.Circle,
                 anchor: new Vector2(0f, 0f));
             far.gradient = true;
             far.gradientBottom = Color.FromHex("#4E9E78");

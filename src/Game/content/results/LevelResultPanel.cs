@@ -123,7 +123,7 @@ public abstract class LevelResultPanel : Behaviour
     public static string SeasonLong(int level) => "Season 1 Episode " + level.ToString("00", CultureInfo.InvariantCulture);
     public static string SeasonShort(int level) => "S1 E" + level.ToString("00", CultureInfo.InvariantCulture);
 
-    protected static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
+    protected static string Num(int value) => NumberText.Of(value);
 
     protected static void Set(Text? label, string text)
     {

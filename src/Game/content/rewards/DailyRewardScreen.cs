@@ -123,7 +123,7 @@ public static class DailyRewardScreen
         if (category == RewardBank.Coins) UiKit.Coin(icon.transform, 96f);
         else if (category == RewardBank.Bucks) UiKit.Bucks(icon.transform, 112f);
         else UiKit.Heart(icon.transform, 96f);
-        string amountText = category.Length == 0 ? "∞ Lives" : amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string amountText = category.Length == 0 ? "∞ Lives" : NumberText.Of(amount);
         UiKit.Label("Amount", rt.transform, amountText, 44f, new Vector2(0f, -62f), new Vector2(size.X - 20f, 56f), UiPalette.TextDark, outlined: false);
 
         var collect = UiKit.Button(TileCollectPrefix + i, rt.transform, "Collect", new Vector2(0f, 10f), new Vector2(size.X - 30f, 66f),
@@ -191,8 +191,8 @@ public sealed class BalanceLabels : Behaviour
 
     public void Refresh()
     {
-        if (coins.Alive()) coins!.text = GameData.LoadCoin().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (bucks.Alive()) bucks!.text = GameData.LoadMoney().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (coins.Alive()) coins!.text = NumberText.Of(GameData.LoadCoin());
+        if (bucks.Alive()) bucks!.text = NumberText.Of(GameData.LoadMoney());
     }
 
     /// <summary>Refreshes every open panel's balances but <paramref name="payer"/>'s own, whose count-up shows the payment.</summary>

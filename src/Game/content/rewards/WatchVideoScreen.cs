@@ -52,7 +52,7 @@ public static class WatchVideoScreen
             var icon = UiKit.Node("Icon", card.transform, new Vector2(0f, 35f), new Vector2(110f, 110f));
             if (category == RewardBank.Coins) UiKit.Coin(icon.transform, 100f);
             else UiKit.Bucks(icon.transform, 116f);
-            UiKit.Label("Amount", card.transform, amount.ToString(System.Globalization.CultureInfo.InvariantCulture), 52f, new Vector2(0f, -70f),
+            UiKit.Label("Amount", card.transform, NumberText.Of(amount), 52f, new Vector2(0f, -70f),
                 new Vector2(w - 20f, 64f), UiPalette.TextDark, outlined: false);
         }
 
