@@ -160,7 +160,7 @@ public static class ReplaySession
                 }
                 try
                 {
-                    File.Move(temp, path, overwrite: false);
+                    File.Move(temp, path!, overwrite: false); // a null path was refused above
                     Debug.Log($"Replay saved: {path}");
                     return path;
                 }
