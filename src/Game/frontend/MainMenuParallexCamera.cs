@@ -63,13 +63,13 @@ public class MainMenuParallexCamera : Behaviour
     protected override void Update()
     {
         TouchStep();
-        // A pop-up over the town holds the view: a turn still in force from a swipe would carry on
-        // behind it, and closing the pop-up would show another part of the town than the one left.
-        if (PopUpOverTown()) return;
-        xAxis = Mathf.Clamp(xAxis + speedHorizontal * horizontal, Right, Left);
-        yAxis = Mathf.Clamp(yAxis - speedVertical * vertical, Up, Down);
+        // A pop-up over the town holds the view (still within its limits): a turn still in force from a
+        // swipe would carry on behind it, and closing the pop-up would show another part of the town.
+        float turn = PopUpOverTown() ? 0f : 1f;
+        xAxis = Mathf.Clamp(xAxis + speedHorizontal * horizontal * turn, Right, Left);
+        yAxis = Mathf.Clamp(yAxis - speedVertical * vertical * turn, Up, Down);
         ApplyRotation();
-        var tilt = Input.acceleration;
+        var tilt = Input.acceleration * turn;
         xAxis = Mathf.Clamp(xAxis + speedHorizontal * tilt.X, Right, Left);
         yAxis = Mathf.Clamp(yAxis - speedVertical * tilt.Y, Up, Down);
         ApplyRotation();

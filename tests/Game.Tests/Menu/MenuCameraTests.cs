@@ -175,6 +175,42 @@ public sealed class MenuCameraTests
         Assert.Equal(tapped, cam.xAxis, 3);
     }
 
+    /// <summary>On a narrow (4:3) window the New Updates sign stood half off the left edge: every name sign shown stays whole on screen.</summary>
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void Every_building_name_sign_shown_lies_wholly_inside_the_window(int width, int height)
+    {
+        using var host = MenuFlowRig.BootMenu();
+        host.Input.ScreenSize = new Vector2(width, height);
+        host.Step(3);
+        var overlay = MainMenuScene.Last!.overlay.GetComponent<Canvas>()!;
+        float canvasWidth = width / overlay.ScaleFactorFor(host.Input.ScreenSize);
+        int shown = 0;
+        foreach (var hotspot in new[] { MainMenuScene.LevelHotspot, MainMenuScene.GarageHotspot, MainMenuScene.ClockHotspot, MainMenuScene.UpdatesHotspot })
+        {
+            var sign = host.Runtime.AllObjects().Single(g => g.name == MainMenuScene.SignName(hotspot));
+            if (!sign.activeInHierarchy) continue;
+            shown++;
+            var r = sign.GetComponent<RectTransform>()!.canvasRect;
+            Assert.True(r.xMin >= 0f && r.xMax <= canvasWidth, $"{hotspot}'s sign spans {r.xMin}..{r.xMax} of a {canvasWidth}-unit wide window");
+        }
+        Assert.Equal(4, shown);
+    }
+
+    [Fact]
+    public void A_pop_up_open_from_the_first_frame_still_shows_the_town_from_its_resting_view()
+    {
+        using var host = MenuFlowRig.BootMenu(firstRun: true);   // the welcome panel covers the town at once
+        host.Step(2);
+        var cam = MainMenuScene.Last!.town.cameraController;
+        Assert.True(DirectGoToGamplayTutorial.IsShowing);
+        Assert.Equal(2f, cam.xAxis, 3);
+        var expected = VectorMath.Euler(cam.yAxis, cam.xAxis, 0f);
+        var actual = cam.MainMenuCamera!.transform.localRotation;
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.9999f, $"the camera is turned to {actual}, not to its resting view");
+    }
+
     [Theory]
     [InlineData(MainMenuScene.UpdatesHotspot)]
     [InlineData(MainMenuScene.GarageHotspot)]

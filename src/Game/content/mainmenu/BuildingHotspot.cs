@@ -63,10 +63,15 @@ public sealed class BuildingHotspot : Behaviour
         if (signRect is not null)
         {
             float roomAbove = screen.Y / sf - TopBarUnits - maxY / sf;
-            signRect.anchoredPosition = new Vector2(0f, MathF.Min(SignLift, roomAbove));
+            // a building at the edge of a narrow window keeps its whole name on screen
+            float centre = (minX + maxX) * 0.5f / sf, half = signRect.sizeDelta.X * 0.5f + SignMargin;
+            float shift = MathF.Max(0f, half - centre) + MathF.Min(0f, screen.X / sf - half - centre);
+            signRect.anchoredPosition = new Vector2(shift, MathF.Min(SignLift, roomAbove));
         }
     }
 
     /// <summary>How far the name sign's top stands above the building's top, and the strip at the top of the screen it keeps out of.</summary>
     public const float SignLift = 40f, TopBarUnits = 240f;
+    /// <summary>How far a name sign keeps from the window's left and right edges, in canvas units.</summary>
+    public const float SignMargin = 12f;
 }
