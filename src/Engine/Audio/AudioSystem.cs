@@ -37,9 +37,11 @@ public sealed class AudioSystem : IEngineSystem
     internal void StopVoice(AudioSource source, AudioVoice voice)
     {
         Output.Stop(voice.id);
-        if (ReferenceEquals(source.mainVoice, voice)) source.mainVoice = null;
-        else source.oneShots.Remove(voice);
+        bool ours;
+        if (ReferenceEquals(source.mainVoice, voice)) { source.mainVoice = null; ours = true; }
+        else ours = source.oneShots.Remove(voice);
         if (source.mainVoice is null && source.oneShots.Count == 0) sounding.Remove(source);
+        if (ours) spareVoices.Push(voice); // a voice stopped twice must not be handed out twice
     }
 
     internal void StopAll(AudioSource source)
@@ -58,8 +60,13 @@ public sealed class AudioSystem : IEngineSystem
     private AudioVoice NewVoice(AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
     {
         if (!sounding.Contains(source)) sounding.Add(source);
-        return new AudioVoice { id = nextVoice++, source = source, clip = clip, oneShot = oneShot, volumeScale = volumeScale };
+        var v = spareVoices.Count > 0 ? spareVoices.Pop() : new AudioVoice();
+        v.Reset(nextVoice++, source, clip, oneShot, volumeScale);
+        return v;
     }
+
+    // Ended voices are reused: a ride starts a sound at every pickup, checkpoint and landing.
+    private readonly Stack<AudioVoice> spareVoices = new();
 
     private static void Begin(AudioVoice v)
     {

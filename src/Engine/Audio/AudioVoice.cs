@@ -18,4 +18,19 @@ internal sealed class AudioVoice
     public bool fresh = true;
 
     public bool loops => !oneShot && source.loop;
+
+    /// <summary>Sets the voice up as a fresh one, as a new voice would start (voices are reused once ended).</summary>
+    public void Reset(int id, AudioSource source, AudioClip clip, bool oneShot, float volumeScale)
+    {
+        this.id = id;
+        this.source = source;
+        this.clip = clip;
+        this.oneShot = oneShot;
+        this.volumeScale = volumeScale;
+        position = 0f;
+        userPaused = false;
+        outputPaused = outputLoop = false;
+        outputVolume = outputPitch = -1f;
+        fresh = true;
+    }
 }

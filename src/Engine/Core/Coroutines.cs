@@ -76,13 +76,24 @@ internal sealed class CoroutineScheduler
 
     internal void StopAll(Behaviour owner)
     {
-        foreach (var co in running.Where(c => c.owner == owner).ToList()) Stop(co);
+        for (int i = running.Count - 1; i >= 0; i--)
+        {
+            if (i >= running.Count) continue;
+            var co = running[i];
+            if (co.owner == owner) Stop(co);
+        }
     }
 
     /// <summary>Stops every sequence owned by a behaviour on this object.</summary>
     internal void StopAllOn(GameObject go)
     {
-        foreach (var co in running.Where(c => c.owner.gameObject == go).ToList()) Stop(co);
+        // Backwards over the list itself: this runs whenever an object is switched off.
+        for (int i = running.Count - 1; i >= 0; i--)
+        {
+            if (i >= running.Count) continue;
+            var co = running[i];
+            if (co.owner.gameObject == go) Stop(co);
+        }
     }
 
     internal void Tick()

@@ -313,36 +313,76 @@ public sealed class Runtime
     {
         if (b.enableCalled) return;
         b.enableCalled = true;
-        Guard(b.OnEnable);
+        // Plain try/catch rather than Guard: objects switch on and off during a ride, and a method
+        // group makes a delegate per call.
+        try { b.OnEnable(); } catch (Exception e) { Failed(e); }
     }
 
     internal void CallDisable(Behaviour b)
     {
         if (!b.enableCalled) return;
         b.enableCalled = false;
-        Guard(b.OnDisable);
+        try { b.OnDisable(); } catch (Exception e) { Failed(e); }
     }
 
     internal void OnHierarchyActivated(GameObject go)
     {
         if (buildScopes.Count > 0) return; // the scope wakes everything when it ends
-        foreach (var b in BehavioursInTree(go))
+        var list = RentBehaviours(go);
+        try
         {
-            if (b.destroyed || !b.gameObject.activeInHierarchy) continue;
-            if (!b.awoken) Awaken(b);
-            else if (b.enabled) CallEnable(b);
+            foreach (var b in list)
+            {
+                if (b.destroyed || !b.gameObject.activeInHierarchy) continue;
+                if (!b.awoken) Awaken(b);
+                else if (b.enabled) CallEnable(b);
+            }
         }
+        finally { ReturnBehaviours(list); }
     }
 
     internal void OnHierarchyDeactivated(GameObject go)
     {
-        foreach (var b in BehavioursInTree(go))
-            if (!b.destroyed) CallDisable(b);
-        foreach (var t in TreeOf(go)) Coroutines.StopAllOn(t);
+        var list = RentBehaviours(go);
+        try
+        {
+            foreach (var b in list)
+                if (!b.destroyed) CallDisable(b);
+        }
+        finally { ReturnBehaviours(list); }
+        StopCoroutinesInTree(go);
     }
 
-    private static List<Behaviour> BehavioursInTree(GameObject go) =>
-        TreeOf(go).SelectMany(g => g.Components.OfType<Behaviour>()).ToList();
+    // Objects are switched on and off during a ride (pickups, effects): the behaviours of a tree are
+    // gathered into reused lists, one per nesting level, since an OnEnable may switch another tree.
+    private readonly Stack<List<Behaviour>> spareBehaviourLists = new();
+
+    private List<Behaviour> RentBehaviours(GameObject go)
+    {
+        var list = spareBehaviourLists.Count > 0 ? spareBehaviourLists.Pop() : new List<Behaviour>();
+        CollectBehaviours(go, list);
+        return list;
+    }
+
+    private void ReturnBehaviours(List<Behaviour> list)
+    {
+        list.Clear();
+        spareBehaviourLists.Push(list);
+    }
+
+    /// <summary>The behaviours of an object and its descendants, depth first, each object's in component order.</summary>
+    private static void CollectBehaviours(GameObject go, List<Behaviour> into)
+    {
+        foreach (var c in go.ComponentList)
+            if (c is Behaviour b) into.Add(b);
+        foreach (var child in go.transform.ChildList) CollectBehaviours(child.gameObject, into);
+    }
+
+    private void StopCoroutinesInTree(GameObject go)
+    {
+        Coroutines.StopAllOn(go);
+        foreach (var child in go.transform.ChildList) StopCoroutinesInTree(child.gameObject);
+    }
 
     private static List<GameObject> TreeOf(GameObject go)
     {

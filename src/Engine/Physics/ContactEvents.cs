@@ -39,6 +39,14 @@ internal sealed class ContactEvents
         public ContactPoint[]? onePoint, twoPoints;
         public bool Trigger => A.isTrigger || B.isTrigger;
 
+        /// <summary>A spare pair with its event objects and point arrays already made.</summary>
+        public static Pair Ready() => new()
+        {
+            eventForA = new Collision(null!), eventForB = new Collision(null!),
+            stayForA = new Collision(null!), stayForB = new Collision(null!),
+            onePoint = new ContactPoint[1], twoPoints = new ContactPoint[2],
+        };
+
         public ContactPoint[] PointsArray(in Points p)
         {
             if (p.Count == 0) return Array.Empty<ContactPoint>();
@@ -59,7 +67,24 @@ internal sealed class ContactEvents
     private readonly List<Pair> released = new();
     private readonly Stack<Pair> spare = new();
 
-    public ContactEvents(PhysicsSystem system) => this.system = system;
+    // Room for the touching pairs of a busy ride, made with the system: a new peak of contacts during
+    // a ride would otherwise grow these lists and make pairs in the middle of it.
+    private const int ReadyPairs = 64;
+
+    public ContactEvents(PhysicsSystem system)
+    {
+        this.system = system;
+        records.Capacity = 4 * ReadyPairs;
+        pairs.EnsureCapacity(2 * ReadyPairs);
+        transitions.Capacity = 2 * ReadyPairs;
+        staying.Capacity = 2 * ReadyPairs;
+        released.Capacity = ReadyPairs;
+        netted.EnsureCapacity(2 * ReadyPairs);
+        enters.Capacity = ReadyPairs;
+        exits.Capacity = ReadyPairs;
+        receivers.Capacity = 16;
+        for (int i = 0; i < ReadyPairs; i++) spare.Push(Pair.Ready());
+    }
 
     /// <summary>Pairs touching now (for tests and tools).</summary>
     public int TouchingPairs => pairs.Count;

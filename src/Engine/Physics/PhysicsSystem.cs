@@ -39,6 +39,7 @@ internal sealed class PhysicsSystem : IEngineSystem
     private readonly List<Collider> colliders = new();
     private readonly List<Joint> joints = new();
     private readonly List<Component> pending = new();
+    private readonly List<Component> pendingBatch = new();
     // Changed components in the order they changed: a set would build in hash order and lose determinism.
     private readonly OrderedSet dirty = new();
     private readonly List<Component> dirtyBatch = new();
@@ -56,9 +57,13 @@ internal sealed class PhysicsSystem : IEngineSystem
         Current = this;
     }
 
+    private const int ReadyContacts = 128;
+
     private World NewWorld()
     {
         var world = new World(PhysicsMath.ToAether(Physics.gravity));
+        // Contacts made ahead: a ride reaching a new peak of touching shapes then allocates nothing.
+        world.ReserveContacts(ReadyContacts);
         world.ContactManager.BeginContact += events.OnBegin;
         world.ContactManager.EndContact += events.OnEnd;
         world.ContactManager.ContactFilter += AllowPair;
@@ -132,7 +137,11 @@ internal sealed class PhysicsSystem : IEngineSystem
             // Components created by the builds below wait in the list for the next pass.
             for (int pass = 0; pass < 4 && (pending.Count > 0 || dirty.Count > 0); pass++)
             {
-                var batch = pending.ToArray();
+                // A reused batch and plain try/catch (no closures): objects switching on and off
+                // during a ride rebuild their colliders here.
+                var batch = pendingBatch;
+                batch.Clear();
+                batch.AddRange(pending);
                 pending.Clear();
                 foreach (var c in batch)
                 {
@@ -142,7 +151,7 @@ internal sealed class PhysicsSystem : IEngineSystem
                         case Rigidbody rb:
                             bodies.Add(rb);
                             writeOrderDirty = true;
-                            Guard(() => rb.Build(World));
+                            try { rb.Build(World); } catch (Exception e) { Report(e); }
                             // A new body above existing colliders takes them over.
                             foreach (var col in colliders)
                                 if (col.built && col.owner != rb && col.FindOwner() == rb) dirty.Add(col);
@@ -160,8 +169,12 @@ internal sealed class PhysicsSystem : IEngineSystem
                 dirtyBatch.Clear();
                 dirty.MoveTo(dirtyBatch);
                 // Colliders before joints, so joints see the final masses.
-                foreach (var c in dirtyBatch) if (c is Collider col && !col.destroyed) Guard(() => col.Build(World));
-                foreach (var c in dirtyBatch) if (c is Joint j && !j.destroyed) Guard(() => j.Build(World));
+                foreach (var c in dirtyBatch)
+                    if (c is Collider col && !col.destroyed)
+                        try { col.Build(World); } catch (Exception e) { Report(e); }
+                foreach (var c in dirtyBatch)
+                    if (c is Joint j && !j.destroyed)
+                        try { j.Build(World); } catch (Exception e) { Report(e); }
             }
             foreach (var rb in bodies)
                 if (rb.massDirty) rb.ApplyMass();
@@ -378,14 +391,10 @@ internal sealed class PhysicsSystem : IEngineSystem
         return fraction; // clip the ray: the closest hit wins
     }
 
-    internal void Guard(Action a)
+    private static void Report(Exception e)
     {
-        try { a(); }
-        catch (Exception e)
-        {
-            Debug.LogError("Physics: " + e.Message);
-            if (Runtime.IsBooted) Runtime.Current.CallbackExceptions.Add(e);
-        }
+        Debug.LogError("Physics: " + e.Message);
+        if (Runtime.IsBooted) Runtime.Current.CallbackExceptions.Add(e);
     }
 
     /// <summary>A set that remembers insertion order.</summary>

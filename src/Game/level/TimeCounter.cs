@@ -19,7 +19,14 @@ public sealed class TimeCounter : Behaviour
     [ResetOnBoot]
     private static void ResetStatics() => instance = null;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // The first minutes' labels are made with the scene, so the ride's seconds tick over without making any.
+        for (int i = 0; i < ReadyLabels; i++) Label(i / 60, i % 60);
+    }
+
+    private const int ReadyLabels = 10 * 60;
 
     protected override void OnDestroy()
     {

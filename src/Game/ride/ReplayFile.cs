@@ -84,6 +84,13 @@ public sealed class ReplayFile
         RideSeconds += MathF.Min(seconds, Time.MaximumDeltaTime);
     }
 
+    /// <summary>Makes room for <paramref name="frames"/> frames of one sample each, so a recording grows nothing during that much riding.</summary>
+    public void ReserveFrames(int frames)
+    {
+        int bytes = (int)Math.Min((long)Math.Max(0, frames) * 6, FrameDataLimit);
+        if (bytes > data.Length) Array.Resize(ref data, bytes);
+    }
+
     /// <summary>Adds an input sample to the last frame; false (nothing added) when that frame is full.</summary>
     public bool AddSample(RideInput input)
     {

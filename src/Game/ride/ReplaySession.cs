@@ -100,6 +100,7 @@ public static class ReplaySession
             clock = Time.Capture(),
         };
         if (level is not null) rec.levelHash = ReplayFile.HashLevel(level);
+        rec.ReserveFrames(RecordingRoomFrames); // three minutes of riding before the buffer has to grow mid-ride
         Engine.Random.InitState(rec.seed);
         Recording = rec;
         rt.FrameTap = RecordTap.Instance;
@@ -235,6 +236,8 @@ public static class ReplaySession
     }
 
     /// <summary>Records the seconds of each running frame.</summary>
+    private const int RecordingRoomFrames = 3 * 60 * 60;
+
     private sealed class RecordTap : IFrameTap
     {
         public static readonly RecordTap Instance = new();

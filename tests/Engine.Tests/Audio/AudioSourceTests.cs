@@ -77,6 +77,34 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void A_sound_started_after_others_ended_starts_fresh_and_shares_nothing_with_them()
+    {
+        using var host = Boot(out var output);
+        var a = Source("a", clip: Clip("paused", 5f));
+        a.Play();
+        a.Pause();
+        a.PlayOneShot(Clip("short", 0.05f));
+        host.StepSeconds(0.2f);
+        a.Stop(); // the held main voice and the ended one-shot are both over
+        a.Stop(); // stopping again hands nothing out twice
+
+        var b = Source("b", clip: Clip("next", 5f));
+        b.volume = 0.4f;
+        b.Play();
+        a.PlayOneShot(Clip("shot", 5f));
+        b.PlayOneShot(Clip("shot", 5f));
+        Assert.True(b.isPlaying);
+        Assert.Equal(0f, b.time);
+        var next = Assert.Single(output.Playing("next"));
+        Assert.Equal((0.4f, false), (next.volume, next.paused));
+        Assert.Equal(2, output.Playing("shot").Select(v => v.id).Distinct().Count());
+
+        a.Stop();
+        Assert.Single(output.Playing("shot"));
+        Assert.True(b.isPlaying);
+    }
+
+    [Fact]
     public void Play_restarts_the_main_voice_and_a_new_clip_stops_the_old_one()
     {
         using var host = Boot(out var output);

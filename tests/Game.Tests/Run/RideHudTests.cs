@@ -175,6 +175,28 @@ public sealed class RideHudTests
         Assert.Equal(2, PointCounter.instance!.starsCollected);
     }
 
+    [Fact]
+    public void Flying_copies_are_made_before_the_ride_and_reused_each_starting_as_a_new_one_would()
+    {
+        using var rig = new RunRig().Go();
+        var canvas = CollectableManagement.instance!.targetCanvas!.transform;
+        int children = canvas.childCount;
+        Vector3 restScale = default;
+        for (int round = 0; round < 3; round++)
+        {
+            var shown = canvas.Children.Where(c => c.gameObject.activeSelf).ToList();
+            Take(Collectable.Type.other); // a coin's copy shrinks on its way
+            rig.Host.Step();
+            var flying = canvas.Children.Single(c => c.gameObject.activeSelf && !shown.Contains(c));
+            if (round == 0) restScale = flying.localScale;
+            Assert.Equal(restScale.X, flying.localScale.X, 1); // not the 0.2 it shrank to last time
+            Assert.Equal(canvas.childCount - 1, flying.GetSiblingIndex()); // over the rest of the canvas
+            rig.Host.StepSeconds(1.2f);
+            Assert.False(flying.gameObject.activeSelf);
+        }
+        Assert.Equal(children, canvas.childCount);
+    }
+
     /// <summary>Gold stars of an icon's size the player sees over the star row: lit icons and flying copies that have reached it.</summary>
     private static int StarsShown(HeadlessHost host)
     {

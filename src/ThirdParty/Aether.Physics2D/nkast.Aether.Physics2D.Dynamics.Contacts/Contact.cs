@@ -337,6 +337,17 @@ public class Contact
 		}
 	}
 
+	internal static void Reserve(ContactManager contactManager, int count)
+	{
+		ContactListHead contactPoolList = contactManager._contactPoolList;
+		for (int i = 0; i < count; i++)
+		{
+			Contact contact = new Contact(null, 0, null, 0);
+			contact.Next = contactPoolList.Next;
+			contactPoolList.Next = contact;
+		}
+	}
+
 	internal static Contact Create(ContactManager contactManager, Fixture fixtureA, int indexA, Fixture fixtureB, int indexB)
 	{
 		ShapeType shapeType = fixtureA.Shape.ShapeType;

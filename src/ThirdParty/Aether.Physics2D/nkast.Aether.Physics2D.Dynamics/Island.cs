@@ -65,6 +65,17 @@ public class Island
 			_positions = new SolverPosition[num];
 			_locks = new int[num];
 		}
+		EnsureContacts(contactCapacity);
+		if (_joints == null || _joints.Length < jointCapacity)
+		{
+			int num3 = Math.Max(jointCapacity, 32);
+			num3 = (num3 + 31) & -32;
+			_joints = new Joint[num3];
+		}
+	}
+
+	private void EnsureContacts(int contactCapacity)
+	{
 		if (_contacts == null || _contacts.Length < contactCapacity)
 		{
 			int num2 = Math.Max(contactCapacity, 32);
@@ -72,12 +83,12 @@ public class Island
 			num2 = (num2 + 31) & -32;
 			_contacts = new Contact[num2];
 		}
-		if (_joints == null || _joints.Length < jointCapacity)
-		{
-			int num3 = Math.Max(jointCapacity, 32);
-			num3 = (num3 + 31) & -32;
-			_joints = new Joint[num3];
-		}
+	}
+
+	internal void ReserveContacts(int contactCapacity)
+	{
+		EnsureContacts(contactCapacity);
+		_contactSolver.EnsureConstraints(contactCapacity);
 	}
 
 	public void Clear()

@@ -31,6 +31,8 @@ public class World
 
 	private Body[] _stack = new Body[64];
 
+	private readonly Body[] _toiBodies = new Body[2];
+
 	private QueryReportFixtureDelegate _queryDelegateTmp;
 
 	private BroadPhaseQueryCallback _queryCallbackCache;
@@ -183,6 +185,17 @@ public class World
 	public bool Enabled { get; set; }
 
 	public Island Island { get; private set; }
+
+	/// <summary>
+	/// Makes room ahead for <paramref name="contactCount" /> contacts: pooled contact objects, the
+	/// island's contact list and the solver's constraints, so a new peak of contacts during the
+	/// simulation allocates nothing. The simulation is unchanged.
+	/// </summary>
+	public void ReserveContacts(int contactCount)
+	{
+		Contact.Reserve(ContactManager, contactCount);
+		Island.ReserveContacts(contactCount);
+	}
 
 	/// <summary>
 	/// Initializes a new instance of the <see cref="T:nkast.Aether.Physics2D.Dynamics.World" /> class.
@@ -443,7 +456,9 @@ public class World
 			body3._island = true;
 			body4._island = true;
 			contact.IslandFlag = true;
-			Body[] array = new Body[2] { body3, body4 };
+			Body[] array = _toiBodies;
+			array[0] = body3;
+			array[1] = body4;
 			for (int j = 0; j < 2; j++)
 			{
 				Body body5 = array[j];
