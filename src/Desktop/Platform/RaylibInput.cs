@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace AirtimeRider.Desktop;
 
 /// <summary>
-/// Keyboard, mouse, the first connected gamepad (buttons, sticks, triggers; hot-plugged) and the
-/// window size from raylib, read once per frame.
+/// Keyboard, mouse, the gamepad in use (buttons, sticks, triggers; hot-plugged; see
+/// <see cref="GamepadReader"/>) and the window size from raylib, read once per frame.
 /// Presses are kept as edges: a key pressed and released between two frames still arrives in
 /// <see cref="InputFrame.Pressed"/> (raylib queues key presses), and a mouse button pressed and
 /// released between two frames is down in one frame and up in the next (<see cref="MouseButtonLatch"/>).
@@ -14,27 +14,6 @@ namespace AirtimeRider.Desktop;
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeyTable();
-
-    private static readonly (Engine.GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =
-    {
-        (Engine.GamepadButton.FaceDown, Raylib_cs.GamepadButton.RightFaceDown),
-        (Engine.GamepadButton.FaceRight, Raylib_cs.GamepadButton.RightFaceRight),
-        (Engine.GamepadButton.FaceLeft, Raylib_cs.GamepadButton.RightFaceLeft),
-        (Engine.GamepadButton.FaceUp, Raylib_cs.GamepadButton.RightFaceUp),
-        (Engine.GamepadButton.LeftBumper, Raylib_cs.GamepadButton.LeftTrigger1),
-        (Engine.GamepadButton.RightBumper, Raylib_cs.GamepadButton.RightTrigger1),
-        (Engine.GamepadButton.LeftTrigger, Raylib_cs.GamepadButton.LeftTrigger2),
-        (Engine.GamepadButton.RightTrigger, Raylib_cs.GamepadButton.RightTrigger2),
-        (Engine.GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
-        (Engine.GamepadButton.Guide, Raylib_cs.GamepadButton.Middle),
-        (Engine.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
-        (Engine.GamepadButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb),
-        (Engine.GamepadButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
-        (Engine.GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
-        (Engine.GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
-        (Engine.GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
-        (Engine.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
-    };
 
     /// <summary>Characters a paste may bring at most: far more than any field holds, and a huge clipboard stays out.</summary>
     internal const int MaxPaste = 256;
@@ -72,6 +51,7 @@ internal sealed class RaylibInput : IInputSource
     private static readonly Dictionary<KeyboardKey, KeyCode> ByRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Key);
 
     private readonly MouseButtonLatch mouse = new();
+    private readonly GamepadReader pads = new(new RaylibGamepads());
     private bool mouseHookTried;
 
     public void Poll(InputFrame frame)
@@ -109,50 +89,7 @@ internal sealed class RaylibInput : IInputSource
         frame.MouseWheel = Raylib.GetMouseWheelMove();
         frame.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        PollPad(frame.Pad);
-    }
-
-    private const int MaxPads = 4;
-    private int padIndex = -1;
-    // A trigger counts only once it has been seen at rest: some drivers report a half pull until the
-    // trigger is first touched, which would otherwise hold the throttle open.
-    private bool leftTriggerArmed, rightTriggerArmed;
-
-    /// <summary>The first connected gamepad is the one in use; it stays so while it is plugged in.</summary>
-    private void PollPad(GamepadState pad)
-    {
-        if (padIndex < 0 || !Raylib.IsGamepadAvailable(padIndex))
-        {
-            padIndex = -1;
-            leftTriggerArmed = rightTriggerArmed = false;
-            for (int i = 0; i < MaxPads; i++)
-                if (Raylib.IsGamepadAvailable(i)) { padIndex = i; break; }
-            if (padIndex < 0) return;
-        }
-        int p = padIndex;
-        pad.Connected = true;
-        pad.Name = Raylib.GetGamepadName_(p) ?? "";
-        foreach (var (button, rl) in PadButtons)
-        {
-            if (Raylib.IsGamepadButtonDown(p, rl)) pad.Held.Add(button);
-            if (Raylib.IsGamepadButtonPressed(p, rl)) pad.Pressed.Add(button);
-        }
-        pad.Axes[(int)Engine.GamepadAxis.LeftX] = Raylib.GetGamepadAxisMovement(p, Raylib_cs.GamepadAxis.LeftX);
-        pad.Axes[(int)Engine.GamepadAxis.LeftY] = -Raylib.GetGamepadAxisMovement(p, Raylib_cs.GamepadAxis.LeftY);   // raylib's y grows downwards
-        pad.Axes[(int)Engine.GamepadAxis.RightX] = Raylib.GetGamepadAxisMovement(p, Raylib_cs.GamepadAxis.RightX);
-        pad.Axes[(int)Engine.GamepadAxis.RightY] = -Raylib.GetGamepadAxisMovement(p, Raylib_cs.GamepadAxis.RightY);
-        pad.Axes[(int)Engine.GamepadAxis.LeftTrigger] = Trigger(Raylib_cs.GamepadAxis.LeftTrigger, ref leftTriggerArmed);
-        pad.Axes[(int)Engine.GamepadAxis.RightTrigger] = Trigger(Raylib_cs.GamepadAxis.RightTrigger, ref rightTriggerArmed);
-        if (!leftTriggerArmed) { pad.Held.Remove(Engine.GamepadButton.LeftTrigger); pad.Pressed.Remove(Engine.GamepadButton.LeftTrigger); }
-        if (!rightTriggerArmed) { pad.Held.Remove(Engine.GamepadButton.RightTrigger); pad.Pressed.Remove(Engine.GamepadButton.RightTrigger); }
-    }
-
-    /// <summary>raylib's −1 (released) … 1 (pulled) as 0 … 1.</summary>
-    private float Trigger(Raylib_cs.GamepadAxis axis, ref bool armed)
-    {
-        float v = (Raylib.GetGamepadAxisMovement(padIndex, axis) + 1f) * 0.5f;
-        if (v < 0.1f) armed = true;
-        return armed ? Math.Clamp(v, 0f, 1f) : 0f;
+        pads.Poll(frame.Pad);
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeyTable()

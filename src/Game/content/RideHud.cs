@@ -111,7 +111,7 @@ public static class RideHud
         Caption(boost.transform, "BOOST");
         hud.NOSButton = boost;
 
-        var bar = UiKit.ProgressBar("NOSBar", bars, new Vector2(-260f, 515f), new Vector2(420f, 34f), BoostTop, BoostBottom, right);
+        var bar = UiKit.ProgressBar("NOSBar", bars, new Vector2(-40f, 40f), new Vector2(420f, 34f), BoostTop, BoostBottom, right);
         bar.label.text = "BOOST";
         bar.label.fontSize = 22f;
         hud.NOSFillImage = bar.fill;

@@ -99,6 +99,8 @@ public sealed class BodyTrigger : Behaviour
             case PoolObjectDisabler.ZoneTag:
                 break; // a pool return zone takes back hazards, not riders
             default:
+                // falling into a pond throws up spray as well
+                if (entered.GetComponent<Pond>() is { } pond) pond.Splash(transform.position);
                 CrashBike();
                 break;
         }

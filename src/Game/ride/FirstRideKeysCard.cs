@@ -34,6 +34,13 @@ public sealed class FirstRideKeysCard : Behaviour
         }
         var state = GameState.instance;
         if (!state.Alive() || !state!.isMissionStart) return;
+        // The pause panel lists the keys as well; the card half under it would only clutter the panel.
+        if (state.isPaused)
+        {
+            MarkSeen();
+            gameObject.SetActive(false);
+            return;
+        }
         ridden += Time.deltaTime;
         if (ridden < staysSeconds) return;
         MarkSeen();

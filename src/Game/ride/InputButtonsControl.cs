@@ -16,11 +16,31 @@ public sealed class InputButtonsControl : Behaviour
 
     protected override void Awake() => instance = this;
 
-    protected override void Start() => GetController();
+    // The hold buttons as the pointer holds them now, and the bike they were last handed to: a button
+    // still held when a respawn brings a new bike holds on that bike too, as a held key does.
+    private bool accHeld, brakeHeld, leftHeld, rightHeld;
+    private Motorcycle_Controller? handedTo;
+
+    protected override void Start()
+    {
+        GetController();
+        handedTo = bikeController;
+    }
+
+    protected override void Update()
+    {
+        if (bikeController == handedTo || !bikeController.Alive()) return;
+        handedTo = bikeController;
+        if (accHeld) SetAcceleration(true);
+        if (brakeHeld) SetBrake(true);
+        if (leftHeld) SetLeft(true);
+        if (rightHeld) SetRight(true);
+    }
 
     /// <summary>Ignored during a boost, so a press or release then changes nothing.</summary>
     public void SetAcceleration(bool value)
     {
+        accHeld = value;
         if (!HasBike(nameof(SetAcceleration))) return;
         if (Motorcycle_Controller.instance.Alive() && Motorcycle_Controller.instance!.isNOS) return;
         bikeController!.isAcc = value;
@@ -28,12 +48,14 @@ public sealed class InputButtonsControl : Behaviour
 
     public void SetBrake(bool value)
     {
+        brakeHeld = value;
         if (HasBike(nameof(SetBrake))) bikeController!.isBrake = value;
     }
 
     /// <summary>Lean back. Press and release both restart the in-air rotation ramp.</summary>
     public void SetLeft(bool value)
     {
+        leftHeld = value;
         if (!HasBike(nameof(SetLeft))) return;
         bikeController!.isLeft = value;
         if (Motorcycle_Controller.instance.Alive()) Motorcycle_Controller.instance!.RequestLeanRamp();
@@ -42,6 +64,7 @@ public sealed class InputButtonsControl : Behaviour
     /// <summary>Lean forward. Press and release both restart the in-air rotation ramp.</summary>
     public void SetRight(bool value)
     {
+        rightHeld = value;
         if (!HasBike(nameof(SetRight))) return;
         bikeController!.isRight = value;
         if (Motorcycle_Controller.instance.Alive()) Motorcycle_Controller.instance!.RequestLeanRamp();

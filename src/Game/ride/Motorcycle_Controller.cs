@@ -187,6 +187,13 @@ public sealed class Motorcycle_Controller : Behaviour
     private RideInput LiveInput()
     {
         var input = RideInput.None;
+        // Before "GO!" the rider waits: riding off during the countdown, with the clock not yet running,
+        // would be a head start on the level's times. Keys held through "GO!" count from that frame.
+        if (GameState.instance is { isMissionStart: false } && GameState.instance.Alive())
+        {
+            leanRampRequested = jumpButtonRequested = boostRequested = false;
+            return input;
+        }
         if (isControllable)
         {
             // The raw axes come from the player's mapped keys (with the gamepad's when no key is held);

@@ -10,9 +10,12 @@ public sealed class TouchButtonsVisibility : Behaviour
 {
     /// <summary>The buttons' parent; the boost bar stays outside it, so it shows whatever the setting.</summary>
     public GameObject? buttons;
-    /// <summary>The boost bar: low (clear of the start countdown) without the buttons, above them with them.</summary>
+    /// <summary>
+    /// The boost bar: in the bottom corner without the buttons (mid-height it covered the track the rider
+    /// rides into), above them with them.
+    /// </summary>
     public RectTransform? boostBar;
-    public float barYWithout = 515f, barYWith = 600f;
+    public System.Numerics.Vector2 barWithout = new(-40f, 40f), barWith = new(-260f, 600f);
 
     /// <summary>True while the on-screen buttons are shown.</summary>
     public static bool Shown { get; private set; }
@@ -40,6 +43,6 @@ public sealed class TouchButtonsVisibility : Behaviour
         Shown = show;
         if (buttons!.activeSelf == show) return;
         buttons.SetActive(show);
-        if (boostBar is not null) boostBar.anchoredPosition = new System.Numerics.Vector2(boostBar.anchoredPosition.X, show ? barYWith : barYWithout);
+        if (boostBar is not null) boostBar.anchoredPosition = show ? barWith : barWithout;
     }
 }

@@ -50,7 +50,7 @@ public sealed class CameraStatesTests
     }
 
     [Fact]
-    public void A_bike_that_falls_into_a_pond_sinks_but_the_camera_stays_above_the_water_until_the_respawn()
+    public void A_bike_that_falls_into_a_pond_splashes_and_sinks_but_the_camera_stays_above_the_water_until_the_respawn()
     {
         var file = LevelFileLoader.Shipped.First(l => l.hazards.Any(h => h.kind == "water"));
         var water = file.hazards.First(h => h.kind == "water");
@@ -67,15 +67,18 @@ public sealed class CameraStatesTests
         Assert.NotSame(first, bike);
 
         float lowestBike = float.MaxValue, lowestCamera = float.MaxValue;
-        bool sawCrash = false;
+        bool sawCrash = false, sawSpray = false, heardSplash = false;
         for (int i = 0; i < 150 && Motorcycle_Controller.instance == bike; i++)
         {
             host.Step(1);
             sawCrash |= Motorcycle_Controller.crash;
+            sawSpray |= pond.splash!.particleCount > 0;
+            heardSplash |= pond.splashSound!.isPlaying;
             lowestBike = MathF.Min(lowestBike, bike.body.position.Y);
             lowestCamera = MathF.Min(lowestCamera, Camera.main!.transform.position.Y);
         }
         Assert.True(sawCrash, "falling into the water is a crash");
+        Assert.True(sawSpray && heardSplash, $"the fall threw up no splash (spray {sawSpray}, sound {heardSplash})");
         Assert.True(lowestBike < pond.surface - 0.5f, $"the bike sank only to {lowestBike:0.00} (surface {pond.surface:0.00})");
         Assert.True(lowestCamera >= pond.surface + 0.5f, $"the camera went down to {lowestCamera:0.00}, the surface is at {pond.surface:0.00}");
         Assert.True(host.StepUntil(() => Motorcycle_Controller.instance != bike, 4f), "no respawn after the crash");

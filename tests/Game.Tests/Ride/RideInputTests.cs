@@ -127,7 +127,12 @@ public sealed class RideInputTests
         var buttons = GamePlayUI.instance!.NOSButton!.transform.parent!.gameObject;
         Assert.Equal(TouchButtonsSetting.Mode.auto, TouchButtonsSetting.Current);
         Assert.False(buttons.activeSelf);
-        Assert.True(course.Host.FindUi("NOSBar").activeInHierarchy); // the boost bar shows without them
+        var bar = course.Host.FindUi("NOSBar");
+        Assert.True(bar.activeInHierarchy); // the boost bar shows without them...
+        var low = bar.GetComponent<RectTransform>()!.canvasRect;
+        Assert.True(low.yMax < 160f, $"...low in its corner, out of the track ahead (it spans {low.yMin:0}..{low.yMax:0})");
+        var card = course.Host.FindUi("FirstRideKeys").GetComponent<RectTransform>()!.canvasRect;
+        Assert.True(low.xMin > card.xMax, $"...and clear of the keys card ({low} and {card})");
         course.Host.Tap(KeyCode.UpArrow);
         course.Host.Step(2);
         Assert.False(buttons.activeSelf); // keys do not bring them
@@ -136,6 +141,8 @@ public sealed class RideInputTests
         course.Host.Step(2);
         course.Host.Input.Release(KeyCode.Mouse0);
         Assert.True(buttons.activeSelf);
+        var jump = course.Host.FindUi("Jump").GetComponent<RectTransform>()!.canvasRect;
+        Assert.True(bar.GetComponent<RectTransform>()!.canvasRect.yMin > jump.yMax, "with the buttons the boost bar sits above them");
 
         TouchButtonsSetting.Current = TouchButtonsSetting.Mode.never;
         course.Host.Step();

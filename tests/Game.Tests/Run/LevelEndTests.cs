@@ -20,6 +20,22 @@ public sealed class LevelEndTests
 
     private static Ad Video(RunRig rig) => rig.Ads.Shown.Last(a => a.Format == AdFormat.Rewarded);
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Enter_on_a_result_panel_takes_its_video_offer_while_the_offer_is_up(bool success)
+    {
+        using var rig = Finished(success);
+        rig.Host.StepSeconds(1f);
+        rig.Host.Tap(KeyCode.Return);   // the first key shows the focus...
+        rig.Host.Step(2);
+        Assert.Equal(success ? "DoubleRewardButton" : "ReviveButton", EventSystem.current!.selectedGameObject?.name);
+        rig.Host.Tap(KeyCode.Return);   // ...the second presses it: the offer's video, not the replay beside it
+        rig.Host.Step(2);
+        Assert.Null(ReplaySession.Playing);
+        Assert.Contains(rig.Ads.Shown, a => a.Format == AdFormat.Rewarded);
+    }
+
     [Fact]
     public void A_finish_without_a_video_banks_the_earnings_once()
     {

@@ -93,6 +93,55 @@ public sealed class RideHudTests
     }
 
     [Fact]
+    public void A_gas_button_held_through_a_pause_lets_go_and_one_held_through_a_respawn_drives_the_new_bike()
+    {
+        using var rig = new RunRig(quietAds: true);
+        TouchButtonsSetting.Current = TouchButtonsSetting.Mode.always;
+        rig.Go();
+        rig.Host.PointerDown("Accelerate");
+        rig.Host.Hold(KeyCode.LeftArrow);                    // a key at the same time
+        rig.Host.StepSeconds(0.3f);
+        Assert.True(Motorcycle_Controller.instance!.accelerate && Motorcycle_Controller.instance.left);
+        rig.Host.Release(KeyCode.LeftArrow);
+
+        rig.Host.Tap(KeyCode.Escape);                         // the pause hides the button under the pointer: it lets go
+        rig.Host.Step(2);
+        rig.Host.Input.Release(KeyCode.Mouse0);
+        rig.Host.Tap(KeyCode.Escape);
+        rig.Host.Step(3);
+        Assert.False(rig.State.isPaused);
+        Assert.False(Motorcycle_Controller.instance!.accelerate, "the throttle stuck open after the pause");
+
+        rig.Host.PointerDown("Accelerate");
+        var first = Motorcycle_Controller.instance;
+        rig.Crash();
+        Assert.True(rig.Host.StepUntil(() => Motorcycle_Controller.instance != first, 4f), "no respawn");
+        rig.Host.StepSeconds(0.5f);
+        var bike = Motorcycle_Controller.instance!;
+        Assert.True(bike.accelerate, "the gas still held did not drive the respawned bike");
+        rig.Host.PointerUp("Accelerate");
+        rig.Host.Step(2);
+        Assert.False(bike.accelerate);
+    }
+
+    [Fact]
+    public void The_first_ride_keys_card_goes_when_the_pause_panel_opens_with_its_own_keys()
+    {
+        using var rig = new RunRig(quietAds: true).Go();
+        var card = rig.Host.FindUi("FirstRideKeys");
+        rig.Host.StepSeconds(1f);
+        Assert.True(card.activeInHierarchy);
+        rig.Host.Tap(KeyCode.Escape);
+        rig.Host.Step(2);
+        Assert.True(rig.State.isPaused);
+        Assert.False(card.activeInHierarchy, "the keys card peeks out beside the pause panel");
+        Assert.Equal(1, PlayerPrefs.GetInt(FirstRideKeysCard.ShownKey, 0));
+        rig.Host.Tap(KeyCode.Escape);
+        rig.Host.Step(2);
+        Assert.False(card.activeInHierarchy);
+    }
+
+    [Fact]
     public void The_boost_button_waits_for_a_full_bar()
     {
         using var rig = new RunRig().Go();

@@ -28,6 +28,29 @@ public sealed class RunStateTests
     }
 
     [Fact]
+    public void Keys_and_pad_held_through_the_countdown_give_no_head_start_and_ride_from_GO()
+    {
+        using var rig = new RunRig();
+        var bike = Motorcycle_Controller.instance!;
+        float start = bike.body.position.X;
+        rig.Host.Hold(KeyCode.UpArrow);
+        rig.Host.Hold(KeyCode.RightArrow);
+        rig.Host.Input.Pad.Connect();
+        rig.Host.Input.Pad.SetAxis(GamepadAxis.RightTrigger, 1f);
+        rig.Host.StepSeconds(1f);
+        rig.Host.Tap(KeyCode.Space);
+        rig.Host.StepSeconds(1f);
+        Assert.False(rig.State.isMissionStart);
+        Assert.False(bike.accelerate || bike.right || bike.IsInvoking("SetJumpFalse"), "the bike took input before GO!");
+        Assert.InRange(bike.body.position.X - start, -0.05f, 0.05f);
+
+        rig.Go();
+        rig.Host.StepSeconds(1f);
+        Assert.True(bike.accelerate && bike.right);
+        Assert.True(bike.body.position.X - start > 1f, "the gas held through GO! did not ride");
+    }
+
+    [Fact]
     public void Pause_freezes_the_ride_behind_its_panel_and_resume_brings_the_ride_back()
     {
         using var rig = new RunRig();

@@ -139,6 +139,12 @@ public static class LevelBuilder
             LevelLook.Water(pool, h.width, h.height);
             var pond = pool.AddComponent<Pond>();
             (pond.left, pond.right, pond.surface) = (h.x - h.width / 2f, h.x + h.width / 2f, profile.HeightAt(h.x) + h.height);
+            var splash = Child(pool, "Splash", new Vector3(h.x, pond.surface, 0f));
+            pond.splash = LevelLook.Splash(splash);
+            pond.splashSound = splash.AddComponent<AudioSource>();
+            pond.splashSound.clip = GameSounds.Get(GameSounds.Splash);
+            pond.splashSound.playOnAwake = false;
+            pond.splashSound.rolloffMode = AudioRolloffMode.Linear;
             return;
         }
         var go = Child(level, h.kind == "log" ? "Log" : "Crates", Ground(profile, h.x) + new Vector3(0f, h.height / 2f, 0f));

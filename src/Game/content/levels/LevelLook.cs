@@ -49,14 +49,128 @@ internal static class LevelLook
         Piece(log.transform, Cylinder, new Material(new Color(0.78f, 0.62f, 0.4f)), new Vector3(0f, 0f, -1.21f), new Vector3(height * 0.85f, 0.02f, height * 0.85f), 0f, 90f);
     }
 
-    /// <summary>A pool of water across the track's depth, its surface lighter and glinting a little.</summary>
+    /// <summary>Metres the water's face stands in front of the track (the ground's cut face is at −3).</summary>
+    private const float WaterFront = -3f, WaterBack = 3f;
+
+    /// <summary>
+    /// A pool of water across the track's depth: a face that darkens with depth under a bright rim, and
+    /// a surface with soft ripples that drift (<see cref="WaterRipples"/>). Both are see-through, so a
+    /// bike that falls in shows sinking, from the front and from the shot above.
+    /// </summary>
     public static void Water(GameObject pool, float width, float height)
     {
-        var water = new Material(new Color(0.15f, 0.45f, 0.8f, 0.8f)) { name = "Water", emission = new Color(0.03f, 0.1f, 0.2f) };
-        Piece(pool.transform, Cube, water, Vector3.Zero, new Vector3(width, height, 6f));
-        // see-through too: a bike sunk in the pond shows through the surface from the shot above it
-        var surface = new Material(new Color(0.55f, 0.8f, 1f, 0.6f)) { name = "WaterSurface", emission = new Color(0.15f, 0.25f, 0.35f) };
-        Piece(pool.transform, Cube, surface, new Vector3(0f, height / 2f, 0f), new Vector3(width, 0.06f, 6.02f));
+        var face = new GameObject("WaterFace");
+        face.transform.SetParent(pool.transform, false);
+        face.AddComponent<MeshRenderer>().Set(WaterFaceMesh(width, height),
+            new Material(new Color(1f, 1f, 1f, 0.98f)) { name = "Water", emission = new Color(0.02f, 0.07f, 0.12f), smoothness = 0.6f });
+        var surface = new GameObject("WaterSurface");
+        surface.transform.SetParent(pool.transform, false);
+        surface.transform.localPosition = new Vector3(0f, height / 2f, 0f);
+        var material = new Material(new Color(1f, 1f, 1f, 0.9f))
+        {
+            name = "WaterSurface", mainTexture = RippleTexture(), emission = new Color(0.03f, 0.08f, 0.12f), smoothness = 0.8f,
+        };
+        surface.AddComponent<MeshRenderer>().Set(WaterSurfaceMesh(width), material);
+        surface.AddComponent<WaterRipples>().material = material;
+    }
+
+    /// <summary>
+    /// The water's front face, its vertex colours running from a light teal under the rim to a deep blue
+    /// at the floor, so it reads as depth rather than as a painted box; a thin pale rim along the top.
+    /// </summary>
+    internal static Mesh WaterFaceMesh(float width, float height)
+    {
+        float l = -width / 2f, r = width / 2f, top = height / 2f, bottom = -height / 2f;
+        const float rim = 0.07f;
+        // rows from the top down: the rim, just under it, a third down, the floor
+        var rows = new (float Y, Color C)[]
+        {
+            (top, new Color(0.86f, 0.96f, 1f, 0.9f)),
+            (top - rim, new Color(0.55f, 0.86f, 0.95f, 0.8f)),
+            (top - rim - 0.02f, new Color(0.2f, 0.62f, 0.78f, 0.72f)),
+            (top - MathF.Min(0.8f, height / 3f), new Color(0.1f, 0.4f, 0.62f, 0.82f)),
+            (bottom, new Color(0.03f, 0.14f, 0.32f, 0.93f)),
+        };
+        var v = new List<Vector3>();
+        var c = new List<Color>();
+        var t = new List<int>();
+        foreach (var (y, col) in rows)
+        {
+            v.Add(new Vector3(l, y, WaterFront));
+            v.Add(new Vector3(r, y, WaterFront));
+            c.Add(col);
+            c.Add(col);
+        }
+        for (int i = 0; i + 1 < rows.Length; i++)
+        {
+            int a = 2 * i;
+            // facing −z, towards the camera: (top-left, top-right, bottom-right), (top-left, bottom-right, bottom-left)
+            t.AddRange(new[] { a, a + 1, a + 3, a, a + 3, a + 2 });
+        }
+        var normals = Enumerable.Repeat(-Vector3.UnitZ, v.Count).ToArray();
+        return new Mesh { name = "WaterFace", vertices = v.ToArray(), normals = normals, colors = c.ToArray(), triangles = t.ToArray() };
+    }
+
+    /// <summary>The water's surface: one quad over the pool's whole depth, its texture tiled every 2.5 m.</summary>
+    internal static Mesh WaterSurfaceMesh(float width)
+    {
+        const float tile = 2.5f;
+        float l = -width / 2f, r = width / 2f;
+        var v = new[]
+        {
+            new Vector3(l, 0f, WaterFront), new Vector3(r, 0f, WaterFront), new Vector3(r, 0f, WaterBack), new Vector3(l, 0f, WaterBack),
+        };
+        var uv = v.Select(p => new Vector2(p.X / tile, p.Z / tile)).ToArray();
+        var normals = Enumerable.Repeat(Vector3.UnitY, 4).ToArray();
+        // facing +y: counter-clockwise seen from above
+        return new Mesh { name = "WaterSurface", vertices = v, normals = normals, uv = uv, triangles = new[] { 0, 2, 1, 0, 3, 2 } };
+    }
+
+    /// <summary>The spray of a splash: pale droplets thrown up and falling back (emitted by <see cref="Pond.Splash"/>).</summary>
+    public static ParticleSystem Splash(GameObject go)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.looping = false;
+        ps.emissionRate = 0f;
+        ps.startLifetime = 0.8f;
+        ps.startSpeed = 5.5f;
+        ps.startSpeedVariation = 2.5f;
+        ps.direction = Vector3.UnitY;
+        ps.spread = 35f;
+        ps.emitRadius = 0.5f;
+        ps.startSize = 0.22f;
+        ps.endSize = 0.08f;
+        ps.startColor = new Color(0.9f, 0.97f, 1f, 0.95f);
+        ps.endColor = new Color(0.6f, 0.85f, 1f, 0f);
+        ps.gravityModifier = 1f;
+        ps.maxParticles = 60;
+        return ps;
+    }
+
+    private static Texture2D? rippleTexture;
+
+    /// <summary>Teal water with a few soft, paler ripple lines; it tiles seamlessly both ways.</summary>
+    private static Texture2D RippleTexture()
+    {
+        if (rippleTexture is not null) return rippleTexture;
+        const int n = 64;
+        var deep = new Color(0.1f, 0.4f, 0.58f);
+        var light = new Color(0.62f, 0.88f, 0.98f);
+        var px = new Color[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float u = x * 2f * MathF.PI / n, w = y * 2f * MathF.PI / n;
+                // whole periods across the tile, so its edges meet
+                float wave = MathF.Sin(u * 2f + 1.4f * MathF.Sin(w)) * 0.6f + MathF.Sin(u + w * 3f + 0.7f) * 0.4f;
+                float line = MathF.Pow(Math.Clamp(wave, 0f, 1f), 6f);
+                px[y * n + x] = Color.Lerp(deep, light, 0.1f + 0.9f * line);
+            }
+        var tex = new Texture2D(n, n) { name = "Ripples", wrapMode = TextureWrapMode.Repeat };
+        tex.SetPixels(px);
+        tex.Apply();
+        return rippleTexture = tex;
     }
 
     /// <summary>A translucent band on the ground that shows where a device acts (wind, boost, stop, jump).</summary>

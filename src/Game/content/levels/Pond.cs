@@ -1,3 +1,4 @@
+using System.Numerics;
 using AirtimeRider.Engine;
 
 namespace AirtimeRider.Game;
@@ -6,6 +7,35 @@ namespace AirtimeRider.Game;
 public sealed class Pond : Behaviour
 {
     public float left, right, surface;
+    /// <summary>Spray thrown up where something falls in, and its sound.</summary>
+    public ParticleSystem? splash;
+    public AudioSource? splashSound;
+
+    /// <summary>A splash on the surface above <paramref name="at"/>: spray and its sound.</summary>
+    public void Splash(Vector3 at)
+    {
+        if (splash.Alive())
+        {
+            splash!.transform.position = new Vector3(Math.Clamp(at.X, left, right), surface, at.Z);
+            splash.Emit(40);
+        }
+        if (splashSound.Alive()) splashSound!.Play();
+    }
+}
+
+/// <summary>Drifts the water surface's ripples, in game time (they stand still while the ride is paused).</summary>
+public sealed class WaterRipples : Behaviour
+{
+    public Material? material;
+    /// <summary>Texture tiles a second the ripples drift along the course and across it.</summary>
+    public Vector2 drift = new(0.05f, 0.02f);
+
+    protected override void Update()
+    {
+        if (material is null) return;
+        float t = Time.time;
+        material.mainTextureOffset = new Vector2((t * drift.X) % 1f, (t * drift.Y) % 1f);
+    }
 }
 
 /// <summary>

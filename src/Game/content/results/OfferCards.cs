@@ -24,6 +24,7 @@ public static class OfferCards
         var button = UiKit.Button("DoubleRewardButton", body, "WATCH  x2", new Vector2(60f, compact ? 68f : 80f), new Vector2(size.X - 190f, compact ? 96f : 104f),
             ButtonStyle.Green, new Vector2(0.5f, 0f), VideoIcon);
         button.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        button.firstSelected = true;   // while the offer is up it is the panel's main action: Enter takes it, not the replay
         var ad = Wire(offer, button, isRevive: false);
         button.onClick.AddListener(ad.OnDoubleRewardButton);
         return ad;
@@ -39,6 +40,7 @@ public static class OfferCards
         var button = UiKit.Button("ReviveButton", body, "REVIVE", new Vector2(60f, 68f), new Vector2(size.X - 190f, 96f),
             ButtonStyle.Orange, new Vector2(0.5f, 0f), VideoIcon);
         button.GetComponent<RectTransform>()!.pivot = new Vector2(0.5f, 0.5f);
+        button.firstSelected = true;
         var ad = Wire(offer, button, isRevive: true);
         button.onClick.AddListener(ad.OnReviveButton);
         return ad;

@@ -1,6 +1,6 @@
 namespace AirtimeRider.Game.Sounds;
 
-/// <summary>The rider's crash: the thud of the body hitting the ground, cracking bones, the crowd's "ooh".</summary>
+/// <summary>The rider's crash: the thud of the body hitting the ground, cracking bones, the crowd's "ooh", a splash in a pond.</summary>
 internal static class CrashSounds
 {
     private const float Dt = 1f / SampleBuffer.Rate;
@@ -23,6 +23,42 @@ internal static class CrashSounds
             b.Add(i, 0.9f * body + 1.2f * impact + scatter);
         }
         return Finish(b, 1.5f);
+    }
+
+    /// <summary>
+    /// A body falling into water: a low plunge, a rush of bright spray that falls away, and a few
+    /// bubbling blips rising in pitch as it sinks.
+    /// </summary>
+    public static SampleBuffer Splash()
+    {
+        var rng = new SoundRandom("splash");
+        var b = SampleBuffer.OneShot(1.1f);
+        var spray = Biquad.BandPass(2400f, 0.6f);
+        var hiss = Biquad.HighPass(3500f);
+        var plunge = Biquad.LowPass(420f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i * Dt;
+            float x = rng.Noise();
+            b.Add(i, 1.3f * plunge.Process(x) * Osc.Perc(t, 0.004f, 0.12f)
+                     + 0.9f * spray.Process(x) * Osc.Perc(t - 0.02f, 0.03f, 0.28f)
+                     + 0.25f * hiss.Process(x) * Osc.Perc(t - 0.05f, 0.05f, 0.35f));
+        }
+        float at = 0.25f;
+        for (int k = 0; k < 6; k++)
+        {
+            float f0 = rng.Range(380f, 700f), len = rng.Range(0.04f, 0.08f), gain = rng.Range(0.15f, 0.3f);
+            int start = (int)(at * SampleBuffer.Rate), n = (int)(len * SampleBuffer.Rate);
+            float phase = 0f;
+            for (int i = 0; i < n; i++)
+            {
+                float t = i * Dt;
+                phase += f0 * (1f + 2.5f * t / len) * Dt;
+                b.Add(start + i, gain * Osc.Sine(phase) * Osc.Perc(t, 0.003f, len * 0.35f));
+            }
+            at += rng.Range(0.06f, 0.14f);
+        }
+        return Finish(b, 1.3f);
     }
 
     /// <summary>Snapping bones: a run of sharp, bright cracks over a short crunch.</summary>

@@ -17,6 +17,7 @@ public static class GameSounds
     public const string BonesCrack = "bonesCrack";
     public const string Hit = "hit";
     public const string OohCrowd = "oohCrowd";
+    public const string Splash = "splash";
     // The map pins' own sources.
     public const string PinGrow = "pinGrow";
     public const string WatchAdPin = "watchAdPin";
@@ -46,6 +47,7 @@ public static class GameSounds
         [BonesCrack] = CrashSounds.BonesCrack,
         [Hit] = CrashSounds.Hit,
         [OohCrowd] = CrashSounds.OohCrowd,
+        [Splash] = CrashSounds.Splash,
         [PinGrow] = EffectSounds.PinGrow,
         [WatchAdPin] = EffectSounds.WatchAdPin,
         [NewBest] = EffectSounds.NewBest,
