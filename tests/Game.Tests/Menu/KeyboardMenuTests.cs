@@ -98,4 +98,15 @@ public sealed class KeyboardMenuTests
         Key(host, KeyCode.Return);
         Assert.True(host.StepUntil(() => GameData.LoadCoin() > coins, 3f), "Enter did not collect the gift");
     }
+
+    [Fact]
+    public void The_keys_start_on_Watch_in_the_free_reward_offer_not_on_its_close_button()
+    {
+        using var host = MenuFlowRig.BootMenu(switchTo: "map");
+        host.Step(2);
+        PopUpsScript.instance!.WatchVideoPanelStauts(true);
+        host.Step(2);
+        Key(host, KeyCode.Tab);
+        Assert.Equal(WatchVideoScreen.WatchButtonName, Focus());
+    }
 }

@@ -97,6 +97,35 @@ public sealed class GarageTests
         }
     }
 
+    /// <summary>
+    /// The description's scroll bar shows only when the text runs past its view (a full bar with nothing
+    /// to scroll looked like a control that did nothing), and a long text grows so it can be scrolled.
+    /// </summary>
+    [Fact]
+    public void The_description_scrolls_and_shows_its_bar_only_when_it_runs_past_its_view()
+    {
+        using var rig = new MenuRig(seed: () => FirstLaunch());
+        rig.OpenGarage();
+        var bar = rig.Shop.descriptionScrollBar!.gameObject;
+        var text = rig.Shop.bikeDescriptionText!;
+        var view = text.transform.parent!.GetComponent<RectTransform>()!;
+        for (int i = 0; i < BikeTable.All.Count; i++)
+        {
+            Assert.False(bar.activeSelf, $"bike {i + 1}'s short description shows a scroll bar");
+            Assert.Equal(view.rect.height, text.rectTransform.rect.height, 1);
+            rig.Shop.SelectionBtn("right");
+            rig.Host.Step();
+        }
+
+        rig.Shop.currentBikeSpecificationScript!.bikeDescription = string.Join(" ", Enumerable.Repeat("A long story about this bike and its springs.", 8));
+        rig.Shop.UpdateAllStuff(0);
+        rig.Host.Step();
+        Assert.True(bar.activeSelf);
+        Assert.True(text.rectTransform.rect.height > view.rect.height + 40f);
+        float lines = text.GetLayout(new System.Numerics.Vector2(text.rectTransform.rect.width, view.rect.height)).height;
+        Assert.InRange(text.rectTransform.rect.height, lines, lines + 1f);   // every line, and no more
+    }
+
     [Fact]
     public void A_bike_whose_requirement_is_not_met_shows_the_requirement_instead_of_the_confirmation()
     {

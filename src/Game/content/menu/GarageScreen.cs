@@ -132,6 +132,10 @@ public static class GarageScreen
         bar.direction = Scrollbar.Direction.TopToBottom;
         scroll.verticalScrollbar = bar;
         g.descriptionScrollBar = bar;
+        var fit = view.gameObject.AddComponent<TextScrollFit>();
+        fit.text = text;
+        fit.view = view;
+        fit.bar = track.gameObject;
 
         // the requirement bar with its tick, each with an entrance
         var task = UiKit.Shape("TaskBar", body, new Vector2(0f, 330f), new Vector2(680f, 120f), Color.FromHex("#FFF3C4"), Image.Shape.RoundedRectangle, 24f,

@@ -113,7 +113,7 @@ public static class DailyRewardScreen
             Image.Shape.RoundedRectangle, 20f, new Vector2(0.5f, 1f));
         ribbon.gradient = true;
         ribbon.gradientBottom = UiPalette.RibbonBottom;
-        tile.statusText = UiKit.FillLabel("Status", ribbon.transform, "Day " + day, 40f, inset: 4f);
+        tile.statusText = UiKit.FillLabel("Status", ribbon.transform, "Day " + NumberText.Of(day), 40f, inset: 4f);
 
         var ringHolder = UiKit.Node("Rings", rt.transform, new Vector2(0f, 38f), new Vector2(140f, 140f));
         tile.CollecteableRound = Ring(ringHolder, "CollectableRing", new Color(1f, 0.78f, 0.1f, 0.95f), pulse: true);

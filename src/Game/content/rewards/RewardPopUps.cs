@@ -91,7 +91,7 @@ public static class RewardPopUps
         var icon = UiKit.Node("Icon", p.content.transform, new Vector2(-90f, 250f), new Vector2(150f, 130f), new Vector2(0.5f, 0f));
         icon.pivot = new Vector2(0.5f, 0.5f);
         UiKit.Bucks(icon.transform, 150f);
-        var amount = UiKit.Label("Amount", p.content.transform, "+" + LevelRewardPenal.RewardBucks, 96f, new Vector2(90f, 250f), new Vector2(260f, 130f),
+        var amount = UiKit.Label("Amount", p.content.transform, "+" + NumberText.Of(LevelRewardPenal.RewardBucks), 96f, new Vector2(90f, 250f), new Vector2(260f, 130f),
             Color.FromHex("#FFD54F"), anchor: new Vector2(0.5f, 0f));
         amount.rectTransform.pivot = new Vector2(0.5f, 0.5f);
         amount.outlineColor = UiPalette.PanelEdge;

@@ -61,6 +61,7 @@ public static class WatchVideoScreen
         panel.videoButton = UiKit.Button(WatchButtonName, p.content.transform, "▶  Watch", Vector2.Zero, new Vector2(440f, 130f),
             ButtonStyle.Purple, new Vector2(0.5f, 0f));
         panel.videoButton.onClick.AddListener(panel.ShowRewardedVideo);
+        panel.videoButton.firstSelected = true;   // the keys start on Watch: Enter watches, it does not close the offer
         return root;
     }
 
