@@ -154,6 +154,7 @@ internal static class DesktopApp
             renderer = new SceneRenderer();
             startup = (windowSeconds, audioSeconds, bootSeconds, runtime.LastSceneBuildSeconds, Stopwatch.GetElapsedTime(rendererStarted).TotalSeconds);
             exitCode = Loop(runtime, renderer, audio, o, window, () => quitRequested);
+            Application.NotifyQuitting(); // what a component holds only in memory goes into the last save
             if (o.WindowSize is null) window.Save();
         }
         catch (Exception e)

@@ -147,6 +147,37 @@ public sealed class LifecycleTests
         Assert.Empty(calls);
     }
 
+    private sealed class Rebooker : Behaviour
+    {
+        public void Ping() => calls.Add("ping");
+        public void Pong() => calls.Add("pong");
+        // Runs inside the scheduler's tick: drops its pending calls, due now or later, and books another.
+        public void Rebook() { calls.Add("rebook"); CancelInvoke(); Invoke(nameof(Pong), 0.5f); }
+    }
+
+    [Fact]
+    public void Calls_that_ran_or_were_dropped_leave_nothing_behind_and_later_ones_fire_once_each()
+    {
+        using var host = HeadlessHost.Boot();
+        var r = new GameObject("r").AddComponent<Rebooker>();
+        host.Step();
+        calls.Clear();
+        r.Invoke(nameof(Rebooker.Ping), 0.1f);
+        r.Invoke(nameof(Rebooker.Rebook), 0.1f);
+        r.Invoke(nameof(Rebooker.Ping), 0.1f); // due in the same frame, after the rebooking: dropped
+        r.Invoke(nameof(Rebooker.Ping), 0.3f); // dropped too
+        host.StepSeconds(0.7f);
+        Assert.Equal(new[] { "ping", "rebook", "pong" }, calls);
+        for (int round = 0; round < 3; round++)
+        {
+            calls.Clear();
+            r.Invoke(nameof(Rebooker.Ping), 0.1f);
+            host.StepSeconds(0.3f);
+            Assert.Equal(new[] { "ping" }, calls);
+            Assert.False(r.IsInvoking(nameof(Rebooker.Ping)));
+        }
+    }
+
     [Fact]
     public void Fixed_steps_run_on_scaled_time_only()
     {

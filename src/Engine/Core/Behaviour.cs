@@ -87,7 +87,17 @@ public abstract class Behaviour : Component
     public void CancelInvoke() => Runtime.Current.Invokes.Cancel(this, null);
     public bool IsInvoking(string methodName) => Runtime.Current.Invokes.IsPending(this, methodName);
 
+    // Looked up once per type and name: a ride schedules the same calls again and again.
+    private static readonly Dictionary<(Type, string), MethodInfo> invokable = new();
+
     private MethodInfo FindMethod(string methodName)
+    {
+        var key = (GetType(), methodName);
+        if (!invokable.TryGetValue(key, out var method)) invokable[key] = method = LookUpMethod(methodName);
+        return method;
+    }
+
+    private MethodInfo LookUpMethod(string methodName)
     {
         for (var t = GetType(); t is not null; t = t.BaseType)
         {

@@ -7,8 +7,8 @@ internal sealed class InvokeScheduler
 {
     private sealed class Entry
     {
-        public required Behaviour Owner;
-        public required MethodInfo Method;
+        public Behaviour Owner = null!;
+        public MethodInfo Method = null!;
         public float Due;
         public float Repeat;
         public bool Cancelled;
@@ -16,9 +16,20 @@ internal sealed class InvokeScheduler
 
     private readonly List<Entry> entries = new();
     private readonly List<Entry> snapshot = new();
+    // Entries that ran or were dropped, reused by later calls (a jump schedules one during a ride).
+    // Only the end of a tick returns them, when no list that is being walked still holds them.
+    private readonly Stack<Entry> spare = new(8);
 
-    internal void Schedule(Behaviour owner, MethodInfo method, float delay, float repeat) =>
-        entries.Add(new Entry { Owner = owner, Method = method, Due = Time.time + MathF.Max(0f, delay), Repeat = repeat });
+    internal void Schedule(Behaviour owner, MethodInfo method, float delay, float repeat)
+    {
+        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.Owner = owner;
+        e.Method = method;
+        e.Due = Time.time + MathF.Max(0f, delay);
+        e.Repeat = repeat;
+        e.Cancelled = false;
+        entries.Add(e);
+    }
 
     internal void Cancel(Behaviour owner, string? methodName)
     {
@@ -27,8 +38,12 @@ internal sealed class InvokeScheduler
         entries.RemoveAll(e => e.Cancelled);
     }
 
-    internal bool IsPending(Behaviour owner, string methodName) =>
-        entries.Any(e => e.Owner == owner && e.Method.Name == methodName && !e.Cancelled);
+    internal bool IsPending(Behaviour owner, string methodName)
+    {
+        foreach (var e in entries)
+            if (e.Owner == owner && e.Method.Name == methodName && !e.Cancelled) return true;
+        return false;
+    }
 
     internal void Tick()
     {
@@ -52,6 +67,17 @@ internal sealed class InvokeScheduler
             try { e.Method.Invoke(e.Owner, null); }
             catch (TargetInvocationException ex) { Debug.LogException(ex.InnerException ?? ex); }
         }
-        entries.RemoveAll(e => e.Cancelled || e.Owner.destroyed);
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (e.Cancelled || e.Owner.destroyed)
+            {
+                e.Owner = null!;
+                spare.Push(e);
+            }
+            else entries[kept++] = e;
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 }

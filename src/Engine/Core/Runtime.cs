@@ -303,7 +303,7 @@ public sealed class Runtime
     private void Awaken(Behaviour b)
     {
         b.awoken = true;
-        Guard(b.Awake);
+        try { b.Awake(); } catch (Exception e) { Failed(e); }
         if (b.destroyed) return;
         if (b.enabled && b.gameObject.activeInHierarchy) CallEnable(b);
         pendingStart.Add(b);

@@ -158,17 +158,7 @@ public abstract class Collider : Component
             hooked = true;
         }
 
-        var shapes = new List<Shape>(2);
-        var matrix = transform.localToWorldMatrix;
-        try
-        {
-            CreateShapes(shapes, p => PhysicsMath.ToBodyLocal(Vector3.Transform(p, matrix), origin, angle));
-        }
-        catch (Exception e)
-        {
-            Debug.LogError($"{GetType().Name} on '{name}' could not build its shape ({e.Message}); it takes no part in physics.");
-            shapes.Clear();
-        }
+        var shapes = MakeShapes(origin, angle);
         var category = (Category)(1 << (builtLayer & 31));
         var collidesWith = (Category)Physics.CollisionMask(builtLayer);
         foreach (var shape in shapes)
@@ -186,6 +176,24 @@ public abstract class Collider : Component
             _ = new DistanceProxy(f.Shape, 0);
         }
         owner?.MassDirty();
+    }
+
+    // Apart from Build: the mapping's closure is made on entering the scope of what it captures, and
+    // a collider switched off (a pickup taken) goes through Build without making any shape.
+    private List<Shape> MakeShapes(AVector2 origin, float angle)
+    {
+        var shapes = new List<Shape>(2);
+        var matrix = transform.localToWorldMatrix;
+        try
+        {
+            CreateShapes(shapes, p => PhysicsMath.ToBodyLocal(Vector3.Transform(p, matrix), origin, angle));
+        }
+        catch (Exception e)
+        {
+            Debug.LogError($"{GetType().Name} on '{name}' could not build its shape ({e.Message}); it takes no part in physics.");
+            shapes.Clear();
+        }
+        return shapes;
     }
 
     internal void Unbuild(World world)

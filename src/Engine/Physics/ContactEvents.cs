@@ -143,7 +143,7 @@ internal sealed class ContactEvents
         }
     }
 
-    private readonly List<long> forgotten = new();
+    private readonly List<long> forgotten = new(16);
 
     // ---- after the step ----
 

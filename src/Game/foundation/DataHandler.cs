@@ -49,8 +49,8 @@ public static class DataHandler
 
     /// <summary>
     /// The record stored under the name, or null. A stored text that is not a readable record
-    /// (damaged JSON) also gives null, with a log line naming where it lies; the next save replaces
-    /// it. (The file persister reads a file it cannot use as no record itself; the binary
+    /// (damaged JSON) also gives null, with a log line naming where it lies; a damaged file is moved
+    /// aside and the next save writes a new one. (The file persister reads a file it cannot use as no record itself; the binary
     /// persister's errors pass to the caller.)
     /// </summary>
     public static T? Get<T>(string name) where T : class
@@ -72,8 +72,11 @@ public static class DataHandler
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
-            var where = mDataPersister is FilePersister files ? files.PathFor(name) : name;
-            Debug.LogWarning($"The record {where} is damaged and was read as no record ({e.Message}). The next save replaces it.");
+            var files = mDataPersister as FilePersister;
+            var where = files?.PathFor(name) ?? name;
+            var aside = files?.SetAside(name);
+            Debug.LogWarning($"The record {where} is damaged and was read as no record ({e.Message})."
+                + (aside is null ? "" : $" It was moved to {aside}.") + " The next save replaces it.");
             return null;
         }
     }

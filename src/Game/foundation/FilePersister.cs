@@ -91,6 +91,28 @@ public class FilePersister : IDataPersister
         return read.Status == OutsideFileStatus.Read ? text : "";
     }
 
+    /// <summary>
+    /// Moves the file of a record that does not read aside, to <c>…data.damaged-&lt;time&gt;</c>, so the
+    /// next save does not overwrite what is left of it; returns where it went, or null (no file, or it
+    /// could not be moved: logged).
+    /// </summary>
+    public string? SetAside(string name)
+    {
+        var path = PathFor(name);
+        var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            if (pending.ContainsKey(name) || !File.Exists(path)) return null;
+            File.Move(path, aside, overwrite: true);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"The damaged record {path} could not be moved aside ({OutsideFile.Describe(e, path)}).");
+            return null;
+        }
+    }
+
     private void RemoveUnfinishedSaves()
     {
         try

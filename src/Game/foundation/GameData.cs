@@ -158,9 +158,23 @@ public class GameData : Behaviour
     /// <summary>
     /// Reads the reward timestamp. The culture-independent copy is used while it still belongs to the
     /// stored text; otherwise the text is parsed in the clock's culture, then as invariant and
-    /// round-trip text. A missing key, or a text none of these can read (logged), gives false.
+    /// round-trip text. A missing key, or a text none of these can read (logged), gives false. A time
+    /// ahead of the clock is logged and stored again as now.
     /// </summary>
     public static bool TryLoadLastDateTime(out DateTime value)
+    {
+        if (!TryReadLastDateTime(out value)) return false;
+        // A time ahead of the clock (the clock or the time zone was moved back since) counts from now,
+        // so the 24-hour waits never grow longer than a day.
+        var now = Runtime.Current.Services.Clock.Now;
+        if (value <= now) return true;
+        Debug.LogWarning($"The saved reward time {value.ToString("G", Runtime.Current.Services.Clock.Culture)} ({LastDateTimeKey}) lies ahead of the clock; it counts from now.");
+        SaveLastDateTime(now);
+        value = now;
+        return true;
+    }
+
+    private static bool TryReadLastDateTime(out DateTime value)
     {
         value = default;
         if (!PlayerPrefs.HasKey(LastDateTimeKey)) return false;

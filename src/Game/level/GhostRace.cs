@@ -40,7 +40,8 @@ public sealed class GhostRace : Behaviour
     private const float RecordSeconds = 120f;
     public GameObject? ghost;
     /// <summary>This run: its checkpoint times and ghost track, and its time at the finish (once there).</summary>
-    public readonly List<(float X, float Time)> checkpoints = new();
+    // Room for every checkpoint of a long level: passing one adds to it during the ride.
+    public readonly List<(float X, float Time)> checkpoints = new(32);
     public GhostTrack? track;
     public float? finishTime;
     public bool newBest;

@@ -25,6 +25,13 @@ public class DailyRewardManager : Behaviour
     public const string CollectText = "Collect";
     /// <summary>Set at the first claim ever.</summary>
     public const string FirstClaimKey = "dailyRewardFirstClaimed";
+    /// <summary>
+    /// Set while a gift that has fallen due waits to be claimed. The retention reward rewrites the
+    /// shared timestamp when it is collected, which is always just before the day's gift (both wait on
+    /// that one value); without this flag a gift left on the panel that day would not be due again for
+    /// another 24 hours.
+    /// </summary>
+    public const string DueKey = "dailyRewardDue";
 
     public List<DailyReward> Rewards = new();
     public GameObject? DailyRewardPanel;
@@ -100,8 +107,10 @@ public class DailyRewardManager : Behaviour
         // The very first gift waits until it is taken: a new player sent straight into a ride by the
         // welcome panel would otherwise find it gone for a day.
         bool firstGiftWaiting = position == 0 && PlayerPrefs.GetInt(FirstClaimKey, 0) != 1;
-        if (DateTimeNow > DateTimeLast.AddDays(1) || firstGiftWaiting)
+        bool dueEarlier = PlayerPrefs.GetInt(DueKey, 0) == 1;
+        if (DateTimeNow > DateTimeLast.AddDays(1) || firstGiftWaiting || dueEarlier)
         {
+            if (!dueEarlier) PlayerPrefs.SetInt(DueKey, 1);
             OpenPanel();
             Rewards[position].Claimable();
             if (position == UnlimitedLivesEndPosition && GameData.GetUnLimitedLivesStatus()) GameData.SetUnLimitedLivesStatus(false);
@@ -124,6 +133,7 @@ public class DailyRewardManager : Behaviour
         else Debug.LogWarning("DailyRewardManager: no notification manager in this scene; no reminder is scheduled.");
         Debug.Log("%%%**********CLAIM REWARD ***************** BuTton function");
         PlayerPrefs.SetInt(FirstClaimKey, 1);
+        PlayerPrefs.SetInt(DueKey, 0);
         int next = reward + 1;
         PlayerPrefs.SetInt(RewardClaimedKey, next >= Rewards.Count ? 0 : next);
         Rewards[reward].ClaimReward();

@@ -144,6 +144,11 @@ public sealed class Motorcycle_Controller : Behaviour
         NOSValue = 5f * maxSpeedRearWheel;
         if (GamePlayUI.instance.Alive() && GamePlayUI.instance!.NOSFillImage is { } hudBar) nosFillImage = hudBar;
         Invoke(nameof(SetToGround), 1f);
+        if (LevelStuff.instance.Alive())
+        {
+            FlipText(backFlipTexts, "Back Flip +", LevelStuff.instance!.backFlipReward);
+            FlipText(frontFlipTexts, "Front Flip +", LevelStuff.instance.frontFlipReward);
+        }
     }
 
     // ================================================================ every frame
@@ -283,16 +288,25 @@ public sealed class Motorcycle_Controller : Behaviour
         {
             flip = false;
             int reward = LevelStuff.instance.Alive() ? LevelStuff.instance!.backFlipReward : 0;
-            if (GamePlayUI.instance.Alive()) GamePlayUI.instance!.FlipStatus("Back Flip +" + NumberText.Of(reward), true);
+            if (GamePlayUI.instance.Alive()) GamePlayUI.instance!.FlipStatus(FlipText(backFlipTexts, "Back Flip +", reward), true);
             if (PointCounter.instance.Alive()) PointCounter.instance!.backFlipCounts++;
         }
         if (z < 30f && flip)
         {
             flip = false;
             int reward = LevelStuff.instance.Alive() ? LevelStuff.instance!.frontFlipReward : 0;
-            if (GamePlayUI.instance.Alive()) GamePlayUI.instance!.FlipStatus("Front Flip +" + NumberText.Of(reward), true);
+            if (GamePlayUI.instance.Alive()) GamePlayUI.instance!.FlipStatus(FlipText(frontFlipTexts, "Front Flip +", reward), true);
             if (PointCounter.instance.Alive()) PointCounter.instance!.frontFlipCounts++;
         }
+    }
+
+    // The flip messages of each reward, made once (the level's at the start): a flip makes no text.
+    private static readonly Dictionary<int, string> backFlipTexts = new(), frontFlipTexts = new();
+
+    private static string FlipText(Dictionary<int, string> texts, string kind, int reward)
+    {
+        if (!texts.TryGetValue(reward, out var text)) texts[reward] = text = kind + NumberText.Of(reward);
+        return text;
     }
 
     private void UpdateLean(float dt)

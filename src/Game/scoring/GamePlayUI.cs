@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using AirtimeRider.Engine;
 
@@ -26,7 +25,12 @@ public sealed class GamePlayUI : Behaviour
     [ResetOnBoot]
     private static void ResetStatics() => instance = null;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // The air-time label changes at every frame of a jump: the first seconds' texts are made with the scene.
+        for (int k = 0; k <= ReadyAirTimeHundredths; k++) AirTimeText(k / 100f);
+    }
 
     protected override void OnDestroy()
     {
@@ -37,6 +41,22 @@ public sealed class GamePlayUI : Behaviour
     {
         if (flipsText.Alive()) flipTextInitialColor = flipsText!.color;
     }
+
+    // When each flip message shown goes again, in game time: times rather than a timed sequence per
+    // message, so a flip makes nothing. Switched off, the HUD forgets them, as its sequences would stop.
+    private readonly List<float> flipHides = new(8);
+
+    protected override void Update()
+    {
+        for (int i = 0; i < flipHides.Count; i++)
+        {
+            if (Time.time < flipHides[i]) continue;
+            flipHides.RemoveAt(i--);
+            FlipStatus("", false);
+        }
+    }
+
+    protected override void OnDisable() => flipHides.Clear();
 
     public void UIVisibility(bool value)
     {
@@ -52,7 +72,7 @@ public sealed class GamePlayUI : Behaviour
         if (status)
         {
             flipsText.text = flipType;
-            StartCoroutine(HideFlipLater(flipType));
+            flipHides.Add(Time.time + FlipShowSeconds);
         }
         else
         {
@@ -62,11 +82,7 @@ public sealed class GamePlayUI : Behaviour
         }
     }
 
-    private IEnumerator HideFlipLater(string flipType)
-    {
-        yield return new WaitForSeconds(3f);
-        FlipStatus(flipType, false);
-    }
+    private const float FlipShowSeconds = 3f;
 
     /// <summary>Sets the current bike's boost flag (the HUD's boost button calls it with true).</summary>
     public void NOSStatus(bool value)
@@ -112,6 +128,15 @@ public sealed class GamePlayUI : Behaviour
     public static string AirTimeText(float secondsCount)
     {
         double rounded = Math.Round((double)secondsCount, 2, MidpointRounding.ToEven);
-        return "AirTime : " + ((float)rounded).ToString(CultureInfo.InvariantCulture) + "s";
+        // Every value that rounds to the same hundredth reads the same: its text is kept.
+        double hundredths = rounded * 100.0;
+        if (!(hundredths >= 0.0 && hundredths < airTimeTexts.Length)) return ComposeAirTime(rounded);
+        return airTimeTexts[(int)Math.Round(hundredths)] ??= ComposeAirTime(rounded);
     }
+
+    private const int ReadyAirTimeHundredths = 10 * 100;
+    private static readonly string?[] airTimeTexts = new string?[60 * 100];
+
+    private static string ComposeAirTime(double rounded) =>
+        "AirTime : " + ((float)rounded).ToString(CultureInfo.InvariantCulture) + "s";
 }

@@ -103,11 +103,26 @@ public sealed class WatchAdForReward : Behaviour
         if (isActiveAndEnabled) yield return CountDown();
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        Application.quitting += BankOnLeaving;
+    }
+
     protected override void OnDestroy()
     {
-        // Leaving the scene before this level end was banked (a video still open) banks the earnings as they stand.
-        if (!isReviveVideo && opened && !banked && !dropped && RunEnd.current is not null) Bank();
+        Application.quitting -= BankOnLeaving;
+        BankOnLeaving();
         ForgetVideo();
+    }
+
+    /// <summary>
+    /// Leaving the scene or closing the game before this level end was banked (the offer counting down,
+    /// a video still open) banks the earnings as they stand.
+    /// </summary>
+    private void BankOnLeaving()
+    {
+        if (!isReviveVideo && opened && !banked && !dropped && RunEnd.current is not null) Bank();
     }
 
     private IEnumerator CountDown()

@@ -10,6 +10,7 @@ public sealed class GameDataTests
     {
         var services = EngineServices.ForTests();
         if (culture is not null) ((FixedClock)services.Clock).Culture = culture;
+        ((FixedClock)services.Clock).Now = new DateTime(2027, 6, 1, 12, 0, 0); // after every stored time below
         return HeadlessHost.Boot(null, services, GameScenes.Assembly);
     }
 

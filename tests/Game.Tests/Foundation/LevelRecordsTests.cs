@@ -79,7 +79,7 @@ public sealed class LevelRecordsTests
     [InlineData("not json")]
     [InlineData("{\"levelCompletedCount\":\"two\",\"starsEarned\":3}")]
     [InlineData("[1,2]")]
-    public void A_damaged_record_reads_as_no_record_with_a_log_line_naming_the_file_and_the_next_save_replaces_it(string content)
+    public void A_damaged_record_reads_as_no_record_with_a_log_line_naming_the_file_is_kept_aside_and_the_next_save_replaces_it(string content)
     {
         using var host = BootInitialised();
         File.WriteAllText(RecordFile(6), content);
@@ -87,6 +87,9 @@ public sealed class LevelRecordsTests
         var record = LevelAchievementsData.instance!;
         Assert.False(record.GetData(6));
         Assert.True(host.Log.Contains(RecordFile(6).Replace('\\', '/')));
+        var aside = Assert.Single(Directory.GetFiles(Application.persistentDataPath, "Level_6_Data.data.damaged-*"));
+        Assert.Equal(content, File.ReadAllText(aside)); // what is left of it is not overwritten
+        Assert.Contains(host.Log.Lines, l => l.Contains("It was moved to"));
         record.UpdateLevelSuccessData(2);
         Assert.Equal("{\"levelCompletedCount\":1,\"starsEarned\":2}", File.ReadAllText(RecordFile(6)));
     }

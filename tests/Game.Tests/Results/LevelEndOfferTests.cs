@@ -129,6 +129,25 @@ public sealed class LevelEndOfferTests
         Assert.Equal(Before + First, GameData.LoadCoin());
     }
 
+    [Theory]
+    [InlineData(false)] // the offer counting down
+    [InlineData(true)]  // the double video open
+    public void Closing_the_game_before_the_level_end_was_banked_banks_the_earnings_once_undoubled(bool videoOpen)
+    {
+        using var rig = new ResultsRig();
+        rig.OpenPanel();
+        rig.Host.StepSeconds(1.5f);
+        if (videoOpen) rig.DoubleOffer.OnDoubleRewardButton();
+        rig.Host.Step();
+        Assert.Empty(rig.Run.bankings);
+
+        Application.NotifyQuitting(); // the window closed: nothing is destroyed on the way out
+        Assert.Equal(new[] { First }, rig.Run.bankings);
+        Assert.Equal(Before + First, GameData.LoadCoin());
+        rig.Host.LoadScene("B");
+        Assert.Single(rig.Run.bankings);
+    }
+
     [Fact]
     public void A_press_with_one_second_left_shows_no_video_and_the_countdown_closes_as_usual()
     {

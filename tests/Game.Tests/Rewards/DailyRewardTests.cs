@@ -171,6 +171,22 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
+    public void A_claim_time_ahead_of_the_clock_counts_from_now_so_the_wait_is_never_longer_than_a_day()
+    {
+        // claimed with the clock a day and a half ahead, then the clock was put right
+        using var host = Menu(Ten, Ten.AddHours(36), position: 2);
+        Assert.DoesNotContain(true, Claimable());
+        Assert.Equal("24h 0m", Manager.CalculateNextRewardTime());
+        Assert.Contains(host.Log.Lines, l => l.Contains("lies ahead of the clock"));
+        Assert.True(GameData.TryLoadLastDateTime(out var stamp));
+        Assert.Equal(Ten, stamp);
+        host.Clock!.Advance(TimeSpan.FromDays(1).Add(TimeSpan.FromMinutes(1)));
+        host.LoadScene(GameScenes.MainMenu);
+        host.Step(2);
+        Assert.True(Manager.Rewards[2].IsClaimable);
+    }
+
+    [Fact]
     public void A_position_outside_the_row_starts_the_cycle_again()
     {
         using var host = Menu(Ten.AddDays(2), Ten, position: 42);

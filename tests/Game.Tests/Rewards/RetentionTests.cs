@@ -97,6 +97,33 @@ public sealed class RetentionTests
     }
 
     [Fact]
+    public void A_daily_gift_left_on_the_panel_after_collecting_the_retention_reward_is_still_due_at_the_next_start()
+    {
+        using var host = Menu(Nine.AddDays(1).AddHours(1), Nine, days: 1);
+        var daily = DailyRewardManager.instance!;
+        Assert.True(CollectPanel.activeSelf);
+        Assert.True(daily.Rewards[1].IsClaimable);
+        host.Click(RewardPopUps.CollectButtonName); // the retention reward rewrites the shared timestamp
+        Assert.Equal(2, Days);
+        host.StepSeconds(2.5f);
+        PopUpsScript.instance!.DailyRewardPanelStatus(false); // the day's gift is left on the panel
+
+        host.Clock!.Advance(TimeSpan.FromMinutes(10));
+        host.LoadScene(GameScenes.MainMenu);
+        host.Step(2);
+        Assert.False(CollectPanel.activeSelf); // the retention wait restarted
+        Assert.True(DailyRewardManager.instance!.Rewards[1].IsClaimable, "the gift that had fallen due was gone for a day");
+        Assert.Equal(DailyRewardManager.CollectText, DailyRewardManager.instance.CalculateNextRewardTime());
+        host.Click(DailyRewardScreen.TileCollectPrefix + 1);
+        Assert.Equal(2, PlayerPrefs.GetInt(DailyRewardManager.RewardClaimedKey, -1));
+
+        host.Clock.Advance(TimeSpan.FromMinutes(10));
+        host.LoadScene(GameScenes.MainMenu);
+        host.Step(2);
+        Assert.DoesNotContain(DailyRewardManager.instance!.Rewards, r => r.IsClaimable); // once claimed, the next waits a day
+    }
+
+    [Fact]
     public void The_thirtieth_collection_ends_the_course_for_good()
     {
         using var host = Menu(Nine.AddDays(2), Nine, days: 29);

@@ -27,6 +27,8 @@ public sealed class GameplayPopUpsTests
         rig.Host.Click(SettingsView.TouchButtons); // auto → always, and the pause panel's own control says so too
         Assert.Equal(TouchButtonsSetting.Mode.always, TouchButtonsSetting.Current);
         Assert.Equal("Always", rig.Host.FindUi(SettingsView.TouchButtons).GetComponentInChildren<Text>()!.text);
+        rig.Host.Step();
+        Assert.Equal(SettingsView.TouchHint(TouchButtonsSetting.Mode.always), rig.Host.FindUi("TouchHint").GetComponent<Text>()!.text); // the hint explains the new choice
         rig.Host.Click(SettingsView.CloseButton);
         Assert.False(hub.settingsPanel.activeSelf);
         rig.Host.Step();

@@ -176,7 +176,13 @@ public sealed class RideHudTests
     [InlineData(2f, "AirTime : 2s")]
     [InlineData(1.5f, "AirTime : 1.5s")]
     [InlineData(3.456f, "AirTime : 3.46s")]
-    public void The_air_time_text(float seconds, string expected) => Assert.Equal(expected, GamePlayUI.AirTimeText(seconds));
+    [InlineData(12.345f, "AirTime : 12.35s")]
+    [InlineData(75.5f, "AirTime : 75.5s")] // past the kept texts
+    public void The_air_time_text(float seconds, string expected)
+    {
+        Assert.Equal(expected, GamePlayUI.AirTimeText(seconds));
+        Assert.Equal(expected, GamePlayUI.AirTimeText(seconds)); // the kept text reads the same
+    }
 
     [Fact]
     public void Hiding_and_showing_the_controls_restores_exactly_the_group()

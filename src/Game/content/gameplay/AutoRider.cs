@@ -23,6 +23,7 @@ public sealed class AutoRider : Behaviour
             return;
         }
         profile = LevelProfile.Build(level.terrain);
+        jumped.EnsureCapacity(level.hazards.Count); // no growing in the middle of the ride
     }
 
     protected override void Update()

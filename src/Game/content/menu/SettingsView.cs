@@ -140,10 +140,20 @@ public static class SettingsView
             shows.Refresh();
             SoundManager.Play("button");
         });
-        UiKit.Label("TouchHint", parent, "auto: after the mouse is used in a ride", 30f, new Vector2(690f, y), new Vector2(320f, 80f),
-            UiPalette.TextDark, bold: false, alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0f), outlined: false)
-            .rectTransform.pivot = new Vector2(0f, 0.5f);
+        var hint = UiKit.Label("TouchHint", parent, TouchHint(TouchButtonsSetting.Current), 30f, new Vector2(690f, y), new Vector2(320f, 80f),
+            UiPalette.TextDark, bold: false, alignment: TextAnchor.MiddleLeft, anchor: new Vector2(0f, 0f), outlined: false);
+        hint.rectTransform.pivot = new Vector2(0f, 0.5f);
+        shows.hint = hint;
+        shows.hints = TouchHint;
     }
+
+    /// <summary>What the touch setting's current choice does, beside its switch.</summary>
+    public static string TouchHint(TouchButtonsSetting.Mode mode) => mode switch
+    {
+        TouchButtonsSetting.Mode.always => "ride buttons on screen in every ride",
+        TouchButtonsSetting.Mode.never => "keys and gamepad only, no ride buttons",
+        _ => "auto: after the mouse is used in a ride",
+    };
 
     /// <summary>
     /// The graphics setting: each press steps auto → high → fast. The window's multisampling is chosen
