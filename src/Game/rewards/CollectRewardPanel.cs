@@ -33,6 +33,7 @@ public class CollectRewardPanel : Behaviour
 
     private Action? extraCollectAction;
     private bool collected;
+    private bool earned;
 
     /// <summary>True once this opening has paid.</summary>
     public bool Collected => collected;
@@ -48,11 +49,33 @@ public class CollectRewardPanel : Behaviour
         return hub.Alive() && hub!.collectRewardPanel.Alive() ? hub.collectRewardPanel!.GetComponent<CollectRewardPanel>() : null;
     }
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        Application.quitting += PayOnClosing;
+    }
 
     protected override void OnDestroy()
     {
+        Application.quitting -= PayOnClosing;
         if (instance == this) instance = null;
+    }
+
+    /// <summary>
+    /// This opening's reward was earned already (a video watched to its end): closing the game before
+    /// the collect press pays it then instead of losing it.
+    /// </summary>
+    public void MarkEarned() => earned = true;
+
+    private void PayOnClosing()
+    {
+        if (!earned || collected || !isActiveAndEnabled) return;
+        collected = true;
+        if (RewardBank.TryPay(category, rewardAmount, out _))
+            Debug.Log($"The game closed before a watched video's reward was collected; {rewardAmount} {category} were paid.");
+        var action = extraCollectAction;
+        extraCollectAction = null;
+        action?.Invoke();
     }
 
     protected override void OnEnable()
@@ -135,7 +158,7 @@ public class CollectRewardPanel : Behaviour
     private void NewOpening()
     {
         StopAllCoroutines(); // a close still pending from the previous opening
-        collected = false;
+        collected = earned = false;
         extraCollectAction = null;
         if (CollectBtn.Alive()) CollectBtn!.interactable = true;
     }

@@ -76,7 +76,10 @@ public class WatchVideoPanel : Behaviour
         if (!CalculateRandomReward()) return;
         var hub = PopUpsScript.instance;
         if (hub.Alive())
+        {
             hub!.CollectRewardPanelStatus(true, RewardTitle, RewardTextStem + currentRewardCategory, currenRewardAmount, currentRewardCategory);
+            CollectRewardPanel.OfHub()?.MarkEarned(); // watched for: owed even if the game closes before the collect press
+        }
         else Debug.LogWarning("WatchVideoPanel: there is no pop-up hub to pay the reward through.");
         gameObject.SetActive(false);
     }

@@ -122,6 +122,30 @@ public sealed class WatchVideoTests
     }
 
     [Fact]
+    public void Closing_the_game_before_collecting_a_watched_videos_reward_pays_it_once()
+    {
+        using var host = MapWithVideo();
+        Assert.True(host.StepUntil(() => Placer.PlacedPin is not null, 3f));
+        host.StepSeconds(0.6f);
+        host.Click(WatchVideoScreen.PinButtonName);
+        host.Click(WatchVideoScreen.WatchButtonName);
+        var ads = (ScriptedAdNetwork)host.Services.Ads;
+        var video = ads.FullScreenAd!;
+        ads.EarnReward(video);
+        ads.Close(video);
+        host.Step(3);
+        var collect = CollectRewardPanel.OfHub()!;
+        Assert.True(collect.gameObject.activeSelf);
+        int coins = GameData.LoadCoin(), bucks = GameData.LoadMoney();
+
+        Application.NotifyQuitting(); // the window closed over the reward
+        Assert.True(collect.Collected);
+        Assert.Equal(coins + bucks + collect.rewardAmount, GameData.LoadCoin() + GameData.LoadMoney());
+        host.Click(RewardPopUps.CollectButtonName); // no second payment
+        Assert.Equal(coins + bucks + collect.rewardAmount, GameData.LoadCoin() + GameData.LoadMoney());
+    }
+
+    [Fact]
     public void A_video_closed_before_its_end_pays_nothing()
     {
         using var host = MapWithVideo();
