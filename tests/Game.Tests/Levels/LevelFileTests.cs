@@ -55,7 +55,7 @@ public sealed class LevelFileTests
         { "a firework far away", Edit(j => j.Replace("\"startFireworks\": [ -6, 6 ]", "\"startFireworks\": [ -6, 3e9 ]")), "startFireworks[1] = 3000000000: must lie on the course" },
         { "a blind camera", Edit(j => j.Replace("\"cameraFieldOfView\": 40", "\"cameraFieldOfView\": 0")), "finish.cameraFieldOfView = 0: must be a number from 5 to 150 degrees." },
         { "a flood of pickups", Edit(j => j.Replace("\"pickups\": [", "\"pickups\": [" + string.Concat(Enumerable.Repeat("{ \"x\": 20, \"type\": \"other\" },", 2000)))), "pickups: 2006 given; a level may have at most 300." },
-        { "too much ground", Edit(j => j.Replace("{ \"kind\": \"flat\", \"length\": 75 }", string.Join(", ", Enumerable.Repeat("{ \"kind\": \"bumps\", \"length\": 5, \"count\": 200, \"height\": 0.2 }", 20)))), "points; at most 10000 (fewer or shorter bumps and slopes)." },
+        { "too much ground", Edit(j => j.Replace("\"segments\": [", "\"segments\": [" + string.Concat(Enumerable.Repeat("{ \"kind\": \"bumps\", \"length\": 5, \"count\": 200, \"height\": 0.2 }, ", 20)))), "points; at most 10000 (fewer or shorter bumps and slopes)." },
         { "a negative reward", Edit(j => j.Replace("\"coinsReward\": 500", "\"coinsReward\": -1")), "coinsReward = -1: must be from 0 to 1000000 coins." },
         { "pool too big", Devices("\"pools\": [ { \"tag\": \"barrel\", \"size\": 500 } ]"), "pools[0].size = 500: must be 0 to 50 copies." },
         { "barrels without a pool", Devices("\"barrels\": [ { \"x\": 120, \"releaseX\": 90 } ]"), "barrels: the level releases barrels but has no pool with tag \"barrel\"." },

@@ -72,4 +72,75 @@ public sealed class LevelRideTests
         Assert.False(finished, $"level {number}: holding Up alone finished it ({crashes} crash(es) on the way)");
         System.Console.WriteLine($"level {number}: up-only furthest {furthest:0.0}, crashes {crashes}");
     }
+
+    /// <summary>Every log of the season, as (level, x where it lies, bike): lying logs and the logs set-pieces drop.</summary>
+    public static TheoryData<int, float, int> Logs()
+    {
+        var data = new TheoryData<int, float, int>();
+        foreach (var level in LevelFileLoader.LoadFolder(LevelFileLoader.DefaultFolder))
+        {
+            var xs = level.hazards.Where(h => h.kind == "log").Select(h => h.x)
+                .Concat(level.tweens.Where(t => t.kind == "log").Select(t => t.x + t.moveX));
+            foreach (float x in xs)
+            {
+                data.Add(level.number, x, 1);
+                data.Add(level.number, x, FastestBike);
+            }
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// A cautious rider who creeps up to a log and stops against it is not stuck: the bike has no reverse
+    /// and a jump from a standstill barely lifts it, so every log lies where letting go rolls the bike
+    /// back for a run-up (or is low enough to climb), and a run at it with a jump clears it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Logs))]
+    public void A_bike_stopped_against_a_log_gets_over_it_after_rolling_back_for_a_run_up(int number, float logX, int bike)
+    {
+        using var host = HeadlessHost.Boot(GameScenes.BuildList(), null, GameScenes.Assembly);
+        GameData.SaveSelectedPlayerPref(bike);
+        LevelSelection.LevelSelect = number;
+        host.LoadScene("LevelPreview");
+        host.Step(25);
+        var rider = new ScriptedRider(host, LevelFileLoader.Shipped[number - 1]) { stopAt = logX - 15f };
+        Assert.False(rider.Ride(60f), $"level {number}: finished before reaching the log");
+        Assert.True(rider.crashes == 0, $"level {number}, bike {bike}: crashed at x = {rider.firstCrashX:0.0} on the way to the log");
+        var b = Motorcycle_Controller.instance!;
+        float Speed() => b.body.velocity.Length();
+
+        // brake to a stop, creep up at walking pace and hold the gas against the log
+        host.Input.ReleaseAll();
+        host.Hold(KeyCode.DownArrow);
+        host.StepSeconds(2f);
+        host.Release(KeyCode.DownArrow);
+        host.StepUntil(() =>
+        {
+            if (Speed() < 1.5f) host.Input.Hold(KeyCode.UpArrow); else host.Input.Release(KeyCode.UpArrow);
+            return b.body.position.X > logX - 2.5f;
+        }, 30f);
+        host.Hold(KeyCode.UpArrow);
+        host.StepSeconds(2f);
+        Assert.False(Motorcycle_Controller.crash, $"level {number}: creeping into the log crashed");
+
+        if (b.body.position.X < logX + 2f)
+        {
+            // let go: the bike rolls back until it has a run-up or stops rolling
+            host.Input.ReleaseAll();
+            float still = 0f;
+            host.StepUntil(() => (still = Speed() < 0.05f ? still + Time.deltaTime : 0f) > 0.5f || b.body.position.X < logX - 7f, 10f);
+            // ...then gas, and a jump once the bike is quick enough for a real one
+            host.Hold(KeyCode.UpArrow);
+            bool jumped = false;
+            host.StepUntil(() =>
+            {
+                if (!jumped && !b.inAir && Speed() >= 5f && b.body.position.X > logX - 4f) { host.Tap(KeyCode.Space); jumped = true; }
+                return b.body.position.X > logX + 2f || Motorcycle_Controller.crash;
+            }, 10f);
+        }
+
+        Assert.False(Motorcycle_Controller.crash, $"level {number}, bike {bike}: crashed at the log");
+        Assert.True(b.body.position.X > logX + 2f, $"level {number}, bike {bike}: still stuck at the log ({logX}) at x = {b.body.position.X:0.00}");
+    }
 }

@@ -20,6 +20,9 @@ internal sealed class ScriptedRider
     public float firstCrashX { get; private set; }
     private bool crashSeen;
 
+    /// <summary>When set, the ride stops (returns false) once the bike passes this x on the ground.</summary>
+    public float? stopAt { get; set; }
+
     public ScriptedRider(HeadlessHost host, LevelFile level)
     {
         this.host = host;
@@ -39,6 +42,7 @@ internal sealed class ScriptedRider
         {
             Steer();
             if (GameState.instance!.isLevelSuccess) return true;
+            if (stopAt is { } s && Motorcycle_Controller.instance.Alive() && !Motorcycle_Controller.crash && !Motorcycle_Controller.instance!.inAir && Motorcycle_Controller.instance.body.position.X > s) { Lean(null); return false; }
             float dt = frameSeconds(i);
             host.Step(1, dt);
             elapsed += dt;
