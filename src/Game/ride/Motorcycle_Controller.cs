@@ -102,6 +102,8 @@ public sealed class Motorcycle_Controller : Behaviour
     /// <summary>A bike set down on the course stays braked until its rider gives any input: set down at a
     /// checkpoint on a slope, it would otherwise roll off (into the pond below) while the player looks away.</summary>
     private bool waitingForRider = true;
+    /// <summary>The input was held back for the countdown (see <see cref="LiveInput"/>).</summary>
+    private bool waitedForGo;
 
     private const float MinPitch = 0.5f, MaxPitch = 1.8f;
 
@@ -192,7 +194,14 @@ public sealed class Motorcycle_Controller : Behaviour
         if (GameState.instance is { isMissionStart: false } && GameState.instance.Alive())
         {
             leanRampRequested = jumpButtonRequested = boostRequested = false;
+            waitedForGo = true;
             return input;
+        }
+        // a lean held through "GO!" starts its rotation ramp there, as a fresh press would
+        if (waitedForGo)
+        {
+            waitedForGo = false;
+            input |= RideInput.LeanRamp;
         }
         if (isControllable)
         {

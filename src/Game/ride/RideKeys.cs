@@ -31,6 +31,8 @@ public sealed class RideKeys : Behaviour
             if (Input.GetKeyDown(KeyCode.Escape) || RideControls.Down(RideAction.Pause)) ReplaySession.Paused = !ReplaySession.Paused;
             return;
         }
+        // The controls page is waiting for the key or button to bind: that press is its answer, not a shortcut.
+        if (ControlsPanel.AnyWaiting) return;
         var hud = GamePlayUI.instance;
         if (RideControls.Down(RideAction.Boost) && hud.Alive()
             && hud!.NOSButton.Alive() && hud.NOSButton!.interactable && RideControlsShown(hud))

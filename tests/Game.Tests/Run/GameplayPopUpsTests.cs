@@ -68,6 +68,26 @@ public sealed class GameplayPopUpsTests
         Assert.Equal(credits, PopUpsScript.instance!.levelEndCredits!.activeInHierarchy);
     }
 
+    [Theory]
+    [InlineData(KeyCode.P)]
+    [InlineData(KeyCode.Escape)]
+    public void The_pause_key_and_Escape_answer_the_controls_page_waiting_for_a_key_and_keep_the_ride_paused(KeyCode key)
+    {
+        using var rig = new RunRig(quietAds: true);
+        rig.Go();
+        rig.Pause();
+        rig.Host.Click(GameplayPopUps.PauseSettingsButton);
+        rig.Host.Click(PopUpPanels.SettingsControls);
+        rig.Host.Click(ControlsPage.CellName(RideAction.Jump, 0));
+        Assert.True(ControlsPanel.AnyWaiting);
+        rig.Host.Tap(key);   // P is the pause's own key: refused for jump; Escape stops the wait
+        rig.Host.Step(3);
+        Assert.Equal(key == KeyCode.P, ControlsPanel.AnyWaiting);
+        Assert.True(rig.State.isPaused, $"{key} while the page waited for a key resumed the ride");
+        Assert.Equal(0f, Time.timeScale);
+        Assert.True(PopUpsScript.instance!.settingsPanel!.activeInHierarchy || PopUpsScript.instance.controlsPanel.Alive() && PopUpsScript.instance.controlsPanel!.activeInHierarchy);
+    }
+
     [Fact]
     public void A_level_before_the_last_opens_no_end_credits()
     {

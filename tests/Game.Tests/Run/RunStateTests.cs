@@ -45,6 +45,8 @@ public sealed class RunStateTests
         Assert.InRange(bike.body.position.X - start, -0.05f, 0.05f);
 
         rig.Go();
+        rig.Host.Step(2);
+        Assert.InRange(bike.currentTime, Time.time - 0.1f, Time.time);  // the lean held through GO! ramps from there
         rig.Host.StepSeconds(1f);
         Assert.True(bike.accelerate && bike.right);
         Assert.True(bike.body.position.X - start > 1f, "the gas held through GO! did not ride");
