@@ -42,6 +42,13 @@ public class RaylibAudioOutputTests
             audio.Play(5, clip, 1f, 1f, loop: true);
             for (int i = 0; i < 20; i++) audio.Update();
             if (audio.IsAvailable) Assert.True(audio.IsSounding(5));
+            // The paused voice's record is reused by the next voice, which plays as a new one would.
+            audio.Stop(4);
+            audio.Play(6, clip, 1f, 1f, loop: true);
+            for (int i = 0; i < 20; i++) audio.Update();
+            if (audio.IsAvailable) Assert.True(audio.IsSounding(6));
+            audio.Pause(6);
+            if (audio.IsAvailable) Assert.False(audio.IsSounding(6));
             audio.Stop(5);
             audio.Stop(2);
             audio.Stop(2);

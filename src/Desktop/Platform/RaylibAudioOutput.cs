@@ -15,7 +15,7 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private sealed class Voice
     {
-        public required AudioClip Clip;
+        public AudioClip Clip = null!;
         public Sound Sound;
         public Music Music;
         public bool Loop;
@@ -25,7 +25,27 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     private readonly Dictionary<AudioClip, Sound> clipSounds = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> voices = new();
+    private readonly Dictionary<int, Voice> voices = new(32);
+    // Ended voices' records are reused: a ride starts a sound at every pickup, checkpoint and landing.
+    private readonly Stack<Voice> spare = new(32);
+
+    private Voice NewVoice(AudioClip clip, bool loop)
+    {
+        var v = spare.Count > 0 ? spare.Pop() : new Voice();
+        v.Clip = clip;
+        v.Loop = loop;
+        return v;
+    }
+
+    private void Recycle(Voice v)
+    {
+        v.Clip = null!;
+        v.Sound = default;
+        v.Music = default;
+        v.StreamData = null;
+        v.Loop = v.Paused = false;
+        spare.Push(v);
+    }
     private bool disposed;
     private bool held;
 
@@ -53,7 +73,9 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
         var alias = Raylib.LoadSoundAlias(SoundFor(clip));
-        voices[voice] = new Voice { Clip = clip, Sound = alias, Loop = loop };
+        var v = NewVoice(clip, loop);
+        v.Sound = alias;
+        voices[voice] = v;
         Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
         Raylib.SetSoundPitch(alias, Math.Max(0.01f, pitch));
         Raylib.PlaySound(alias);
@@ -74,7 +96,10 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return;
         }
         music.Looping = true;
-        voices[voice] = new Voice { Clip = clip, Music = music, Loop = true, StreamData = data };
+        var v = NewVoice(clip, loop: true);
+        v.Music = music;
+        v.StreamData = data;
+        voices[voice] = v;
         Raylib.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
         Raylib.SetMusicPitch(music, Math.Max(0.01f, pitch));
         Raylib.PlayMusicStream(music);
@@ -116,10 +141,12 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             Raylib.StopMusicStream(v.Music);
             Raylib.UnloadMusicStream(v.Music);
             Raylib.MemFree(v.StreamData);
+            Recycle(v);
             return;
         }
         Raylib.StopSound(v.Sound);
         Raylib.UnloadSoundAlias(v.Sound);
+        Recycle(v);
     }
 
     private static void PauseVoice(Voice v)

@@ -115,6 +115,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     }
 
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> stale = new(64);
     private long frame;
 
     public int Count => entries.Count;
@@ -145,15 +146,15 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         frame++;
         if (frame % 60 != 0) return;
-        List<Mesh>? stale = null;
+        // A reused list: meshes leave the view all through a ride.
         foreach (var (m, e) in entries)
-            if (frame - e.LastUsedFrame > EvictAfterFrames) (stale ??= new()).Add(m);
-        if (stale is null) return;
+            if (frame - e.LastUsedFrame > EvictAfterFrames) stale.Add(m);
         foreach (var m in stale)
         {
             Release(entries[m]);
             entries.Remove(m);
         }
+        stale.Clear();
     }
 
     private static GpuChunk[] Upload(Mesh mesh)
