@@ -176,8 +176,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     public void OnScroll(PointerEventData eventData)
     {
         if (!isActiveAndEnabled || !content.Alive()) return;
-        var delta = eventData.scrollDelta;
-        delta.Y *= -1f;   // wheel away from the player shows what lies above (or to the right)
+        var wheel = eventData.scrollDelta;
+        var delta = new Vector2(wheel.X, -wheel.Y);   // wheel away from the player shows what lies above
         if (vertical && !horizontal)
         {
             if (MathF.Abs(delta.X) > MathF.Abs(delta.Y)) delta.Y = delta.X;
@@ -185,7 +185,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         }
         if (horizontal && !vertical)
         {
-            if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = delta.Y;
+            // a wheel turned towards the player moves on to the right, as a desktop's horizontal scroll bar does
+            if (MathF.Abs(wheel.Y) > MathF.Abs(wheel.X)) delta.X = wheel.Y;
             delta.Y = 0f;
         }
         var position = content!.anchoredPosition + delta * scrollSensitivity / ParentScale();

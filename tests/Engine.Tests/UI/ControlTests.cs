@@ -80,11 +80,13 @@ public sealed class ControlTests
         using var host = HeadlessHost.Boot();
         var (scroll, content, _) = Strip(ScrollRect.MovementType.Elastic);
         host.Step();
-        var wheel = new PointerEventData { scrollDelta = new Vector2(0, 1) };
-        scroll.OnScroll(wheel);                            // wheel away: shows more to the right
+        var wheel = new PointerEventData { scrollDelta = new Vector2(0, -1) };
+        scroll.OnScroll(wheel);                            // wheel towards the player: on to the right
         Assert.Equal(-60f, content.anchoredPosition.X, 1);
         for (int i = 0; i < 30; i++) scroll.OnScroll(wheel);
         Assert.Equal(-1200f, content.anchoredPosition.X, 1);
+        scroll.OnScroll(new PointerEventData { scrollDelta = new Vector2(0, 1) });   // away: back to the left
+        Assert.Equal(-1140f, content.anchoredPosition.X, 1);
 
         content.anchoredPosition = new Vector2(150f, 0f);  // pulled past the left end
         host.StepSeconds(1f);

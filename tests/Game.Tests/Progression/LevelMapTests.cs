@@ -268,4 +268,17 @@ public sealed class LevelMapTests
         var figure = rig.LevelMap.levelRewardText!.rectTransform.canvasRect;
         Assert.True(figure.xMin >= coin.xMax + 5f, $"the reward figure starts at {figure.xMin}, over the coin ending at {coin.xMax}");
     }
+
+    [Fact]
+    public void The_mouse_wheel_turned_towards_the_player_moves_the_map_on_half_a_pin_a_notch()
+    {
+        using var rig = new MenuRig();
+        rig.OpenMap(4f);   // the first opening's sweep has ended at level 1
+        var scroll = rig.LevelMap.selectionScrollRect!;
+        float before = scroll.content!.anchoredPosition.X;
+        scroll.OnScroll(new PointerEventData { scrollDelta = new System.Numerics.Vector2(0f, -1f) });
+        Assert.Equal(before - LevelMapScreen.PinSpacing * 0.5f, scroll.content.anchoredPosition.X, 1);
+        scroll.OnScroll(new PointerEventData { scrollDelta = new System.Numerics.Vector2(0f, 1f) });
+        Assert.Equal(before, scroll.content.anchoredPosition.X, 1);
+    }
 }

@@ -63,6 +63,7 @@ public static class LevelMapScreen
         scroll.horizontal = true;
         scroll.vertical = false;
         scroll.movementType = ScrollRect.MovementType.Clamped;
+        scroll.scrollSensitivity = PinSpacing * 0.5f;   // a wheel notch moves half a pin on
         scroll.horizontalScrollbar = ScrollBar(root, visible: width > 1920f);
 
         var screen = canvas.gameObject;
