@@ -36,6 +36,8 @@ public sealed class LevelRideTests
 
         Assert.True(finished, $"level {number}, bike {bike}: stopped at x = {Motorcycle_Controller.instance!.body.position.X:0.0} (furthest {rider.furthestX:0.0}), {rider.crashes} crash(es)");
         Assert.True(rider.crashes == 0, $"level {number}, bike {bike}: {rider.crashes} crash(es), the first at x = {rider.firstCrashX:0.0}");
+        // No checkpoint stands where the ride passes over it (a respawn there would go back further).
+        Assert.True(Checkpoint.passedCount == level.checkpoints.Count, $"level {number}, bike {bike}: {Checkpoint.passedCount} of {level.checkpoints.Count} checkpoints passed");
         // The set-pieces played and the barrel towers fired on the way.
         foreach (var anim in EngineObject.FindObjectsOfType<TweenAnimation>().Where(t => t.name == "Mover"))
             Assert.True(anim.CurrentTween is not null, $"level {number}: a set-piece never played");
@@ -71,6 +73,29 @@ public sealed class LevelRideTests
 
         Assert.False(finished, $"level {number}: holding Up alone finished it ({crashes} crash(es) on the way)");
         System.Console.WriteLine($"level {number}: up-only furthest {furthest:0.0}, crashes {crashes}");
+    }
+
+    /// <summary>
+    /// A bike respawned at a checkpoint is set down on the ground there and waits for its rider: it needs
+    /// ground it can stand on and ride off from, not a kicker's face or a steep descent, where it was
+    /// set down into the slope and stuck, or stalled on the gas.
+    /// </summary>
+    [Fact]
+    public void Every_checkpoint_stands_on_ground_level_enough_to_wait_on_and_ride_off_from()
+    {
+        using var host = HeadlessHost.Boot();
+        float Degrees(LevelProfile p, float a, float b) => MathF.Abs(MathF.Atan2(p.HeightAt(b) - p.HeightAt(a), b - a)) * 180f / MathF.PI;
+        foreach (var level in LevelFileLoader.Shipped)
+        {
+            var profile = LevelProfile.Build(level.terrain);
+            foreach (var c in level.checkpoints)
+            {
+                // between the axles, and the steepest half metre under the bike's length round the spot
+                float span = Degrees(profile, c.x - 0.7f, c.x + 0.7f);
+                float steepest = Enumerable.Range(0, 13).Max(i => Degrees(profile, c.x - 1.75f + i * 0.25f, c.x - 1.25f + i * 0.25f));
+                Assert.True(span <= 15f && steepest <= 20f, $"level {level.number}: the checkpoint at x {c.x} stands on a {span:0} degree slope (steepest {steepest:0} degrees within 1.5 m)");
+            }
+        }
     }
 
     /// <summary>Every log of the season, as (level, x where it lies, bike): lying logs and the logs set-pieces drop.</summary>
