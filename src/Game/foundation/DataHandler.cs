@@ -50,8 +50,8 @@ public static class DataHandler
     /// <summary>
     /// The record stored under the name, or null. A stored text that is not a readable record
     /// (damaged JSON) also gives null, with a log line naming where it lies; a damaged file is moved
-    /// aside and the next save writes a new one. (The file persister reads a file it cannot use as no record itself; the binary
-    /// persister's errors pass to the caller.)
+    /// aside and the next save writes a new one. (The file persister reads a file it cannot use as no
+    /// record itself; the binary persister's errors pass to the caller.)
     /// </summary>
     public static T? Get<T>(string name) where T : class
     {

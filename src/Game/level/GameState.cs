@@ -50,12 +50,17 @@ public sealed class GameState : Behaviour
     {
         instance = this;
         levelEndAdCalled = false;
+        Application.quitting += KeepRunEndOnClosing;
     }
 
     protected override void OnDestroy()
     {
+        Application.quitting -= KeepRunEndOnClosing;
         if (instance == this) instance = null;
     }
+
+    // The success or failure sequence has reached its panel (cleared by a revive).
+    private bool runEndShown;
 
     protected override void Start()
     {
@@ -135,23 +140,48 @@ public sealed class GameState : Behaviour
     private IEnumerator SuccessSequence(float timeDelay)
     {
         yield return new WaitForSeconds(timeDelay);
+        if (runEndShown) yield break; // kept already, the game closing
+        runEndShown = true;
         SoundManager.Play("levelCompletePopUp");
         ReplaySession.MarkRunEnd();
         SetActive(Hud()?.successDialogue, true);
         if (PointCounter.instance.Alive()) PointCounter.instance!.CalculateInitialEarnedCoins();
         Time.timeScale = 1f;
         int level = LevelSelection.LevelSelect;
+        RecordCompletion(level);
+        if (IsLastLevel(level))
+        {
+            yield return new WaitForSeconds(LevelEndCreditsDelay);
+            OpenLevelEndCredits();
+        }
+    }
+
+    /// <summary>The completion of <paramref name="level"/>: the next level opens, the record counts it, the bikes' requirements are tested.</summary>
+    private static void RecordCompletion(int level)
+    {
         // Only completing the highest open level opens the next one.
         if (GameData.LoadLevelOpenPrefs() < level + 1) GameData.SaveLevelOpenPref(GameData.LoadLevelOpenPrefs() + 1);
         if (LevelAchievementsData.instance is { } records) records.UpdateLevelSuccessData(GameData.LoadStars(level));
         else Debug.LogWarning("GameState: no level records are loaded; this completion is not recorded.");
         if (BikeRequirementsManager.instance.Alive()) BikeRequirementsManager.instance!.CheckAllBikeRequirements();
         else Debug.LogWarning("GameState: no bike requirements manager in the scene; bike requirements are not checked.");
-        if (IsLastLevel(level))
-        {
-            yield return new WaitForSeconds(LevelEndCreditsDelay);
-            OpenLevelEndCredits();
-        }
+    }
+
+    /// <summary>
+    /// The game closes between the finish (or the last crash) and its panel: what the panel would
+    /// keep is kept now (the stars, the completion, the bike gift) and the run's coins are banked as
+    /// they stand, since no level-end offer will open to bank them.
+    /// </summary>
+    private void KeepRunEndOnClosing()
+    {
+        if (runEndShown || (!isLevelSuccess && !isGameOver) || ReplaySession.Playing is not null) return;
+        runEndShown = true;
+        var points = PointCounter.instance.Alive() ? PointCounter.instance : null;
+        points?.CalculateInitialEarnedCoins();
+        if (isLevelSuccess) RecordCompletion(LevelSelection.LevelSelect);
+        else CheckAnyRewardProgression();
+        points?.CalculateTotalEarnedCoins();
+        Debug.Log($"The game closed before the level's {(isLevelSuccess ? "success" : "failure")} panel opened; its earnings and progress were kept.");
     }
 
     /// <summary>Scaled seconds between the success panel and the credits over it after the season's last level.</summary>
@@ -182,6 +212,8 @@ public sealed class GameState : Behaviour
     private IEnumerator GameOverSequence(float timeDelay)
     {
         yield return new WaitForSeconds(timeDelay);
+        if (runEndShown) yield break; // kept already, the game closing
+        runEndShown = true;
         SoundManager.Play("levelFail");
         ReplaySession.MarkRunEnd();
         if (PointCounter.instance.Alive()) PointCounter.instance!.CalculateInitialEarnedCoins();
@@ -195,6 +227,7 @@ public sealed class GameState : Behaviour
     public void Revive()
     {
         isGameOver = false;
+        runEndShown = false;
         ReplaySession.ClearRunEnd();
         var progress = LevelProgress.instance;
         if (progress.Alive())

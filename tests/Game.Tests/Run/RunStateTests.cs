@@ -203,6 +203,33 @@ public sealed class RunStateTests
         Assert.Equal(1, LevelAchievementsData.instance.levelCompletedCount);
     }
 
+    [Theory]
+    [InlineData(true)]  // closed between the finish and the success panel
+    [InlineData(false)] // closed between the last crash and the failure panel
+    public void Closing_the_game_before_the_level_end_panel_keeps_the_runs_progress_and_coins_once(bool success)
+    {
+        using var rig = new RunRig(1, () => { GameData.SaveLevelOpenPref(1); GameData.SaveCoin(1000); });
+        rig.Go();
+        PointCounter.instance!.starsCollected = 2;
+        PointCounter.instance.backFlipCounts = 2;
+        if (success) rig.State.LevelSuccess(5f);
+        else for (int i = 0; i < 5; i++) rig.Progress.DeathOccur();
+        rig.Host.StepSeconds(1f);
+
+        Application.NotifyQuitting();
+        int earned = PointCounter.instance.fristEarnedCoins;
+        Assert.True(earned > 0);
+        Assert.Equal(1000 + earned, GameData.LoadCoin());
+        Assert.Equal(success ? 2 : 1, GameData.LoadLevelOpenPrefs());
+        Assert.Equal(success ? 2 : 0, GameData.LoadStars(1));
+        Assert.Equal(success, LevelAchievementsData.instance!.GetData(1));
+
+        rig.Host.StepSeconds(6f); // the panel's own sequence does not keep it a second time
+        Assert.Equal(1000 + earned, GameData.LoadCoin());
+        Assert.Equal(success ? 2 : 1, GameData.LoadLevelOpenPrefs());
+        if (success) Assert.Equal(1, LevelAchievementsData.instance.levelCompletedCount);
+    }
+
     [Fact]
     public void Completing_a_level_below_the_highest_open_one_opens_no_new_level()
     {
