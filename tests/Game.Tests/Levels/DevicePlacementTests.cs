@@ -59,16 +59,16 @@ public sealed class DevicePlacementTests
     }
 
     [Fact]
-    public void Every_hazard_to_jump_has_a_warning_sign_well_before_it_and_after_the_one_before()
+    public void Everything_to_jump_has_a_warning_sign_well_before_it_and_after_the_one_before()
     {
         using var host = HeadlessHost.Boot(); // the levels are built in a runtime of this test's own
         int signs = 0;
-        foreach (var file in LevelFileLoader.Shipped.Where(l => l.hazards.Count > 0))
+        foreach (var file in LevelFileLoader.Shipped.Where(l => LevelBuilder.JumpSpots(l).Any()))
         {
             var level = LevelBuilder.Build(file);
             var xs = level.GetComponentsInChildren<Transform>(true).Where(t => t.gameObject.name == "WarningSign").Select(t => t.position.X).ToList();
             float previousEnd = file.spawnX;
-            foreach (var h in file.hazards.OrderBy(h => h.x))
+            foreach (var h in LevelBuilder.JumpSpots(file))
             {
                 float near = h.x - h.width / 2f;
                 Assert.True(xs.Any(x => x >= near - LevelBuilder.WarningLead - 0.01f && x <= near - 8f && x > previousEnd),
@@ -82,18 +82,18 @@ public sealed class DevicePlacementTests
     }
 
     [Fact]
-    public void Every_hazard_has_a_take_off_marker_after_its_warning_sign_and_before_its_edge_with_nothing_to_hit()
+    public void Everything_to_jump_has_a_take_off_marker_after_its_warning_sign_and_before_its_edge_with_nothing_to_hit()
     {
         using var host = HeadlessHost.Boot(); // the levels are built in a runtime of this test's own
         int markers = 0;
-        foreach (var file in LevelFileLoader.Shipped.Where(l => l.hazards.Count > 0))
+        foreach (var file in LevelFileLoader.Shipped.Where(l => LevelBuilder.JumpSpots(l).Any()))
         {
             var level = LevelBuilder.Build(file);
             var all = level.GetComponentsInChildren<Transform>(true);
             var signs = all.Where(t => t.gameObject.name == "WarningSign").Select(t => t.position.X).ToList();
             var marks = all.Where(t => t.gameObject.name == "JumpMarker").ToList();
-            Assert.Equal(file.hazards.Count, marks.Count);
-            foreach (var h in file.hazards)
+            Assert.Equal(LevelBuilder.JumpSpots(file).Count(), marks.Count);
+            foreach (var h in LevelBuilder.JumpSpots(file))
             {
                 float near = h.x - h.width / 2f;
                 var mark = marks.SingleOrDefault(m => MathF.Abs(m.position.X - LevelBuilder.TakeOffX(h)) < 0.01f);

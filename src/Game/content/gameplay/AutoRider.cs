@@ -4,13 +4,14 @@ namespace AirtimeRider.Game;
 
 /// <summary>
 /// Developer autopilot: rides the current level like a careful player (full throttle, leaning to
-/// keep the bike level with the ground in the air, a jump at each obstacle's take-off marker), so the whole run
+/// keep the bike level with the ground in the air, a jump at each take-off marker, falling logs too), so the whole run
 /// can be watched or captured without a player.
 /// </summary>
 public sealed class AutoRider : Behaviour
 {
     private LevelFile? level;
     private LevelProfile? profile;
+    private HazardDef[] toJump = Array.Empty<HazardDef>();
     private readonly HashSet<float> jumped = new();
 
     protected override void Start()
@@ -38,7 +39,7 @@ public sealed class AutoRider : Behaviour
         }
         bike!.isAcc = true;
         float x = bike.body.position.X;
-        foreach (var h in level.hazards)
+        foreach (var h in toJump)
             if (!jumped.Contains(h.x) && x > LevelBuilder.TakeOffX(h) && x < h.x) { bike.RequestJump(); jumped.Add(h.x); }
 
         // Pitch against the ground under the bike: nose up is positive.

@@ -53,11 +53,12 @@ public static class LevelBuilder
         foreach (var cp in file.checkpoints) AddCheckpoint(level, profile, cp.x, theme);
         foreach (var p in file.pickups) AddPickup(level, profile, p);
         float clearFrom = file.spawnX + 8f;
-        foreach (var h in file.hazards.OrderBy(h => h.x))
+        foreach (var h in JumpSpots(file))
         {
-            AddHazard(level, profile, h, clearFrom);
-            clearFrom = h.x + h.width / 2f + 2f; // the next hazard's sign stands after this one
+            Signpost(level, profile, h, clearFrom);
+            clearFrom = h.x + h.width / 2f + 2f; // the next sign stands after this one
         }
+        foreach (var h in file.hazards) AddHazard(level, profile, h);
         foreach (var d in file.devices) AddDevice(level, profile, d);
         LevelDevices.Build(level, profile, file);
         if (file.isNight)
@@ -106,6 +107,14 @@ public static class LevelBuilder
         bob.ease = Ease.InOutSine;
     }
 
+    /// <summary>
+    /// What the rider has to jump, in course order: the hazards, and the logs set-pieces drop onto the
+    /// track, where they land (each gets a warning sign and a take-off marker).
+    /// </summary>
+    public static IEnumerable<HazardDef> JumpSpots(LevelFile file) => file.hazards
+        .Concat(file.tweens.Where(t => t.kind == "log").Select(t => new HazardDef { kind = "log", x = t.x + t.moveX, width = t.width, height = t.height }))
+        .OrderBy(h => h.x);
+
     /// <summary>Metres before a hazard's near edge that its warning sign stands: seen about two seconds ahead at full speed.</summary>
     public const float WarningLead = 20f;
 
@@ -115,10 +124,10 @@ public static class LevelBuilder
     /// <summary>Where the rider should jump for <paramref name="h"/>: <see cref="JumpLead"/> before its centre, and never over its near edge.</summary>
     public static float TakeOffX(HazardDef h) => MathF.Min(h.x - JumpLead, h.x - h.width / 2f - 0.5f);
 
-    private static void AddHazard(GameObject level, LevelProfile profile, HazardDef h, float clearFrom)
+    private static void Signpost(GameObject level, LevelProfile profile, HazardDef h, float clearFrom)
     {
-        // Every hazard that wants a jump gets a warning sign well before it, so a rider who has never
-        // seen the level has time to get ready: after the start and after the hazard before, if closer.
+        // A warning sign well before what wants a jump, so a rider who has never seen the level has
+        // time to get ready: after the start and after the one before, if closer.
         float signX = MathF.Max(h.x - h.width / 2f - WarningLead, clearFrom);
         var sign = Child(level, "WarningSign", Ground(profile, signX));
         LevelLook.WarningSign(sign.transform, Vector3.Zero);
@@ -128,7 +137,10 @@ public static class LevelBuilder
         var marker = Child(level, "JumpMarker", Ground(profile, takeOff));
         float slope = MathF.Atan2(profile.HeightAt(takeOff + 0.5f) - profile.HeightAt(takeOff - 0.5f), 1f) * 180f / MathF.PI;
         LevelLook.JumpMarker(marker.transform, slope);
+    }
 
+    private static void AddHazard(GameObject level, LevelProfile profile, HazardDef h)
+    {
         if (h.kind == "water")
         {
             // Water fills a dip from its floor up to height: an untagged trigger, so the rider who falls in crashes.
