@@ -178,6 +178,34 @@ public sealed class LifecycleTests
         }
     }
 
+    private class CallerBase : Behaviour
+    {
+        protected void Inherited() => calls.Add("inherited");
+    }
+
+    private sealed class Caller : CallerBase
+    {
+        private void Hidden() => calls.Add("hidden");
+        public int Counted() { calls.Add("counted"); return calls.Count; }
+        public void Fails() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void Calls_by_name_reach_private_inherited_and_value_returning_methods_and_a_failing_one_is_logged()
+    {
+        using var host = HeadlessHost.Boot();
+        var c = new GameObject("c").AddComponent<Caller>();
+        c.PrepareInvoke("Hidden");
+        host.Step();
+        calls.Clear();
+        foreach (var name in new[] { "Fails", "Hidden", "Inherited", "Counted" }) c.Invoke(name, 0.1f);
+        host.StepSeconds(0.2f);
+        Assert.Equal(new[] { "hidden", "inherited", "counted" }, calls);
+        Assert.Contains(host.Log.Lines, l => l.Contains("boom"));
+        Assert.Throws<MissingMethodException>(() => c.Invoke("Nope", 0f));
+        Assert.Throws<MissingMethodException>(() => c.PrepareInvoke("Nope"));
+    }
+
     [Fact]
     public void Fixed_steps_run_on_scaled_time_only()
     {

@@ -87,14 +87,20 @@ public abstract class Behaviour : Component
     public void CancelInvoke() => Runtime.Current.Invokes.Cancel(this, null);
     public bool IsInvoking(string methodName) => Runtime.Current.Invokes.IsPending(this, methodName);
 
-    // Looked up once per type and name: a ride schedules the same calls again and again.
-    private static readonly Dictionary<(Type, string), MethodInfo> invokable = new();
+    /// <summary>
+    /// Looks up and binds <paramref name="methodName"/> for <see cref="Invoke"/> now (as the first
+    /// Invoke would), so a call first scheduled in the middle of a ride makes nothing.
+    /// </summary>
+    public void PrepareInvoke(string methodName) => FindMethod(methodName);
 
-    private MethodInfo FindMethod(string methodName)
+    // Bound once per type and name: a ride schedules the same calls again and again.
+    private static readonly Dictionary<(Type, string), InvokeTarget> invokable = new();
+
+    private InvokeTarget FindMethod(string methodName)
     {
         var key = (GetType(), methodName);
-        if (!invokable.TryGetValue(key, out var method)) invokable[key] = method = LookUpMethod(methodName);
-        return method;
+        if (!invokable.TryGetValue(key, out var target)) invokable[key] = target = InvokeTarget.For(LookUpMethod(methodName));
+        return target;
     }
 
     private MethodInfo LookUpMethod(string methodName)

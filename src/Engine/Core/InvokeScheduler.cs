@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace AirtimeRider.Engine;
 
 /// <summary>Calls scheduled by method name, due in scaled game time.</summary>
@@ -8,7 +6,7 @@ internal sealed class InvokeScheduler
     private sealed class Entry
     {
         public Behaviour Owner = null!;
-        public MethodInfo Method = null!;
+        public InvokeTarget Method = null!;
         public float Due;
         public float Repeat;
         public bool Cancelled;
@@ -20,7 +18,7 @@ internal sealed class InvokeScheduler
     // Only the end of a tick returns them, when no list that is being walked still holds them.
     private readonly Stack<Entry> spare = new(8);
 
-    internal void Schedule(Behaviour owner, MethodInfo method, float delay, float repeat)
+    internal void Schedule(Behaviour owner, InvokeTarget method, float delay, float repeat)
     {
         var e = spare.Count > 0 ? spare.Pop() : new Entry();
         e.Owner = owner;
@@ -64,8 +62,8 @@ internal sealed class InvokeScheduler
             if (e.Owner.destroyed) { e.Cancelled = true; continue; }
             if (e.Repeat > 0f) e.Due += e.Repeat;
             else e.Cancelled = true;
-            try { e.Method.Invoke(e.Owner, null); }
-            catch (TargetInvocationException ex) { Debug.LogException(ex.InnerException ?? ex); }
+            try { e.Method.Call(e.Owner); }
+            catch (Exception ex) { Debug.LogException(ex); }
         }
         int kept = 0;
         for (int i = 0; i < entries.Count; i++)

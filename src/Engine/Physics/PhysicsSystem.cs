@@ -64,6 +64,9 @@ internal sealed class PhysicsSystem : IEngineSystem
         var world = new World(PhysicsMath.ToAether(Physics.gravity));
         // Contacts made ahead: a ride reaching a new peak of touching shapes then allocates nothing.
         world.ReserveContacts(ReadyContacts);
+        // The library takes a body out with List.Remove, whose comparer is made at its first use: made
+        // here, with the world, rather than when the first pickup of a ride goes.
+        _ = EqualityComparer<nkast.Aether.Physics2D.Dynamics.Body>.Default;
         world.ContactManager.BeginContact += events.OnBegin;
         world.ContactManager.EndContact += events.OnEnd;
         world.ContactManager.ContactFilter += AllowPair;

@@ -146,6 +146,9 @@ public sealed class Motorcycle_Controller : Behaviour
         NOSValue = 5f * maxSpeedRearWheel;
         if (GamePlayUI.instance.Alive() && GamePlayUI.instance!.NOSFillImage is { } hudBar) nosFillImage = hudBar;
         Invoke(nameof(SetToGround), 1f);
+        // Scheduled during the ride (a jump, a crash): bound now so the first one makes nothing.
+        PrepareInvoke(nameof(SetJumpFalse));
+        PrepareInvoke(nameof(SpawnPlayer));
         if (LevelStuff.instance.Alive())
         {
             FlipText(backFlipTexts, "Back Flip +", LevelStuff.instance!.backFlipReward);

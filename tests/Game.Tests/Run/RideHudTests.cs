@@ -185,6 +185,25 @@ public sealed class RideHudTests
     }
 
     [Fact]
+    public void The_countdown_label_pulses_at_every_change_of_its_text()
+    {
+        using var host = HeadlessHost.Boot();
+        var label = new GameObject("Countdown").AddComponent<Text>();
+        label.text = "3";
+        label.gameObject.AddComponent<CountdownPop>();
+        host.Step();
+        Assert.Equal(1f, label.transform.localScale.X); // no change yet: no pulse
+        foreach (var text in new[] { "2", "1", "GO!" })
+        {
+            label.text = text;
+            host.Step();
+            Assert.InRange(label.transform.localScale.X, 1.1f, 1.45f);
+            host.StepSeconds(0.4f);
+            Assert.Equal(1f, label.transform.localScale.X, 3);
+        }
+    }
+
+    [Fact]
     public void Hiding_and_showing_the_controls_restores_exactly_the_group()
     {
         using var rig = new RunRig().Go();

@@ -55,11 +55,15 @@ public sealed class CountdownPop : Behaviour
 {
     private Text? label;
     private string last = "";
+    // One pulse, made held at the start and replayed at each change: "GO!" makes nothing.
+    private Tween? pop;
 
     protected override void Start()
     {
         label = GetComponent<Text>();
         last = label?.text ?? "";
+        pop = Pulse();
+        pop.Kill();
     }
 
     protected override void Update()
@@ -67,6 +71,9 @@ public sealed class CountdownPop : Behaviour
         if (label is null || label.text == last) return;
         last = label.text;
         transform.localScale = new Vector3(1.45f);
-        transform.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack);
+        if (pop is not null && pop.target.Alive()) pop.Restart();
+        else pop = Pulse();
     }
+
+    private Tween Pulse() => transform.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack);
 }
