@@ -58,7 +58,7 @@ public static class LevelBuilder
             Signpost(level, profile, h, clearFrom);
             clearFrom = h.x + h.width / 2f + 2f; // the next sign stands after this one
         }
-        foreach (var h in file.hazards) AddHazard(level, profile, h);
+        foreach (var h in file.hazards.OrderBy(h => h.x)) AddHazard(level, profile, h); // colliders made in course order, as always
         foreach (var d in file.devices) AddDevice(level, profile, d);
         LevelDevices.Build(level, profile, file);
         if (file.isNight)
