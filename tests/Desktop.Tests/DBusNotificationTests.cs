@@ -39,6 +39,7 @@ public sealed class DBusNotificationTests
     private sealed class FakeNotificationService : IPathMethodHandler
     {
         public readonly BlockingCollection<(string App, string Title, string Body, byte Urgency)> Received = new();
+        public string[] LastActions = Array.Empty<string>();
         public string Path => DBusNotificationPresenter.ObjectPath;
         public bool HandlesChildPaths => false;
 
@@ -56,7 +57,7 @@ public sealed class DBusNotificationTests
             r.ReadString();
             var title = r.ReadString();
             var body = r.ReadString();
-            r.ReadArrayOfString();
+            LastActions = r.ReadArrayOfString();
             var hints = r.ReadDictionaryOfStringToVariantValue();
             Received.Add((app, title, body, hints["urgency"].GetByte()));
             using var w = context.CreateReplyWriter("u");
@@ -110,5 +111,50 @@ public sealed class DBusNotificationTests
             Assert.Equal("no session bus", Undelivered(noBus)!.Value.Why);
         using (var gone = new DBusNotificationPresenter("unix:path=/nonexistent/airtime-bus"))
             Assert.NotNull(Undelivered(gone));
+    }
+
+    /// <summary>
+    /// The reminder offers the service's default action, and the click on it (ActionInvoked with the id the
+    /// service gave) comes back as opened, once; a click on another notification's id, or another action, does not.
+    /// </summary>
+    [Fact]
+    public async Task A_click_on_the_reminder_on_the_desktop_comes_back_to_the_game_as_opened()
+    {
+        using var bus = new PrivateBus();
+        using var server = new DBusConnection(bus.Address);
+        await server.ConnectAsync();
+        var service = new FakeNotificationService();
+        server.AddMethodHandler(service);
+        await server.RequestNameAsync(DBusNotificationPresenter.Service, RequestNameOptions.Default);
+
+        using var presenter = new DBusNotificationPresenter(bus.Address);
+        var opened = new BlockingCollection<ScheduledNotification>();
+        string? failure = null;
+        presenter.Show(Reminder, null, (_, why) => failure = why, n => opened.Add(n));
+        var got = await Task.Run(() => service.Received.TryTake(out var g, TimeSpan.FromSeconds(8)));
+        Assert.True(got, $"no Notify arrived ({failure})");
+        Assert.Contains(DBusNotificationPresenter.DefaultAction, service.LastActions);
+
+        void Signal(uint id, string action)
+        {
+            using var w = server.GetMessageWriter();
+            w.WriteSignalHeader(null, DBusNotificationPresenter.ObjectPath, DBusNotificationPresenter.Service, "ActionInvoked", "us");
+            w.WriteUInt32(id);
+            w.WriteString(action);
+            Assert.True(server.TrySendMessage(w.CreateMessage()));
+        }
+        // the presenter learns the id from Notify's reply, which may still be on its way: click until it counts
+        ScheduledNotification? first = null;
+        for (int i = 0; i < 80 && first is null; i++)
+        {
+            Signal(7, DBusNotificationPresenter.DefaultAction);   // another notification
+            Signal(42, "dismiss");                                  // another action
+            Signal(42, DBusNotificationPresenter.DefaultAction);
+            first = await Task.Run(() => opened.TryTake(out var n, TimeSpan.FromMilliseconds(100)) ? n : null);
+        }
+        Assert.Equal(Reminder, first);
+        Signal(42, DBusNotificationPresenter.DefaultAction);       // a second click on the same one
+        Assert.False(await Task.Run(() => opened.TryTake(out _, TimeSpan.FromSeconds(1))));
+        Assert.Null(failure);
     }
 }

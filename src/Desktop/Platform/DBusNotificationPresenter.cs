@@ -7,16 +7,25 @@ namespace AirtimeRider.Desktop;
 /// Shows due reminders through the desktop's notification service: the freedesktop Notify call on the
 /// session bus. The call runs off the main loop; when there is no session bus, or nothing on it serves
 /// notifications, the reminder comes back as undelivered and the game shows it in its own window.
+/// Each reminder carries the default action, so a click on it (the service's ActionInvoked signal)
+/// comes back to the game as opened.
 /// </summary>
 internal sealed class DBusNotificationPresenter : INotificationPresenter, IDisposable
 {
     public const string Service = "org.freedesktop.Notifications", ObjectPath = "/org/freedesktop/Notifications";
     private const string AppName = "Airtime Rider";
     private static readonly TimeSpan CallTimeout = TimeSpan.FromSeconds(5);
+    /// <summary>The action key the service reports for a click on the notification itself.</summary>
+    public const string DefaultAction = "default";
+    private static readonly string[] Actions = { DefaultAction, "Open" };
 
     private readonly string? address;
     private readonly SemaphoreSlim gate = new(1, 1);
     private DBusConnection? connection;
+    /// <summary>Reminders on the desktop by the service's id, until clicked or closed.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<uint, (ScheduledNotification N, Action<ScheduledNotification>? Opened)> shown = new();
+    /// <summary>At most this many reminders are remembered for a click (the oldest go first).</summary>
+    private const int MaxRemembered = 32;
 
     /// <summary>The bus at <paramref name="busAddress"/>; by default the session bus named by the environment.</summary>
     public DBusNotificationPresenter(string? busAddress = null)
@@ -25,6 +34,10 @@ internal sealed class DBusNotificationPresenter : INotificationPresenter, IDispo
     }
 
     public void Show(ScheduledNotification notification, NotificationChannel? channel, Action<ScheduledNotification, string> undelivered)
+        => Show(notification, channel, undelivered, null);
+
+    public void Show(ScheduledNotification notification, NotificationChannel? channel, Action<ScheduledNotification, string> undelivered,
+        Action<ScheduledNotification>? opened)
     {
         if (string.IsNullOrEmpty(address))
         {
@@ -36,7 +49,7 @@ internal sealed class DBusNotificationPresenter : INotificationPresenter, IDispo
             try
             {
                 using var timeout = new CancellationTokenSource(CallTimeout);
-                await NotifyAsync(notification, channel).WaitAsync(timeout.Token);
+                await NotifyAsync(notification, channel, opened).WaitAsync(timeout.Token);
             }
             catch (Exception e)
             {
@@ -45,12 +58,15 @@ internal sealed class DBusNotificationPresenter : INotificationPresenter, IDispo
         });
     }
 
-    private async Task NotifyAsync(ScheduledNotification n, NotificationChannel? channel)
+    private async Task NotifyAsync(ScheduledNotification n, NotificationChannel? channel, Action<ScheduledNotification>? opened)
     {
         var conn = await ConnectAsync();
         try
         {
-            await conn.CallMethodAsync(NotifyMessage(conn, n, channel), (Message m, object? _) => m.GetBodyReader().ReadUInt32());
+            uint id = await conn.CallMethodAsync(NotifyMessage(conn, n, channel), (Message m, object? _) => m.GetBodyReader().ReadUInt32());
+            if (shown.Count >= MaxRemembered)
+                foreach (var old in shown.Keys.Order().Take(shown.Count - MaxRemembered + 1)) shown.TryRemove(old, out _);
+            shown[id] = (n, opened);
         }
         catch (DBusConnectionException)
         {
@@ -66,7 +82,11 @@ internal sealed class DBusNotificationPresenter : INotificationPresenter, IDispo
         {
             if (connection is not null) return connection;
             var conn = new DBusConnection(address!);
-            try { await conn.ConnectAsync(); }
+            try
+            {
+                await conn.ConnectAsync();
+                await WatchAsync(conn);
+            }
             catch
             {
                 conn.Dispose();
@@ -75,6 +95,28 @@ internal sealed class DBusNotificationPresenter : INotificationPresenter, IDispo
             return connection = conn;
         }
         finally { gate.Release(); }
+    }
+
+    /// <summary>Hears the service's ActionInvoked (a click) and NotificationClosed signals for this connection.</summary>
+    private async Task WatchAsync(DBusConnection conn)
+    {
+        // the handlers run on the connection's thread and must not throw (that would drop the connection)
+        var clicked = new MatchRule { Type = MessageType.Signal, Interface = Service, Member = "ActionInvoked", Path = ObjectPath };
+        await conn.AddMatchAsync(clicked, (Message m, object? _) =>
+        {
+            var r = m.GetBodyReader();
+            return (Id: r.ReadUInt32(), Action: r.ReadString());
+        }, (Notification<(uint Id, string Action)> e) =>
+        {
+            if (e.HasValue && e.Value.Action == DefaultAction && shown.TryRemove(e.Value.Id, out var s))
+                try { s.Opened?.Invoke(s.N); }
+                catch (Exception x) { Debug.LogWarning($"A click on the reminder \"{s.N.Title}\" was lost: {x.Message}"); }
+        }, emitOnCapturedContext: false, flags: ObserverFlags.None);
+        var closed = new MatchRule { Type = MessageType.Signal, Interface = Service, Member = "NotificationClosed", Path = ObjectPath };
+        await conn.AddMatchAsync(closed, (Message m, object? _) => m.GetBodyReader().ReadUInt32(), (Notification<uint> e) =>
+        {
+            if (e.HasValue) shown.TryRemove(e.Value, out _);
+        }, emitOnCapturedContext: false, flags: ObserverFlags.None);
     }
 
     private void Drop(DBusConnection conn)
@@ -92,7 +134,7 @@ internal sealed class DBusNotificationPresenter : INotificationPresenter, IDispo
         w.WriteString("");
         w.WriteString(n.Title);
         w.WriteString(n.Text);
-        w.WriteArray(Array.Empty<string>());
+        w.WriteArray(Actions);   // the default action: a click on the reminder
         var hints = w.WriteDictionaryStart();
         // high importance is a normal desktop notification (critical ones stay until dismissed)
         w.WriteDictionaryEntryStart();

@@ -8,7 +8,8 @@ namespace AirtimeRider.Game;
 /// title and the text for <see cref="ShowSeconds"/> real seconds, over every scene. Reminders that
 /// arrive together show one after the other. A click on the card puts it away; on the daily-gift
 /// reminder it also leads to the gift: the menu's daily-gift panel opens at once, or, clicked in a
-/// ride or on the splash (which have no gift panel), as soon as the menu shows.
+/// ride or on the splash (which have no gift panel), as soon as the menu shows. A click on the
+/// reminder where the desktop showed it does the same.
 /// </summary>
 public class NotificationToast : Behaviour
 {
@@ -69,11 +70,13 @@ public class NotificationToast : Behaviour
     {
         instance = this;
         NotificationSystem.InGame.AddListener(Enqueue);
+        NotificationSystem.Opened.AddListener(Opened);
     }
 
     protected override void OnDestroy()
     {
         NotificationSystem.InGame.RemoveListener(Enqueue);
+        NotificationSystem.Opened.RemoveListener(Opened);
         if (instance == this) instance = null;
     }
 
@@ -85,9 +88,15 @@ public class NotificationToast : Behaviour
     /// <summary>The click on the card: puts it away and, for the daily-gift reminder, opens the gift.</summary>
     public void Claim()
     {
-        bool gift = Showing?.Title == DailyRewardManager.NotificationTitle;
+        var shown = Showing;
         Dismiss();
-        if (!gift) return;
+        if (shown is not null) Opened(shown);
+    }
+
+    /// <summary>A reminder the player clicked, here or on the desktop: the daily-gift reminder leads to the gift.</summary>
+    public void Opened(ScheduledNotification n)
+    {
+        if (n.Title != DailyRewardManager.NotificationTitle) return;
         giftWaiting = true;
         if (!OpenGift()) Debug.Log("Daily gift reminder: the gift panel opens when the menu shows.");
     }

@@ -80,4 +80,38 @@ public sealed class ReminderTests
         host.Step(2);
         Assert.False(PopUpsScript.instance.dailyRewardPanel.activeSelf);
     }
+
+    /// <summary>A desktop that shows every reminder and reports a click on it at once, from a thread of its own.</summary>
+    private sealed class ClickingPresenter : INotificationPresenter
+    {
+        public void Show(ScheduledNotification n, NotificationChannel? c, Action<ScheduledNotification, string> undelivered) { }
+
+        public void Show(ScheduledNotification n, NotificationChannel? c, Action<ScheduledNotification, string> undelivered,
+            Action<ScheduledNotification> opened) => Task.Run(() => opened(n)).Wait();
+    }
+
+    [Fact]
+    public void A_click_on_the_reminder_on_the_desktop_leads_to_the_gift_like_a_click_on_the_card()
+    {
+        var now = new DateTime(2026, 1, 15, 9, 0, 0);
+        var t = EngineServices.ForTests(now);
+        var store = new MemoryLocalNotifications();
+        var services = new EngineServices
+        {
+            Clock = t.Clock, DataFolder = t.DataFolder, Preferences = t.Preferences,
+            Notifications = store, NotificationPresenter = new ClickingPresenter(),
+        };
+        using var host = HeadlessHost.Boot(null, services, GameScenes.Assembly);
+        var toast = NotificationToast.Create();
+        var manager = new GameObject("Notifications").AddComponent<LocalNotificationManager>();
+        var opened = new List<string>();
+        NotificationSystem.Opened.AddListener(n => opened.Add(n.Title));
+        host.Step();
+        manager.ScheduleNotification(DailyRewardManager.NotificationTitle, DailyRewardManager.NotificationText, 24);
+        host.Clock!.Advance(TimeSpan.FromDays(1.1));
+        host.Step(2);
+        Assert.Equal(new[] { DailyRewardManager.NotificationTitle }, opened);   // raised on the main loop
+        Assert.Null(toast.Showing);                                              // the desktop showed it, not the card
+        Assert.Contains(host.Log.Lines, l => l.Contains("the gift panel opens when the menu shows", StringComparison.Ordinal));
+    }
 }

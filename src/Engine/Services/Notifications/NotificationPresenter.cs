@@ -8,6 +8,13 @@ namespace AirtimeRider.Engine;
 public interface INotificationPresenter
 {
     void Show(ScheduledNotification notification, NotificationChannel? channel, Action<ScheduledNotification, string> undelivered);
+
+    /// <summary>
+    /// Shows it, and calls <paramref name="opened"/> (from any thread) if the player clicks it; a
+    /// presenter that cannot tell a click shows it as <see cref="Show(ScheduledNotification, NotificationChannel?, Action{ScheduledNotification, string})"/> does.
+    /// </summary>
+    void Show(ScheduledNotification notification, NotificationChannel? channel, Action<ScheduledNotification, string> undelivered,
+        Action<ScheduledNotification> opened) => Show(notification, channel, undelivered);
 }
 
 /// <summary>Records what it was asked to show; <see cref="Available"/> false makes every notification undelivered. For tests.</summary>

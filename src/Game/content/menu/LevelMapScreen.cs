@@ -23,6 +23,8 @@ public static class LevelMapScreen
 {
     public const string PlayButtonName = "MapPlayButton";
     public const float PinSpacing = 400f, EdgeMargin = 320f;
+    /// <summary>A star not earned yet, on a pin: the shared empty grey as it reads over a light ground.</summary>
+    private static readonly Color MapStarEmpty = Color.FromHex("#8E8A94");
     private const float MapBottom = 330f, MapTop = 930f;
 
     public static string PinName(int levelNo) => "LevelPin" + levelNo;
@@ -163,7 +165,8 @@ public static class LevelMapScreen
         {
             var pos = new Vector2((i - 1) * 68f, i == 1 ? 14f : 0f);
             var back = UiKit.Node("StarBack" + i, starRow.transform, pos, new Vector2(62f, 62f));
-            UiKit.Star(back.transform, 62f, filled: false);
+            // opaque on the map: a see-through grey turned blue on the sky and green on the hills
+            UiKit.Star(back.transform, 62f, filled: false).GetComponent<Image>()!.color = MapStarEmpty;
             var holder = UiKit.Node("Star" + i, starRow.transform, pos, new Vector2(62f, 62f));
             UiKit.Star(holder.transform, 62f, filled: true);
             holder.gameObject.SetActive(false);
