@@ -120,7 +120,7 @@ public sealed partial class EventSystem : IEngineSystem
             if (!held) Release(hit);
         }
         if (data.scrollDelta != Vector2.Zero && hit is not null)
-            Send<IScrollHandler>(Handler<IScrollHandler>(hit), h => h.OnScroll(data));
+            Send<IScrollHandler>(Handler<IScrollHandler>(hit), static (h, es) => h.OnScroll(es.data));
     }
 
     // Every frame: reused lists, and handlers made only for the objects whose hover changes.
@@ -135,11 +135,11 @@ public sealed partial class EventSystem : IEngineSystem
         previousScratch.Clear();
         previousScratch.AddRange(hoverChain);
         foreach (var old in previousScratch)
-            if (!chain.Contains(old)) Send<IPointerExitHandler>(old, h => h.OnPointerExit(data));
+            if (!chain.Contains(old)) Send<IPointerExitHandler>(old, static (h, es) => h.OnPointerExit(es.data));
         for (int i = chain.Count - 1; i >= 0; i--)
         {
             var now = chain[i];
-            if (!hoverChain.Contains(now)) Send<IPointerEnterHandler>(now, h => h.OnPointerEnter(data));
+            if (!hoverChain.Contains(now)) Send<IPointerEnterHandler>(now, static (h, es) => h.OnPointerEnter(es.data));
         }
         hoverChain.Clear();
         hoverChain.AddRange(chain);
@@ -162,9 +162,9 @@ public sealed partial class EventSystem : IEngineSystem
             data.clickCount = press == lastClickObject && now - lastClickTime < MultiClickTime ? previousCount + 1 : 1;
         }
         data.pointerPress = press;
-        Send<IPointerDownHandler>(press, h => h.OnPointerDown(data));
+        Send<IPointerDownHandler>(press, static (h, es) => h.OnPointerDown(es.data));
         data.pointerDrag = Handler<IDragHandler>(hit);
-        Send<IInitializePotentialDragHandler>(data.pointerDrag, h => h.OnInitializePotentialDrag(data));
+        Send<IInitializePotentialDragHandler>(data.pointerDrag, static (h, es) => h.OnInitializePotentialDrag(es.data));
     }
 
     private void Drag()
@@ -180,28 +180,28 @@ public sealed partial class EventSystem : IEngineSystem
             // The press turns into a drag: a control under the pointer lets go and gets no click.
             if (data.pointerPress is not null && data.pointerPress != dragTarget)
             {
-                Send<IPointerUpHandler>(data.pointerPress, h => h.OnPointerUp(data));
+                Send<IPointerUpHandler>(data.pointerPress, static (h, es) => h.OnPointerUp(es.data));
                 data.pointerPress = null;
                 data.eligibleForClick = false;
             }
             else if (data.useDragThreshold) data.eligibleForClick = false;
-            Send<IBeginDragHandler>(dragTarget, h => h.OnBeginDrag(data));
+            Send<IBeginDragHandler>(dragTarget, static (h, es) => h.OnBeginDrag(es.data));
         }
-        if (data.delta != Vector2.Zero) Send<IDragHandler>(dragTarget, h => h.OnDrag(data));
+        if (data.delta != Vector2.Zero) Send<IDragHandler>(dragTarget, static (h, es) => h.OnDrag(es.data));
     }
 
     private void Release(GameObject? hit)
     {
         pressing = false;
         var press = data.pointerPress;
-        Send<IPointerUpHandler>(press, h => h.OnPointerUp(data));
+        Send<IPointerUpHandler>(press, static (h, es) => h.OnPointerUp(es.data));
         if (press is not null && data.eligibleForClick && hit is not null && Handler<IPointerClickHandler>(hit) == press)
         {
             lastClickObject = press;
             lastClickTime = Time.unscaledTime;
-            Send<IPointerClickHandler>(press, h => h.OnPointerClick(data));
+            Send<IPointerClickHandler>(press, static (h, es) => h.OnPointerClick(es.data));
         }
-        if (data.dragging) Send<IEndDragHandler>(data.pointerDrag, h => h.OnEndDrag(data));
+        if (data.dragging) Send<IEndDragHandler>(data.pointerDrag, static (h, es) => h.OnEndDrag(es.data));
         data.dragging = false;
         data.pointerPress = null;
         data.pointerDrag = null;
@@ -215,17 +215,40 @@ public sealed partial class EventSystem : IEngineSystem
     public static GameObject? Handler<T>(GameObject? go) where T : class
     {
         for (var t = go?.transform; t is not null; t = t.parent)
-            foreach (var c in t.gameObject.Components)
+            foreach (var c in t.gameObject.ComponentList)
                 if (c is T && IsLive(c)) return t.gameObject;
         return null;
     }
 
     private static bool IsLive(Component c) => !c.destroyed && (c is not Behaviour b || b.isActiveAndEnabled);
 
-    private static void Send<T>(GameObject? go, Action<T> call) where T : class
+    // Handlers are called with the event system (static lambdas, no closure per event) over a copy of
+    // the object's components in a reused list (one per nesting level: a handler may send another
+    // event), with a plain try/catch: dragging sends an event every frame.
+    private readonly Stack<List<Component>> spareHandlerLists = new();
+
+    private void Send<T>(GameObject? go, Action<T, EventSystem> call) where T : class
     {
         if (go is null || !go.IsAlive) return;
-        foreach (var c in go.Components.ToArray())
-            if (c is T handler && IsLive(c)) Runtime.Current.Guard(() => call(handler));
+        var list = spareHandlerLists.Count > 0 ? spareHandlerLists.Pop() : new List<Component>();
+        list.AddRange(go.ComponentList);
+        try
+        {
+            foreach (var c in list)
+            {
+                if (c is not T handler || !IsLive(c)) continue;
+                try { call(handler, this); }
+                catch (Exception e)
+                {
+                    Runtime.Current.CallbackExceptions.Add(e);
+                    Debug.LogException(e);
+                }
+            }
+        }
+        finally
+        {
+            list.Clear();
+            spareHandlerLists.Push(list);
+        }
     }
 }

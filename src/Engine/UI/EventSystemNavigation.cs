@@ -82,8 +82,8 @@ public sealed partial class EventSystem
 
         if (tab && reachable.Count > 0) Step(shift ? -1 : 1);
         else if (move != Vector2.Zero && reachable.Count > 0 && !MoveUsedByFocused(move)) Move(move);
-        if (submit && IsReachable(selectedGameObject)) Send<ISubmitHandler>(selectedGameObject, h => h.OnSubmit(data));
-        if (cancel && CancelTarget() is { } back) Send<ISubmitHandler>(back.gameObject, h => h.OnSubmit(data));
+        if (submit && IsReachable(selectedGameObject)) Send<ISubmitHandler>(selectedGameObject, static (h, es) => h.OnSubmit(es.data));
+        if (cancel && CancelTarget() is { } back) Send<ISubmitHandler>(back.gameObject, static (h, es) => h.OnSubmit(es.data));
 
         UpdateRing();
     }
@@ -204,10 +204,15 @@ public sealed partial class EventSystem
     private bool MoveUsedByFocused(Vector2 dir)
     {
         if (!IsReachable(selectedGameObject)) return false;
-        bool used = false;
-        Send<IMoveHandler>(selectedGameObject, h => used |= h.OnMove(dir));
-        return used;
+        moveDirection = dir;
+        moveUsed = false;
+        Send<IMoveHandler>(selectedGameObject, static (h, es) => es.moveUsed |= h.OnMove(es.moveDirection));
+        return moveUsed;
     }
+
+    // The move being handed to the focused control's handlers (fields, so the handler call needs no closure).
+    private Vector2 moveDirection;
+    private bool moveUsed;
 
     /// <summary>To the nearest control whose centre lies in the direction (screen pixels, y down), favouring ones in line.</summary>
     private void Move(Vector2 dir)

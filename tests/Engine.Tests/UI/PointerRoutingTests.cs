@@ -38,6 +38,37 @@ public sealed class PointerRoutingTests
         Assert.Equal(hit, EventSystem.current!.Raycast(Screen(x, y)) is not null);
     }
 
+    private sealed class FailingClick : Behaviour, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData e)
+        {
+            Destroy(this); // leaving the object during its own event: the others on it still hear it
+            throw new InvalidOperationException("click handler broke");
+        }
+    }
+
+    private sealed class CountingClick : Behaviour, IPointerClickHandler
+    {
+        public int clicks;
+        public void OnPointerClick(PointerEventData e) => clicks++;
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_others_on_its_object_still_hear_the_event()
+    {
+        using var host = HeadlessHost.Boot();
+        var canvas = UiTestKit.Canvas();
+        var panel = UiTestKit.Panel("Target", canvas.transform, Vector2.Zero, new Vector2(300, 120));
+        panel.gameObject.AddComponent<FailingClick>();
+        var counter = panel.gameObject.AddComponent<CountingClick>();
+        host.RethrowCallbackExceptions = false;
+        host.Step();
+        host.Click("Target");
+        host.Click("Target");
+        Assert.Equal(2, counter.clicks);
+        Assert.Single(host.Log.Lines, l => l.Contains("click handler broke"));
+    }
+
     [Fact]
     public void Blocking_follows_raycast_targets_and_canvas_groups()
     {
